@@ -1,0 +1,7 @@
+namespace Tarn.Platform;
+
+public enum Space
+{
+    World,
+    Self,
+}

@@ -1,0 +1,9 @@
+namespace Tarn.Platform;
+
+public enum LogLevel
+{
+    Debug,
+    Info,
+    Warning,
+    Error,
+}
