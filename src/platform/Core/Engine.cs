@@ -45,6 +45,12 @@ public sealed partial class Engine : IDisposable
 
     public RoutineService Routines { get; }
 
+    /// <summary>
+    /// The per-user data folder (settings, log, analytics), created by the host; none in tests, where
+    /// nothing is written to disk.
+    /// </summary>
+    public string? DataFolder { get; set; }
+
     /// <summary>Running inside the editor: enables editor-only warnings and diagnostics.</summary>
     public bool IsEditor { get; set; }
 

@@ -46,11 +46,18 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => _keysUp.Contains(key);
 
+    /// <summary>
+    /// Set during pointer routing when the UI has taken this frame's press, so the 3D scene's colliders
+    /// do not get it too. Cleared at every input refresh.
+    /// </summary>
+    public bool PressClaimedByUi { get; set; }
+
     /// <summary>True while any finger or the primary mouse button is down.</summary>
     public bool AnyPointerHeld => _touches.Count > 0 || _mouseHeld[0];
 
     internal void Refresh()
     {
+        PressClaimedByUi = false;
         _raw.ScrollDelta = 0f;
         _raw.TypedText.Clear();
         _raw.KeysTapped.Clear();
