@@ -6,6 +6,7 @@ namespace Tarn.Bench.Core;
 
 /// <summary>One frame of a scene of 2,000 objects with 3 components each doing trivial every-frame work.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [SimpleJob(warmupCount: 3, iterationCount: 15)]
 public class FrameBenchmark
 {
