@@ -34,7 +34,7 @@ public class FrameBenchmark
 
     private sealed class Spinner : Component
     {
-        protected override void OnFrame() => Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Engine.Time.DeltaTime);
+        protected override void OnFrame() => Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(MathEx.Up, Engine.Time.DeltaTime);
     }
 
     private sealed class Counter : Component

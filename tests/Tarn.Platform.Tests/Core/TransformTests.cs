@@ -51,13 +51,13 @@ public class TransformTests : IDisposable
     {
         var t = new SceneObject("t").Transform;
         t.Position = new Vector3(1, 1, 1);
-        t.LookAt(new Vector3(1, 1, 11), Vector3.UnitY);
+        t.LookAt(new Vector3(1, 1, 11), MathEx.Up);
         Near(Vector3.UnitZ, t.Forward);
-        t.LookAt(new Vector3(-9, 1, 1), Vector3.UnitY);
+        t.LookAt(new Vector3(-9, 1, 1), MathEx.Up);
         Near(-Vector3.UnitX, t.Forward);
-        Near(Vector3.UnitY, t.Up);
+        Near(MathEx.Up, t.Up);
         t.LookAt(new Vector3(1, 11, 1), Vector3.UnitZ); // straight up, with z as the up hint
-        Near(Vector3.UnitY, t.Forward);
+        Near(MathEx.Up, t.Forward);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public class TransformTests : IDisposable
         var t = new SceneObject("t").Transform;
         t.EulerAngles = new Vector3(0, 90, 0);
         t.Rotate(new Vector3(90, 0, 0)); // pitch about own x: forward turns down
-        Near(-Vector3.UnitY, t.Forward);
+        Near(-MathEx.Up, t.Forward);
 
         var w = new SceneObject("w").Transform;
         w.EulerAngles = new Vector3(0, 90, 0);
