@@ -20,8 +20,6 @@ public sealed class CommandLineResult
 
     public IReadOnlyList<string> Errors { get; }
 
-    public bool ShouldRun => Options is not null;
-
     public static CommandLineResult Run(DesktopOptions options) => new(options, null, []);
 
     public static CommandLineResult Print(string text) => new(null, text, []);

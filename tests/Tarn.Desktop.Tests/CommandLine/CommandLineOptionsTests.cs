@@ -45,7 +45,6 @@ public class CommandLineOptionsTests
         var result = CommandLineOptions.Parse(args);
 
         Assert.Null(result.Options);
-        Assert.False(result.ShouldRun);
         Assert.Contains(result.Errors, e => e.Contains(expectedError, StringComparison.Ordinal));
     }
 

@@ -1,3 +1,5 @@
+using Tarn.Desktop.Tests.Support;
+
 namespace Tarn.Desktop.Tests.Hosting;
 
 public class EngineSetupTests
@@ -44,14 +46,13 @@ public class EngineSetupTests
         Assert.Contains("[Info] hello from the test", File.ReadAllText(Path.Combine(folder, EngineSetup.LogFileName)));
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Dev_mode_keeps_debug_lines(bool dev)
+    [Fact]
+    public void Dev_mode_is_a_development_build_that_keeps_debug_lines()
     {
-        using var engine = EngineSetup.Create(new DesktopOptions { Dev = dev }, null, new MemorySettings());
+        using var engine = EngineSetup.Create(new DesktopOptions { Dev = true }, null, new MemorySettings());
+        engine.Logger.Debug("detail");
 
-        Assert.True(engine.IsDevelopmentBuild || !dev);
-        Assert.Equal(engine.IsDevelopmentBuild, engine.Logger.KeepDebug);
+        Assert.True(engine.IsDevelopmentBuild);
+        Assert.Contains("detail", engine.Logger.TextsAt(LogLevel.Debug));
     }
 }

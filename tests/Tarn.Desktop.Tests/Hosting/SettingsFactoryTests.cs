@@ -1,3 +1,5 @@
+using Tarn.Desktop.Tests.Support;
+
 namespace Tarn.Desktop.Tests.Hosting;
 
 public class SettingsFactoryTests

@@ -1,4 +1,4 @@
-using Tarn.Desktop.Tests.Hosting;
+using Tarn.Desktop.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Tarn.Desktop.Tests.Process;
