@@ -86,12 +86,10 @@ public sealed class DesktopWindow
             Raylib.ClearBackground(ClearColor.ClearColor(_engine).ToRaylib());
             overlay.Draw(_engine);
             bool last = frames == _options.Frames;
-            if (last && _options.ScreenshotPath is { } path && !TrySave(path))
-            {
-                Raylib.EndDrawing();
-                return ExitCodes.RunFailed;
-            }
+            // The capture reads the frame being drawn, so it comes before the frame is presented.
+            bool saved = !last || _options.ScreenshotPath is not { } path || TrySave(path);
             Raylib.EndDrawing();
+            if (!saved) return ExitCodes.RunFailed;
             if (last) break;
         }
         return ExitCodes.Ok;

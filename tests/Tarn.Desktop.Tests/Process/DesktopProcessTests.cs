@@ -35,6 +35,21 @@ public class DesktopProcessTests(ITestOutputHelper log)
         Assert.DoesNotContain("built-in font", run.Error);
     }
 
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_and_names_the_file()
+    {
+        var unavailable = DesktopProcess.WindowUnavailableReason;
+        Skip.If(unavailable is not null, unavailable);
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("blocker"), "a file where a folder should be");
+        var shot = temp.File("blocker/out.png");
+
+        var run = DesktopProcess.Run(["--screenshot", shot, "--frames", "2", "--data-dir", temp.File("data")], needsWindow: true, workingDirectory: temp.Path);
+
+        Assert.True(run.ExitCode == ExitCodes.RunFailed, run.ToString());
+        Assert.Contains($"Tarn could not save the screenshot {shot}", run.Error);
+    }
+
     [Fact]
     public void Without_a_display_the_window_run_refuses_with_a_clear_message()
     {
