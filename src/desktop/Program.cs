@@ -41,7 +41,7 @@ public static class Program
             return ExitCodes.BadCommandLine;
         }
 
-        using var engine = EngineSetup.Create(options, dataFolder, SettingsFactory.Open(dataFolder));
+        using var engine = EngineSetup.Create(options, dataFolder);
         return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
     }
 

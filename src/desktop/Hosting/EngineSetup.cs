@@ -6,24 +6,37 @@ namespace Tarn.Desktop;
 /// </summary>
 public static class EngineSetup
 {
-    public const string LogFileName = "Tarn.log";
+    public const string LogFileName = DataFolder.LogFileName;
 
     /// <param name="dataFolder">The resolved data folder, or null for a run that writes nothing to disk.</param>
-    public static Engine Create(DesktopOptions options, string? dataFolder, IPersistentSettings settings)
+    /// <param name="settings">A store to use instead of the data folder's own (tests); none opens the
+    /// folder's SQLite store, or an in-memory one without a folder.</param>
+    public static Engine Create(DesktopOptions options, string? dataFolder, IPersistentSettings? settings = null)
     {
-        var engine = new Engine(settings)
+        var engine = new Engine(settings ?? new MemorySettings())
         {
-            DataFolder = dataFolder,
             IsDevelopmentBuild = options.Dev || IsDebugBuild,
         };
         engine.Logger.WriteToConsole = true;
         engine.Logger.KeepDebug = engine.IsDevelopmentBuild;
-        if (dataFolder is not null) engine.Logger.OpenFile(Path.Combine(dataFolder, LogFileName));
+        if (dataFolder is not null)
+        {
+            if (settings is null)
+            {
+                DataFolder.Attach(engine, dataFolder);
+            }
+            else
+            {
+                engine.DataFolder = dataFolder;
+                engine.Logger.OpenFile(Path.Combine(dataFolder, LogFileName));
+            }
+        }
+        var store = engine.Settings;
 
         if (options.Reset)
         {
-            settings.DeleteAll();
-            settings.Flush();
+            store.DeleteAll();
+            store.Flush();
             engine.Logger.Info("All settings deleted (--reset)");
         }
         return engine;

@@ -32,16 +32,20 @@ public class EngineSetupTests
     }
 
     [Fact]
-    public void The_data_folder_holds_the_log()
+    public void The_data_folder_holds_the_log_and_the_settings_store()
     {
         using var temp = new TempFolder();
         var folder = SettingsFactory.ResolveDataFolder(temp.File("nested/data"));
 
-        using (var engine = EngineSetup.Create(new DesktopOptions(), folder, SettingsFactory.Open(folder)))
+        using (var engine = EngineSetup.Create(new DesktopOptions(), folder))
         {
             Assert.Equal(folder, engine.DataFolder);
             engine.Logger.Info("hello from the test");
+            engine.Settings.SetInt("LEVEL_ID", 4);
+            engine.Settings.Flush();
         }
+        using (var again = EngineSetup.Create(new DesktopOptions(), folder))
+            Assert.Equal(4, again.Settings.GetInt("LEVEL_ID"));
 
         Assert.Contains("[Info] hello from the test", File.ReadAllText(Path.Combine(folder, EngineSetup.LogFileName)));
     }
