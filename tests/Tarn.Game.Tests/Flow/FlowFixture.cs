@@ -32,7 +32,7 @@ internal sealed class FlowFixture : IDisposable
 
     public Engine Engine => Host.Engine;
 
-    public MemorySettings Settings { get; } = new();
+    public RecordingSettings Settings { get; } = new();
 
     public ManualRemoteConfig RemoteConfig { get; } = new();
 
