@@ -48,6 +48,9 @@ internal sealed class FlowFixture : IDisposable
     /// <summary>Set-up applied to the entry scene as it is built.</summary>
     public Action<EntryScene>? ConfigureEntry { get; set; }
 
+    /// <summary>Put the remote configuration into the entry scene.</summary>
+    public bool WithRemote { get; set; } = true;
+
     /// <summary>Put a recording UI manager into level scenes.</summary>
     public bool WithUIManager { get; set; }
 
@@ -79,8 +82,9 @@ internal sealed class FlowFixture : IDisposable
 
     private void BuildEntry(Scene scene)
     {
-        var o = new SceneObject("Entry");
-        var entry = new EntryScene(o.AddComponent<Remote>(), o.AddComponent<AdvancedEntryLoader>());
+        var entry = new EntryScene(
+            WithRemote ? new SceneObject("Remote").AddComponent<Remote>() : null,
+            new SceneObject("Loader").AddComponent<AdvancedEntryLoader>());
         entry.Loader._levelVariable = Tuning;
         ConfigureEntry?.Invoke(entry);
     }
@@ -94,7 +98,7 @@ internal sealed class FlowFixture : IDisposable
 
     internal sealed record LevelScene(GlobalStateManager States, TarnLevelManager Leveling, TarnGameManager Manager, RecordingUIManager? UI);
 
-    internal sealed record EntryScene(Remote Remote, AdvancedEntryLoader Loader);
+    internal sealed record EntryScene(Remote? Remote, AdvancedEntryLoader Loader);
 }
 
 /// <summary>Stands in for the screens: records the calls and, like the main menu, listens for the level being ready.</summary>
