@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Tarn.Platform;
@@ -89,10 +90,11 @@ public sealed class AnalyticsRecorder
     private static string Write(DateTimeOffset time, string service, string kind, Action<Utf8JsonWriter> body)
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        // A file for people and tools, not for a web page: no escaping of "+" or non-ASCII letters.
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
-            w.WriteString("time", time.ToString("O", CultureInfo.InvariantCulture));
+            w.WriteString("time", time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
             w.WriteString("service", service);
             w.WriteString("kind", kind);
             body(w);
