@@ -36,6 +36,24 @@ public sealed class PlaythroughTests : IDisposable
 
     private string[] FlowLog => _f.Infos.Where(t => !t.StartsWith("Feteched remote from")).ToArray();
 
+    // Start, then the end with the given progression status; both named events carry level number 1.
+    private static string[] AnalyticsLines(string endStatus) =>
+    [
+        "{" + Time + ",\"service\":\"progression\",\"kind\":\"progression\",\"status\":\"Start\",\"path1\":\"world1\",\"path2\":\"Level_1\"}",
+        "{" + Time + ",\"service\":\"events\",\"kind\":\"event\",\"name\":\"Level_Start\",\"properties\":{\"Level_Number\":1}}",
+        "{" + Time + ",\"service\":\"progression\",\"kind\":\"progression\",\"status\":\"" + endStatus + "\",\"path1\":\"world1\",\"path2\":\"Level_1\"}",
+        "{" + Time + ",\"service\":\"events\",\"kind\":\"event\",\"name\":\"Level_Passed\",\"properties\":{\"Level_Number\":1}}",
+    ];
+
+    private static string[] FlowLines(string end) =>
+    [
+        "Advanced EntryLoader : loading (remote fetched",
+        "Advanced EntryLoader : Load reload : True",
+        "Level 0 Ready",
+        "Level Started",
+        "Level Ended : " + end,
+    ];
+
     private void AssertNoKeyAnywhere()
     {
         Assert.DoesNotContain(_f.Analytics, e => e.Line.Contains(ApiKey));
@@ -59,23 +77,8 @@ public sealed class PlaythroughTests : IDisposable
                 ["LevelCompleted0"] = SettingValue.Of(1),
             },
             _f.Settings.Snapshot);
-        Assert.Equal(
-            [
-                "{" + Time + ",\"service\":\"progression\",\"kind\":\"progression\",\"status\":\"Start\",\"path1\":\"world1\",\"path2\":\"Level_1\"}",
-                "{" + Time + ",\"service\":\"events\",\"kind\":\"event\",\"name\":\"Level_Start\",\"properties\":{\"Level_Number\":1}}",
-                "{" + Time + ",\"service\":\"progression\",\"kind\":\"progression\",\"status\":\"Complete\",\"path1\":\"world1\",\"path2\":\"Level_1\"}",
-                "{" + Time + ",\"service\":\"events\",\"kind\":\"event\",\"name\":\"Level_Passed\",\"properties\":{\"Level_Number\":1}}",
-            ],
-            _f.Analytics.Select(e => e.Line));
-        Assert.Equal(
-            [
-                "Advanced EntryLoader : loading (remote fetched",
-                "Advanced EntryLoader : Load reload : True",
-                "Level 0 Ready",
-                "Level Started",
-                "Level Ended : Success",
-            ],
-            FlowLog);
+        Assert.Equal(AnalyticsLines("Complete"), _f.Analytics.Select(e => e.Line));
+        Assert.Equal(FlowLines("Success"), FlowLog);
         var ui = _f.Engine.FindFirstComponent<RecordingUIManager>()!;
         Assert.Equal(["Init", "ChangeView GAME False False", "ChangeView SUCCESS False False"], ui.Calls);
         Assert.Equal(1, _f.Manager!.LevelEnded);
@@ -102,23 +105,8 @@ public sealed class PlaythroughTests : IDisposable
                 ["LevelCompleted-1"] = SettingValue.Of(1),
             },
             _f.Settings.Snapshot);
-        Assert.Equal(
-            [
-                "{" + Time + ",\"service\":\"progression\",\"kind\":\"progression\",\"status\":\"Start\",\"path1\":\"world1\",\"path2\":\"Level_1\"}",
-                "{" + Time + ",\"service\":\"events\",\"kind\":\"event\",\"name\":\"Level_Start\",\"properties\":{\"Level_Number\":1}}",
-                "{" + Time + ",\"service\":\"progression\",\"kind\":\"progression\",\"status\":\"Fail\",\"path1\":\"world1\",\"path2\":\"Level_1\"}",
-                "{" + Time + ",\"service\":\"events\",\"kind\":\"event\",\"name\":\"Level_Passed\",\"properties\":{\"Level_Number\":1}}",
-            ],
-            _f.Analytics.Select(e => e.Line));
-        Assert.Equal(
-            [
-                "Advanced EntryLoader : loading (remote fetched",
-                "Advanced EntryLoader : Load reload : True",
-                "Level 0 Ready",
-                "Level Started",
-                "Level Ended : Failure",
-            ],
-            FlowLog);
+        Assert.Equal(AnalyticsLines("Fail"), _f.Analytics.Select(e => e.Line));
+        Assert.Equal(FlowLines("Failure"), FlowLog);
         var ui = _f.Engine.FindFirstComponent<RecordingUIManager>()!;
         Assert.Equal(["Init", "ChangeView GAME False False", "ChangeView FAILURE False False"], ui.Calls);
         AssertNoKeyAnywhere();
