@@ -3,7 +3,9 @@ namespace Tarn.Platform;
 /// <summary>
 /// The outside-package services of one engine: progression analytics (with its remote
 /// configuration), event analytics and the social SDK. Created on first use with the local
-/// implementations; the host or a test may replace any of them before the game starts.
+/// implementations; the host or a test may replace any of them before the game starts. The analytics
+/// file and the default remote configuration are placed by <see cref="Engine.DataFolder"/> as it is
+/// on first use, so the host sets the data folder first.
 /// </summary>
 public sealed class ServiceHub : EngineSystem
 {
