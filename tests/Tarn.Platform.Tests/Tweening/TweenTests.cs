@@ -114,6 +114,22 @@ public class TweenTests : TweenFixture
         Assert.False(Tween.IsRunning(anchor));
     }
 
+    [Fact]
+    public void A_relative_end_is_an_offset_from_where_the_tween_starts()
+    {
+        var label = NewObject("label");
+        label.Position = new Vector3(1f, 2f, 3f);
+        label.LocalRotation = MathEx.FromEuler(0f, 90f, 0f);
+        label.MoveTo(new Vector3(0f, 0f, 0.5f), 0.5f).Relative().WithDelay(0.2f);
+        label.LocalRotateTo(new Vector3(0f, 90f, 0f), 0.5f).Relative();
+        label.Position = new Vector3(1f, 2f, 4f); // moved during the delay: the offset applies from here
+
+        Host.StepSeconds(0.7f);
+
+        AssertNear(new Vector3(1f, 2f, 4.5f), label.Position);
+        Assert.True(MathEx.Angle(MathEx.FromEuler(0f, 180f, 0f), label.LocalRotation) < 1e-2f);
+    }
+
     [Theory]
     [InlineData(RepeatMode.Yoyo, new[] { 0.5f, 1f, 0.5f, 0f })]
     [InlineData(RepeatMode.Restart, new[] { 0.5f, 0f, 0.5f, 1f })]
