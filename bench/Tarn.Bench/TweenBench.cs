@@ -7,7 +7,7 @@ namespace Tarn.Bench;
 /// <summary>
 /// One frame of an engine holding 5,000 objects: with no tweens (the baseline), with 5,000 running
 /// tweens, and with 5,000 tweens that keep ending and being replaced by new ones from their
-/// completions (about 170 a frame), which exercises the node pool. Goal: the tween frame at most
+/// completions (about 300 a frame), which exercises the node pool. Goal: the tween frame at most
 /// 0.3 ms, and 0 bytes allocated per frame in both tween cases.
 /// </summary>
 [MemoryDiagnoser]
