@@ -17,6 +17,9 @@ public sealed partial class Engine : IDisposable
         Scenes = new SceneService(this);
         DelayedCalls = new DelayedCallService(this);
         Routines = new RoutineService(this);
+        // Made up front: a first tween made inside another system's hook would otherwise add to the
+        // system list while the frame loop walks it.
+        GetSystem<TweenSystem>();
         s_current ??= this;
     }
 
