@@ -68,7 +68,7 @@ public sealed partial class RopeSolver : EngineSystem
     private int _maxSubsteps = 16;
     private int _iterations = 1;
     private int _maxLengthPasses = 8;
-    private float _lengthTolerance = 0.002f;
+    private float _lengthTolerance = 0.01f;
 
     public override int Order => -100;
 
@@ -88,14 +88,14 @@ public sealed partial class RopeSolver : EngineSystem
         set => _maxSubsteps = Math.Clamp(value, 1, 256);
     }
 
-    /// <summary>Most Newton passes of the length solve per constraint pass; extra ones run only while a segment is off by more than <see cref="LengthTolerance"/>.</summary>
+    /// <summary>Most Newton passes of the length solve per substep; a pass after the first runs only when the one before started with a segment off by more than <see cref="LengthTolerance"/>.</summary>
     public int MaxLengthPasses
     {
         get => _maxLengthPasses;
         set => _maxLengthPasses = Math.Clamp(value, 1, 64);
     }
 
-    /// <summary>Relative segment length error the extra length passes aim below.</summary>
+    /// <summary>Relative segment length error from which one Newton pass is trusted to converge (0.01 is 1 %).</summary>
     public float LengthTolerance
     {
         get => _lengthTolerance;
