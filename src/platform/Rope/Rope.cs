@@ -33,6 +33,7 @@ public sealed class Rope : Component
     [CloneIgnore] internal bool UnstableReported;
     [CloneIgnore] internal bool RestFitted;
     [CloneIgnore] internal float MinSegmentLength = 1f;
+    [CloneIgnore] internal float TopSpeed;
 
     /// <summary>
     /// The description this rope is made from. Setting a generated description loads the rope (again);
@@ -136,14 +137,20 @@ public sealed class Rope : Component
     }
 
     /// <summary>Largest relative difference between a segment's length and its rest length (0.01 is 1 %).</summary>
-    public float GetMaxSegmentStrain()
+    public float GetMaxSegmentStrain() => MaxStrain(working: false);
+
+    /// <summary>As <see cref="GetMaxSegmentStrain"/>, against the rest lengths the last step held (slack fitting included).</summary>
+    internal float GetMaxWorkingStrain() => MaxStrain(working: true);
+
+    private float MaxStrain(bool working)
     {
         if (_solver is null) return 0f;
         var x = _solver.Positions.Slice(_firstIndex, _particleCount);
         float worst = 0f;
         for (int i = 1; i < x.Length; i++)
         {
-            float rest = _solver.GetRestLength(_firstIndex + i - 1);
+            int e = _firstIndex + i - 1;
+            float rest = working ? _solver.GetWorkingRestLength(e) : _solver.GetRestLength(e);
             if (rest <= 0f) continue;
             worst = MathF.Max(worst, MathF.Abs(Vector3.Distance(x[i - 1], x[i]) / rest - 1f));
         }

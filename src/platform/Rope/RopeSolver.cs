@@ -51,6 +51,9 @@ public sealed partial class RopeSolver : EngineSystem
     private float[] _baseArc = Array.Empty<float>();
     private float[] _restArc = Array.Empty<float>();
 
+    // Span-to-length ratio each pin pair held last step, at the pair's first pin; -1 before the first.
+    private float[] _tautness = Array.Empty<float>();
+
     // Scratch for the constraint passes, per edge.
     private Vector3[] _lambdaShear = Array.Empty<Vector3>();
     private Vector3[] _lambdaBend = Array.Empty<Vector3>();
@@ -110,7 +113,7 @@ public sealed partial class RopeSolver : EngineSystem
     }
 
     /// <summary>Particles never keep a speed above this after a substep; a teleported end cannot fling the rope away.</summary>
-    public float MaxSpeed { get; set; } = 100f;
+    public float MaxSpeed { get; set; } = 60f;
 
     /// <summary>Angular speed cap in radians per second.</summary>
     public float MaxAngularSpeed { get; set; } = 200f;
@@ -138,6 +141,9 @@ public sealed partial class RopeSolver : EngineSystem
 
     /// <summary>Rest length of the segment that starts at a solver index (0 for a rope's last particle).</summary>
     public float GetRestLength(int solverIndex) => _baseRestLength[CheckIndex(solverIndex)];
+
+    /// <summary>The rest length the last step held that segment to: longer than described while its pins pull the rope taut.</summary>
+    internal float GetWorkingRestLength(int solverIndex) => _restLength[CheckIndex(solverIndex)];
 
     protected internal override void PhysicsStep(float dt) => Step(dt);
 
@@ -187,9 +193,11 @@ public sealed partial class RopeSolver : EngineSystem
             _invRestLength[i] = _restLength[i] > 0f ? 1f / _restLength[i] : 0f;
             _v[i] = Vector3.Zero;
             _omega[i] = Vector3.Zero;
+            _tautness[i] = -1f;
         }
         rope.MinSegmentLength = n > 1 ? MathF.Max(shortest, 1e-4f) : 1f;
         rope.RestFitted = false;
+        rope.TopSpeed = 0f;
         // Keep the list sorted by first index so free runs are easy to find.
         int at = 0;
         while (at < _ropes.Count && _ropes[at].FirstSolverIndex < start) at++;
@@ -247,6 +255,7 @@ public sealed partial class RopeSolver : EngineSystem
         Array.Resize(ref _restDarboux, cap);
         Array.Resize(ref _baseArc, cap);
         Array.Resize(ref _restArc, cap);
+        Array.Resize(ref _tautness, cap);
         Array.Resize(ref _lambdaShear, cap);
         Array.Resize(ref _lambdaBend, cap);
         Array.Resize(ref _lambdaStretch, cap);

@@ -39,7 +39,7 @@ public sealed partial class RopeSolver
             float ny = qy + t.Y * qw + (t.Z * qx - t.X * qz);
             float nz = qz + t.Z * qw + (t.X * qy - t.Y * qx);
             float nw = qw - (t.X * qx + t.Y * qy + t.Z * qz);
-            float inv = 1f / MathF.Sqrt(nx * nx + ny * ny + nz * nz + nw * nw);
+            float inv = NearUnitInverseLength(nx * nx + ny * ny + nz * nz + nw * nw);
             qe = new Quaternion(nx * inv, ny * inv, nz * inv, nw * inv);
         }
     }
@@ -87,8 +87,8 @@ public sealed partial class RopeSolver
             float mz = pw * oz + ow * pz + (px * oy - py * ox);
             float mw = pw * ow - (px * ox + py * oy + pz * oz);
             float nbx = bx + kb * mx, nby = by + kb * my, nbz = bz + kb * mz, nbw = bw + kb * mw;
-            float ia = 1f / MathF.Sqrt(nax * nax + nay * nay + naz * naz + naw * naw);
-            float ib = 1f / MathF.Sqrt(nbx * nbx + nby * nby + nbz * nbz + nbw * nbw);
+            float ia = NearUnitInverseLength(nax * nax + nay * nay + naz * naz + naw * naw);
+            float ib = NearUnitInverseLength(nbx * nbx + nby * nby + nbz * nbz + nbw * nbw);
             qa = new Quaternion(nax * ia, nay * ia, naz * ia, naw * ia);
             qb = new Quaternion(nbx * ib, nby * ib, nbz * ib, nbw * ib);
         }
@@ -194,6 +194,13 @@ public sealed partial class RopeSolver
         x -= nextDir * (next * w);
         return worst;
     }
+
+    /// <summary>
+    /// 1 / sqrt(s) for s near 1 (one Newton step from 1), for quaternions nudged by a constraint. The
+    /// small drift it leaves is removed by the exact normalisation at the end of the step.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float NearUnitInverseLength(float s) => s is > 0.5f and < 1.5f ? 1.5f - 0.5f * s : 1f / MathF.Sqrt(s);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ref T At<T>(T[] array, int index) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(array), index);

@@ -5,10 +5,14 @@ namespace Tarn.Platform;
 
 public sealed partial class RopeSolver
 {
-    /// <summary>
-    /// Between two pins the rope keeps at least this much of its length as slack (see FitRestToPins).
-    /// </summary>
+    /// <summary>Between two pins the rope never gets straighter than this span-to-length ratio (see FitRestToPins).</summary>
     private const float MaxTautness = 0.97f;
+
+    /// <summary>Below this span-to-length ratio a rope hangs freely, however fast its pins move.</summary>
+    private const float FreeTautness = 0.85f;
+
+    /// <summary>How fast (ratio per second) pins pulling apart may take up the rope's slack.</summary>
+    private const float TautenRate = 0.5f;
 
     private Pin[] _pins = new Pin[16];
     private int _pinCount;
@@ -56,14 +60,15 @@ public sealed partial class RopeSolver
             if (pin.Orient) _wq[pin.Index] = 0f;
             travel = MathF.Max(travel, Vector3.Distance(pin.From, pin.To));
         }
-        FitRestToPins(rope, pinStart, pinCount);
+        FitRestToPins(rope, pinStart, pinCount, dt);
 
-        // A pin that jumps more than half a segment per substep outruns the length solve's linear
-        // model; such a rope takes more substeps this step.
+        // A pin or particle that moves more than half a segment per substep outruns the length
+        // solve's linear model; such a rope takes more substeps this step.
         int substeps = _substeps;
         float perSubstep = 0.5f * rope.MinSegmentLength;
-        if (travel > perSubstep * substeps)
-            substeps = Math.Min(Math.Max(_maxSubsteps, _substeps), (int)MathF.Ceiling(travel / perSubstep));
+        float reach = MathF.Max(travel, rope.TopSpeed * dt);
+        if (reach > perSubstep * substeps)
+            substeps = Math.Min(Math.Max(_maxSubsteps, _substeps), (int)MathF.Ceiling(reach / perSubstep));
         // Tethers only matter while a pin outpaces the rope; a rope whose pins stay put keeps its
         // lengths through the direct solve alone.
         bool tethers = travel > 0.05f * rope.MinSegmentLength;
@@ -78,7 +83,7 @@ public sealed partial class RopeSolver
             if (tethers) SolveTethers(s0, n, pinStart, pinCount);
             SolveLengths(s0, n, stretch);
             if (sub < substeps - 1) UpdateVelocitiesAndPredict(s0, n, h, damp);
-            else UpdateLinearVelocities(s0, n, h);
+            else rope.TopSpeed = UpdateLinearVelocities(s0, n, h);
         }
 
         // The frames follow once per step: stretch-shear turns each frame onto its segment, bend-twist
@@ -141,11 +146,14 @@ public sealed partial class RopeSolver
 
     /// <summary>
     /// An inextensible rope cannot be pulled straight between two pins: tension and sideways speed
-    /// grow without bound as the slack goes, and no step size resolves that. So when two pins end up
-    /// farther apart than <see cref="MaxTautness"/> of the rope between them, that stretch of rope
-    /// lengthens evenly for the step, as a real rope gives under strain, and keeps a little sag.
+    /// grow without bound as the slack goes, and no step size resolves that. So the stretch of rope
+    /// between two pins lengthens evenly, as a real rope gives under strain, whenever its
+    /// span-to-length ratio would pass <see cref="MaxTautness"/>. Pins pulled apart fast would still
+    /// snap the slack out in a frame or two and whip the middle over the ends; above
+    /// <see cref="FreeTautness"/> the ratio may rise only by <see cref="TautenRate"/> per second, the
+    /// rope giving meanwhile and recovering its length as the pull ends.
     /// </summary>
-    private void FitRestToPins(Rope rope, int pinStart, int pinCount)
+    private void FitRestToPins(Rope rope, int pinStart, int pinCount, float dt)
     {
         int s0 = rope.FirstSolverIndex;
         int n = rope.ParticleCount;
@@ -160,11 +168,15 @@ public sealed partial class RopeSolver
             if (next < 0) continue;
             ref var b = ref _pins[next];
             float rest = _baseArc[b.Index] - _baseArc[a.Index];
+            if (rest <= 0f) continue;
             float span = Vector3.Distance(a.To, b.To);
-            if (rest <= 0f || span <= MaxTautness * rest) continue;
+            ref float held = ref _tautness[a.Index];
+            float limit = held >= 0f ? Math.Clamp(held + TautenRate * dt, FreeTautness, MaxTautness) : MaxTautness;
+            float scale = span > limit * rest ? span / (limit * rest) : 1f;
+            held = span / (scale * rest);
+            if (scale <= 1f) continue;
             if (!fitted) Array.Copy(_baseRestLength, s0, _restLength, s0, n);
             fitted = true;
-            float scale = span / (MaxTautness * rest);
             for (int e = a.Index; e < b.Index; e++) _restLength[e] = _baseRestLength[e] * scale;
         }
         if (!fitted && !rope.RestFitted) return;
@@ -240,20 +252,28 @@ public sealed partial class RopeSolver
         }
     }
 
-    private void UpdateLinearVelocities(int s0, int n, float h)
+    /// <summary>Velocities from the substep's motion; returns the top speed.</summary>
+    private float UpdateLinearVelocities(int s0, int n, float h)
     {
         ref var x = ref At(_x, s0);
         ref var px = ref At(_prevX, s0);
         ref var v = ref At(_v, s0);
         float invH = 1f / h;
         float maxSpeed = MaxSpeed, maxSpeed2 = maxSpeed * maxSpeed;
+        float top2 = 0f;
         for (int i = 0; i < n; i++)
         {
             var vi = (Unsafe.Add(ref x, i) - Unsafe.Add(ref px, i)) * invH;
             float s2 = vi.LengthSquared();
-            if (s2 > maxSpeed2) vi *= maxSpeed / MathF.Sqrt(s2);
+            if (s2 > maxSpeed2)
+            {
+                vi *= maxSpeed / MathF.Sqrt(s2);
+                s2 = maxSpeed2;
+            }
+            top2 = MathF.Max(top2, s2);
             Unsafe.Add(ref v, i) = vi;
         }
+        return MathF.Sqrt(top2);
     }
 
     // The end of one substep and the start of the next in one pass over the particles.
@@ -289,8 +309,10 @@ public sealed partial class RopeSolver
         float maxAngular = MaxAngularSpeed, maxAngular2 = maxAngular * maxAngular;
         for (int i = 0; i < n; i++)
         {
+            ref var qi = ref Unsafe.Add(ref q, i);
+            qi = Quaternion.Normalize(qi);
             // Vector part of q conj(prev), times 2 / h, taking the short way round.
-            var a = Unsafe.Add(ref q, i);
+            var a = qi;
             var b = Unsafe.Add(ref pq, i);
             float dx = b.W * a.X - a.W * b.X - (a.Y * b.Z - a.Z * b.Y);
             float dy = b.W * a.Y - a.W * b.Y - (a.Z * b.X - a.X * b.Z);
