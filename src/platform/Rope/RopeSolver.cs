@@ -67,7 +67,7 @@ public sealed partial class RopeSolver : EngineSystem
     private Vector3[] _safeX = Array.Empty<Vector3>();
     private Quaternion[] _safeQ = Array.Empty<Quaternion>();
 
-    private int _substeps = 4;
+    private int _substeps = 3;
     private int _maxSubsteps = 16;
     private int _iterations = 1;
     private int _maxLengthPasses = 8;

@@ -156,7 +156,7 @@ public sealed partial class RopeSolver
         {
             var d = Unsafe.Add(ref x, e + 1) - Unsafe.Add(ref x, e);
             float len = d.Length();
-            Unsafe.Add(ref dir, e) = len > 1e-9f ? d * (1f / len) : Vector3.UnitY;
+            Unsafe.Add(ref dir, e) = len > 1e-9f ? d * (1f / len) : MathEx.Up;
             float c = len - Unsafe.Add(ref rest, e);
             worst = MathF.Max(worst, MathF.Abs(c) * Unsafe.Add(ref invRest, e));
             float alpha = compliance + LengthRegularisation * (Unsafe.Add(ref w, e) + Unsafe.Add(ref w, e + 1)) + 1e-9f;
