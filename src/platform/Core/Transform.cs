@@ -102,13 +102,13 @@ public sealed class Transform : Component
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
-        set => Rotation = MathEx.LookRotation(value, Vector3.UnitY);
+        set => Rotation = MathEx.LookRotation(value, MathEx.Up);
     }
 
     public Vector3 Up
     {
-        get => Vector3.Transform(Vector3.UnitY, Rotation);
-        set => Rotation = MathEx.FromToRotation(Vector3.UnitY, value);
+        get => Vector3.Transform(MathEx.Up, Rotation);
+        set => Rotation = MathEx.FromToRotation(MathEx.Up, value);
     }
 
     public Vector3 Right
@@ -190,9 +190,9 @@ public sealed class Transform : Component
         Rotation = MathEx.LookRotation(dir, up);
     }
 
-    public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
+    public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, MathEx.Up);
 
-    public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
+    public void LookAt(Transform target) => LookAt(target.Position, MathEx.Up);
 
     public void LookAt(Transform target, Vector3 up) => LookAt(target.Position, up);
 

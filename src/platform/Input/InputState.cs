@@ -103,7 +103,15 @@ public sealed class InputState
         _touches.Clear();
         foreach (var (id, pos) in _raw.Touches)
         {
-            int prev = _prevTouches.FindIndex(p => p.FingerId == id);
+            int prev = -1;
+            for (int i = 0; i < _prevTouches.Count; i++)
+            {
+                if (_prevTouches[i].FingerId == id)
+                {
+                    prev = i;
+                    break;
+                }
+            }
             if (prev < 0)
             {
                 _touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));

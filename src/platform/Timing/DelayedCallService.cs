@@ -55,7 +55,7 @@ public sealed class DelayedCallService
     {
         double now = _engine.Time.TimeAsDouble;
         int budget = _calls.Count * 4 + 16; // a repeating call with a tiny interval must not hang the frame
-        while (_calls.Count > 0 && _calls[0].Due <= now && budget-- > 0)
+        while (_calls.Count > 0 && _calls[0].Due <= now + RoutineService.TimeEpsilon && budget-- > 0)
         {
             var call = _calls[0];
             _calls.RemoveAt(0);

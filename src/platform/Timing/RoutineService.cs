@@ -5,6 +5,9 @@ namespace Tarn.Platform;
 /// <summary>Runs timed routines once per frame, after the every-frame calls.</summary>
 public sealed class RoutineService
 {
+    // Frame times add up in floats; a wait of 0.3 s at 0.1 s frames must end on the third frame.
+    internal const double TimeEpsilon = 1e-5;
+
     private readonly Engine _engine;
     private readonly List<Routine> _routines = new();
     private bool _anyDone;
@@ -65,7 +68,7 @@ public sealed class RoutineService
             if (r.Inner is not null && !r.Inner.IsDone) continue;
             if (r.Condition is not null && !r.Condition.Satisfied()) continue;
             double now = r.WakeUnscaled ? time.UnscaledTimeAsDouble : time.TimeAsDouble;
-            if (now < r.WakeTime) continue;
+            if (now < r.WakeTime - TimeEpsilon) continue;
             Advance(r);
         }
         if (_anyDone)
