@@ -125,6 +125,9 @@ public sealed class Camera : Component
 
     public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
 
+    /// <summary>Whether this camera draws the component: active, enabled and on a layer of the culling mask.</summary>
+    public bool Sees(Component component) => component.IsActiveAndEnabled && CullingMask.Contains(component.Layer);
+
     // ---- on-demand rendering ----
 
     /// <summary>
