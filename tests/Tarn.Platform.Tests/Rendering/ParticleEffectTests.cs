@@ -30,6 +30,7 @@ public class ParticleEffectTests : IDisposable
         Assert.False(e.IsPlaying);
         e.Play();
         Assert.True(e.IsPlaying);
+        _host.Step();
         Assert.Equal(10, e.ParticleCount);
 
         _host.StepSeconds(0.4f); // the cycle is over, the particles still fly
@@ -38,6 +39,21 @@ public class ParticleEffectTests : IDisposable
         Assert.False(e.IsPlaying);
         Assert.Equal(0, e.ParticleCount);
         Assert.False(e.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_clone_placed_after_creation_bursts_where_it_was_placed()
+    {
+        var template = _host.Engine.CreateTemplate("puff");
+        var fx = template.AddComponent<ParticleEffect>();
+        fx.BurstCount = 5;
+        fx.SpeedMin = fx.SpeedMax = 0f;
+        fx.ShapeRadius = 0f;
+        var clone = _host.Engine.Clone(template).GetComponent<ParticleEffect>()!;
+        clone.Transform.Position = new System.Numerics.Vector3(4f, 2f, 0f);
+        _host.Step();
+        Assert.Equal(5, clone.ParticleCount);
+        foreach (var p in clone.Particles) Assert.Equal(new System.Numerics.Vector3(4f, 2f, 0f), p.Position);
     }
 
     [Fact]
