@@ -116,6 +116,27 @@ public class PointerPressTests : PhysicsFixture
     }
 
     [Fact]
+    public void Quiet_trigger_volumes_let_presses_through_but_solids_stop_them()
+    {
+        // A platform's trigger volume in front of the bridge end sitting in it.
+        Box("platform volume", new Vector3(0f, 0f, 4f), new Vector3(3f, 3f, 3f), trigger: true);
+        var anchor = Target("anchor", new Vector3(0f, 0f, 5f));
+        Click(Centre);
+        Assert.Equal(1, anchor.Presses);
+
+        // A volume that listens takes the press itself.
+        var listening = Box("button volume", new Vector3(0f, 0f, 3f), new Vector3(0.5f, 0.5f, 0.5f), trigger: true);
+        var button = listening.SceneObject.AddComponent<PressLog>();
+        Click(Centre);
+        Assert.Equal((1, 1), (anchor.Presses, button.Presses));
+
+        // A solid wall with no listener still blocks.
+        Box("wall", new Vector3(0f, 0f, 1.5f), Vector3.One);
+        Click(Centre);
+        Assert.Equal((1, 1), (anchor.Presses, button.Presses));
+    }
+
+    [Fact]
     public void A_press_handler_that_throws_is_reported_and_the_frame_goes_on()
     {
         Engine.RethrowExceptions = false;
