@@ -55,7 +55,11 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>Camera space to clip space: w is the depth; depth maps to [-1, 1] from the near to the far plane.</summary>
+    /// <summary>
+    /// Camera space to clip space: w is the depth; depth maps to [-1, 1] from the near to the far plane;
+    /// x and y come out right and up. Both spaces are left-handed, so the mapping keeps winding: front
+    /// faces (clockwise seen from the front, see <see cref="Mesh"/>) stay clockwise on screen.
+    /// </summary>
     public Matrix4x4 ProjectionMatrix
     {
         get

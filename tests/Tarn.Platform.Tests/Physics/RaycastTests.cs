@@ -108,6 +108,24 @@ public class RaycastTests : PhysicsFixture
     }
 
     [Fact]
+    public void Clones_of_a_template_collider_are_found_where_they_are_placed()
+    {
+        var template = Engine.CreateTemplate("plank");
+        var shape = template.AddComponent<BoxCollider>();
+        shape.Size = new Vector3(2f, 0.2f, 0.5f);
+        shape.IsTrigger = true;
+        var ray = new Ray(new Vector3(0f, 5f, 3f), new Vector3(0f, -1f, 0f));
+        Assert.False(World.Raycast(ray, out _), "a template is outside every scene");
+
+        var clone = Engine.Clone(template, new Vector3(0.8f, 0f, 3f), Quaternion.Identity);
+        Assert.True(World.Raycast(ray, out var hit));
+        Assert.Same(clone, hit.SceneObject);
+        Assert.Equal(4.9f, hit.Distance, 4);
+        Assert.True(hit.Collider.IsTrigger);
+        Assert.False(World.Raycast(ray, out _, includeTriggers: false));
+    }
+
+    [Fact]
     public void Bad_queries_find_nothing_rather_than_fail()
     {
         Box("box", Vector3.Zero, Vector3.One);
