@@ -82,6 +82,7 @@ public sealed partial class RopeSolver
             ApplyPinPositions(pinStart, pinCount, (sub + 1) / (float)substeps);
             if (tethers) SolveTethers(s0, n, pinStart, pinCount);
             SolveLengths(s0, n, stretch);
+            if (rope.SelfCollisions) SolveSelfCollisions(s0, n);
             if (sub < substeps - 1) UpdateVelocitiesAndPredict(s0, n, h, damp);
             else rope.TopSpeed = UpdateLinearVelocities(s0, n, h);
         }
