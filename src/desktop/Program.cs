@@ -4,7 +4,66 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Tarn");
-        return 0;
+        var parsed = CommandLineOptions.Parse(args);
+        if (parsed.Text is not null)
+        {
+            Console.Out.Write(parsed.Text);
+            return ExitCodes.Ok;
+        }
+        if (parsed.Options is not { } options)
+        {
+            foreach (var e in parsed.Errors) Console.Error.WriteLine($"Tarn: {e}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitCodes.BadCommandLine;
+        }
+
+        // The display check comes before anything that could load the graphics library.
+        if (!options.Headless && DisplayCheck.MissingDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return ExitCodes.NoDisplay;
+        }
+        if (!options.Headless && OperatingSystem.IsLinux() && X11Probe.Problem() is { } unusable)
+        {
+            Console.Error.WriteLine(unusable);
+            return ExitCodes.WindowFailed;
+        }
+
+        string? dataFolder;
+        try
+        {
+            // A headless soak run must not touch the player's own data unless asked to.
+            dataFolder = options.Headless && options.DataDir is null ? null : SettingsFactory.ResolveDataFolder(options.DataDir);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine($"Tarn: {e.Message}");
+            return ExitCodes.BadCommandLine;
+        }
+
+        using var engine = EngineSetup.Create(options, dataFolder);
+        return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
+    }
+
+    private static int RunHeadless(Engine engine, DesktopOptions options)
+    {
+        bool stop = false;
+        using var signals = StopSignals.Register(() => Volatile.Write(ref stop, true));
+        return HeadlessRun.Run(engine, options.Frames ?? 0, Console.Out, () => Volatile.Read(ref stop));
+    }
+
+    private static int RunWindow(Engine engine, DesktopOptions options)
+    {
+        var window = new DesktopWindow(engine, options, Console.Error);
+        using var signals = StopSignals.Register(window.RequestStop);
+        try
+        {
+            return window.Run();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Console.Error.WriteLine($"Tarn could not load its graphics library: {e.Message}");
+            return ExitCodes.WindowFailed;
+        }
     }
 }

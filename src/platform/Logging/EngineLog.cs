@@ -1,13 +1,19 @@
+using System.Text;
+
 namespace Tarn.Platform;
 
 /// <summary>
 /// The engine's log: lines go to the console (optional), a log file (optional) and an in-memory
-/// list that tests read. Debug lines are kept only when <see cref="KeepDebug"/> is set.
+/// list that tests read. Debug lines are kept only when <see cref="KeepDebug"/> is set. The file is
+/// capped: past <see cref="MaxFileBytes"/> it becomes "name.1" (replacing the previous one) and a new
+/// file starts, so a long session never fills the disk.
 /// </summary>
 public sealed class EngineLog : IDisposable
 {
     private readonly List<LogLine> _lines = new();
     private StreamWriter? _file;
+    private long _fileBytes;
+    private long _rotateAt;
 
     public bool WriteToConsole { get; set; }
 
@@ -17,6 +23,12 @@ public sealed class EngineLog : IDisposable
     public int MemoryLimit { get; set; } = 10_000;
 
     public IReadOnlyList<LogLine> Lines => _lines;
+
+    /// <summary>Size at which the log file is rotated.</summary>
+    public long MaxFileBytes { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>The log file being written, or null.</summary>
+    public string? FilePath { get; private set; }
 
     public event Action<LogLine>? LineAdded;
 
@@ -39,35 +51,88 @@ public sealed class EngineLog : IDisposable
             var w = level >= LogLevel.Warning ? Console.Error : Console.Out;
             w.WriteLine(line.ToString());
         }
-        if (_file is not null)
-        {
-            try
-            {
-                _file.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {line}");
-            }
-            catch (IOException)
-            {
-                _file = null;
-            }
-        }
+        if (_file is not null) WriteToFile($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {line}");
         LineAdded?.Invoke(line);
     }
 
-    /// <summary>Also appends every line to a file (created if missing).</summary>
+    /// <summary>Also appends every line to a file (created if missing, rotated first if already too big).</summary>
     public void OpenFile(string path)
     {
-        _file?.Dispose();
+        CloseFile();
+        FilePath = path;
         try
         {
             var dir = System.IO.Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            if (File.Exists(path) && new FileInfo(path).Length >= MaxFileBytes) TryRotate(path);
+            StartFile(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _file = null;
+            CloseFile();
             Warning($"Cannot write the log file {path}: {e.Message}");
         }
+    }
+
+    private void WriteToFile(string text)
+    {
+        try
+        {
+            _file!.WriteLine(text);
+            _fileBytes += Encoding.UTF8.GetByteCount(text) + Environment.NewLine.Length;
+            if (_fileBytes >= _rotateAt) Rotate();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string? path = FilePath;
+            CloseFile();
+            Warning($"Stopped writing the log file {path}: {e.Message}");
+        }
+    }
+
+    private void Rotate()
+    {
+        string path = FilePath!;
+        _file!.Dispose();
+        _file = null;
+        bool rotated = TryRotate(path);
+        StartFile(path);
+        // Another process may hold the file open; keep appending and try again a cap's worth later.
+        if (!rotated) _rotateAt = _fileBytes + MaxFileBytes;
+    }
+
+    private static bool TryRotate(string path)
+    {
+        try
+        {
+            File.Move(path, path + ".1", overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private void StartFile(string path)
+    {
+        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _file = new StreamWriter(stream) { AutoFlush = true };
+        _fileBytes = stream.Length;
+        _rotateAt = Math.Max(MaxFileBytes, _fileBytes + 1);
+    }
+
+    private void CloseFile()
+    {
+        try
+        {
+            _file?.Dispose(); // flushes what a failed write left behind, which may fail again
+        }
+        catch (IOException)
+        {
+        }
+        _file = null;
+        FilePath = null;
     }
 
     public IEnumerable<string> TextsAt(LogLevel level)
@@ -78,9 +143,5 @@ public sealed class EngineLog : IDisposable
 
     public void Clear() => _lines.Clear();
 
-    public void Dispose()
-    {
-        _file?.Dispose();
-        _file = null;
-    }
+    public void Dispose() => CloseFile();
 }

@@ -45,7 +45,10 @@ public abstract class SettingsCache : IPersistentSettings
 
     public void Flush() => Commit();
 
-    public void CommitFrame()
+    /// <summary>True while some change has not been committed yet.</summary>
+    public bool HasPendingChanges => Pending.Count > 0 || PendingDeleteAll;
+
+    public virtual void CommitFrame()
     {
         if (Pending.Count > 0 || PendingDeleteAll) Commit();
     }

@@ -1,0 +1,124 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Tarn.Desktop;
+
+/// <summary>
+/// The executable's command line. <see cref="Parse"/> never prints and never exits, so every case can
+/// be checked in a test; the program decides what to do with the result.
+/// </summary>
+public sealed class CommandLineOptions
+{
+    private readonly Option<string> _dataDir = new("--data-dir")
+    {
+        Description = "Folder for settings and the log file, instead of the per-user default",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<bool> _reset = new("--reset") { Description = "Delete every stored setting (progress included) before starting" };
+
+    private readonly Option<int?> _level = WholeNumber("--level", "Start at this level number (1 is the first level)");
+
+    private readonly Option<bool> _dev = new("--dev") { Description = "Development mode: debug log lines and diagnostics" };
+
+    private readonly Option<bool> _fullScreen = new("--fullscreen") { Description = "Start in borderless full screen (F11 or Alt+Enter toggles it)" };
+
+    private readonly Option<string> _screenshot = new("--screenshot")
+    {
+        Description = "After the frames given with --frames, save the window as a PNG file and exit",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<int?> _frames = WholeNumber("--frames", "Stop after this many frames");
+
+    private readonly Option<bool> _headless = new("--headless")
+    {
+        Description = "No window: step the engine --frames times at 1/60 s and print frame timings (settings stay in memory unless --data-dir is given)",
+    };
+
+    private readonly RootCommand _root;
+
+    // Symbols are built per parse: they remember their parent command, so sharing them is unsafe.
+    private CommandLineOptions()
+    {
+        _root = new RootCommand("Tarn: drag the ends of rope bridges between floating platforms so the crowd can cross.")
+        {
+            _dataDir, _reset, _level, _dev, _fullScreen, _screenshot, _frames, _headless,
+        };
+    }
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args) => new CommandLineOptions().Read(args);
+
+    private CommandLineResult Read(IReadOnlyList<string> args)
+    {
+        var parsed = _root.Parse(args);
+        if (parsed.Errors.Count > 0)
+            return CommandLineResult.Fail(parsed.Errors.Select(e => e.Message).ToArray());
+
+        // No action of our own is set, so any action left is a built-in one (help, version).
+        if (parsed.Action is not null)
+        {
+            var output = new StringWriter();
+            parsed.Invoke(new InvocationConfiguration { Output = output, Error = output });
+            return CommandLineResult.Print(output.ToString());
+        }
+
+        var options = new DesktopOptions
+        {
+            DataDir = parsed.GetValue(_dataDir),
+            Reset = parsed.GetValue(_reset),
+            Level = parsed.GetValue(_level),
+            Dev = parsed.GetValue(_dev),
+            FullScreen = parsed.GetValue(_fullScreen),
+            ScreenshotPath = parsed.GetValue(_screenshot),
+            Frames = parsed.GetValue(_frames),
+            Headless = parsed.GetValue(_headless),
+        };
+        var errors = Validate(options);
+        return errors.Count > 0 ? CommandLineResult.Fail(errors) : CommandLineResult.Run(options);
+    }
+
+    private static Option<int?> WholeNumber(string name, string description) => new(name)
+    {
+        Description = description,
+        HelpName = "N",
+        CustomParser = result =>
+        {
+            var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value)) return value;
+            result.AddError($"{name} needs a whole number (got \"{text}\").");
+            return null;
+        },
+    };
+
+    /// <summary>The help text, as --help prints it.</summary>
+    public static string HelpText() => Parse(["--help"]).Text ?? "";
+
+    private static List<string> Validate(DesktopOptions o)
+    {
+        var errors = new List<string>();
+        if (o.DataDir is not null && string.IsNullOrWhiteSpace(o.DataDir))
+            errors.Add("--data-dir needs a folder name.");
+        if (o.Level is < 1)
+            errors.Add($"--level must be 1 or more (got {o.Level}).");
+        if (o.Frames is < 1)
+            errors.Add($"--frames must be 1 or more (got {o.Frames}).");
+        if (o.ScreenshotPath is not null)
+        {
+            if (!o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                errors.Add($"--screenshot must name a .png file (got \"{o.ScreenshotPath}\").");
+            if (o.Frames is null)
+                errors.Add("--screenshot needs --frames N: the number of frames to render first.");
+            if (o.Headless)
+                errors.Add("--screenshot needs a window and cannot be combined with --headless.");
+        }
+        if (o.Headless)
+        {
+            if (o.Frames is null)
+                errors.Add("--headless needs --frames N: the number of frames to run.");
+            if (o.FullScreen)
+                errors.Add("--fullscreen needs a window and cannot be combined with --headless.");
+        }
+        return errors;
+    }
+}

@@ -1,0 +1,28 @@
+namespace Tarn.Desktop;
+
+/// <summary>
+/// The outcome of reading the command line: options to run with, a text to print and exit with
+/// (help, version), or the errors that stop the start.
+/// </summary>
+public sealed class CommandLineResult
+{
+    private CommandLineResult(DesktopOptions? options, string? text, IReadOnlyList<string> errors)
+    {
+        Options = options;
+        Text = text;
+        Errors = errors;
+    }
+
+    public DesktopOptions? Options { get; }
+
+    /// <summary>Output of --help or --version; the program prints it and exits successfully.</summary>
+    public string? Text { get; }
+
+    public IReadOnlyList<string> Errors { get; }
+
+    public static CommandLineResult Run(DesktopOptions options) => new(options, null, []);
+
+    public static CommandLineResult Print(string text) => new(null, text, []);
+
+    public static CommandLineResult Fail(IReadOnlyList<string> errors) => new(null, null, errors);
+}

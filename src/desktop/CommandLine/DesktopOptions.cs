@@ -1,0 +1,28 @@
+namespace Tarn.Desktop;
+
+/// <summary>What the command line asked for. Options without a feature behind them yet are carried along.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>The data folder given with --data-dir; none means the per-user default.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Delete every stored setting before the game starts.</summary>
+    public bool Reset { get; init; }
+
+    /// <summary>The 1-based level number to start at, if given.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Development mode: debug log lines and diagnostics, as in a Debug build.</summary>
+    public bool Dev { get; init; }
+
+    public bool FullScreen { get; init; }
+
+    /// <summary>PNG file to write after the last frame of a windowed run.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before stopping; none runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Step the engine without a window, for soak runs.</summary>
+    public bool Headless { get; init; }
+}

@@ -1,0 +1,50 @@
+namespace Tarn.Desktop;
+
+/// <summary>
+/// Builds the engine the way both desktop runs (window and headless) share: flags, log, data folder
+/// and settings, with --reset applied before anything reads a setting.
+/// </summary>
+public static class EngineSetup
+{
+    public const string LogFileName = DataFolder.LogFileName;
+
+    /// <param name="dataFolder">The resolved data folder, or null for a run that writes nothing to disk.</param>
+    /// <param name="settings">A store to use instead of the data folder's own (tests); none opens the
+    /// folder's SQLite store, or an in-memory one without a folder.</param>
+    public static Engine Create(DesktopOptions options, string? dataFolder, IPersistentSettings? settings = null)
+    {
+        var engine = new Engine(settings ?? new MemorySettings())
+        {
+            IsDevelopmentBuild = options.Dev || IsDebugBuild,
+        };
+        engine.Logger.WriteToConsole = true;
+        engine.Logger.KeepDebug = engine.IsDevelopmentBuild;
+        if (dataFolder is not null)
+        {
+            if (settings is null)
+            {
+                DataFolder.Attach(engine, dataFolder);
+            }
+            else
+            {
+                engine.DataFolder = dataFolder;
+                engine.Logger.OpenFile(Path.Combine(dataFolder, LogFileName));
+            }
+        }
+        var store = engine.Settings;
+
+        if (options.Reset)
+        {
+            store.DeleteAll();
+            store.Flush();
+            engine.Logger.Info("All settings deleted (--reset)");
+        }
+        return engine;
+    }
+
+#if DEBUG
+    private const bool IsDebugBuild = true;
+#else
+    private const bool IsDebugBuild = false;
+#endif
+}

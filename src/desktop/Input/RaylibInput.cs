@@ -1,0 +1,63 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tarn.Desktop;
+
+/// <summary>
+/// The window's mouse and keyboard as engine input. Positions go through <see cref="MouseMapping"/>.
+/// The desktop library reports the mouse as touch point 0 as well; that is not a finger, so no
+/// touches are reported and the game reads the mouse as the mouse.
+/// </summary>
+public sealed class RaylibInput : IInputBackend
+{
+    /// <summary>Every engine key and the window key that produces it.</summary>
+    internal static readonly (Key Key, KeyboardKey Window)[] KeyMap = BuildKeyMap();
+
+    private static readonly Dictionary<KeyboardKey, Key> ByWindowKey = KeyMap.ToDictionary(p => p.Window, p => p.Key);
+
+    public void Poll(RawInput raw)
+    {
+        var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        raw.MousePosition = MouseMapping.ToRenderArea(Raylib.GetMousePosition(), window, render);
+        raw.MousePresent = true;
+        raw.MouseButtonsHeld[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        raw.MouseButtonsHeld[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        raw.MouseButtonsHeld[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        raw.ScrollDelta += Raylib.GetMouseWheelMove();
+        raw.Touches.Clear();
+
+        raw.KeysHeld.Clear();
+        foreach (var (key, windowKey) in KeyMap)
+            if (Raylib.IsKeyDown(windowKey)) raw.KeysHeld.Add(key);
+
+        // Keys pressed and released between two frames are only in the press queue.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (ByWindowKey.TryGetValue((KeyboardKey)code, out var key) && !raw.KeysHeld.Contains(key))
+                raw.KeysTapped.Add(key);
+
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is >= 0x20 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF) and not 0x7F)
+                raw.TypedText.Append(char.ConvertFromUtf32(c));
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) map.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) map.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        map.AddRange([
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.Delete, KeyboardKey.Delete),
+            (Key.LeftArrow, KeyboardKey.Left), (Key.RightArrow, KeyboardKey.Right),
+            (Key.UpArrow, KeyboardKey.Up), (Key.DownArrow, KeyboardKey.Down),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal), (Key.Comma, KeyboardKey.Comma),
+            (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash),
+        ]);
+        return map.ToArray();
+    }
+}

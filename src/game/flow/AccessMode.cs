@@ -1,0 +1,7 @@
+namespace BaseTemplate.Leveling;
+
+public enum AccessMode
+{
+    RANDOM = 0,
+    ORDERED = 1,
+}

@@ -1,0 +1,117 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+using BaseTemplate.Leveling;
+using Tarn.Platform;
+
+/// <summary>
+/// Fills the public fields of a content record from a JSON object, by exact field name. A field of
+/// the wrong kind is reported with the file and field and keeps its default; unknown fields are
+/// reported and ignored. A file that is missing or not a JSON object leaves the whole record at its
+/// defaults.
+/// </summary>
+internal static class ContentJson
+{
+    public static T Load<T>(string file) where T : new()
+    {
+        var record = new T();
+        if (!File.Exists(file))
+        {
+            Log.Error("Content file " + file + " is missing; the default values are used");
+            return record;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error("Content file " + file + " must hold one JSON object; the default values are used");
+                return record;
+            }
+            Fill(record, doc.RootElement, file);
+        }
+        catch (JsonException e)
+        {
+            Log.Error("Content file " + file + " is not valid JSON (" + e.Message + "); the default values are used");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Content file " + file + " cannot be read (" + e.Message + "); the default values are used");
+        }
+        return record;
+    }
+
+    private static void Fill(object record, JsonElement json, string file)
+    {
+        var fields = record.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public);
+        foreach (var property in json.EnumerateObject())
+        {
+            var field = Array.Find(fields, f => f.Name == property.Name && IsSupported(f.FieldType));
+            if (field is null)
+            {
+                Log.Warning("Content file " + file + ": unknown field \"" + property.Name + "\" is ignored");
+                continue;
+            }
+            if (TryRead(property.Value, field.FieldType, out var value, out var expected))
+            {
+                field.SetValue(record, value);
+                continue;
+            }
+            Log.Error("Content file " + file + ": field \"" + field.Name + "\" must be " + expected
+                + "; the default " + Describe(field.GetValue(record)) + " is used");
+        }
+    }
+
+    private static bool IsSupported(Type t) =>
+        t == typeof(int) || t == typeof(float) || t == typeof(bool) || t == typeof(string) || t == typeof(List<SceneReference>);
+
+    private static bool TryRead(JsonElement e, Type t, out object? value, out string expected)
+    {
+        value = null;
+        if (t == typeof(int))
+        {
+            expected = "a whole number";
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i)) value = i;
+        }
+        else if (t == typeof(float))
+        {
+            expected = "a number";
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out float f) && float.IsFinite(f)) value = f;
+        }
+        else if (t == typeof(bool))
+        {
+            expected = "true or false";
+            if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) value = e.GetBoolean();
+        }
+        else if (t == typeof(string))
+        {
+            expected = "a string";
+            if (e.ValueKind == JsonValueKind.String) value = e.GetString();
+        }
+        else
+        {
+            expected = "a list of scene paths (strings)";
+            if (e.ValueKind == JsonValueKind.Array)
+            {
+                var list = new List<SceneReference>();
+                foreach (var item in e.EnumerateArray())
+                {
+                    if (item.ValueKind != JsonValueKind.String) return false;
+                    list.Add(new SceneReference(item.GetString()!));
+                }
+                value = list;
+            }
+        }
+        return value is not null;
+    }
+
+    private static string Describe(object? value) => value switch
+    {
+        float f => f.ToString(CultureInfo.InvariantCulture),
+        bool b => b ? "true" : "false",
+        string s => "\"" + s + "\"",
+        List<SceneReference> l => l.Count == 0 ? "(empty list)" : "(" + l.Count + " scenes)",
+        null => "(none)",
+        _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
+    };
+}

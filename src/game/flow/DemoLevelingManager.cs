@@ -1,0 +1,7 @@
+using BaseTemplate.Leveling;
+
+namespace BaseTemplate.Managers;
+
+public class DemoLevelingManager : LevelingManagerBase<DemoLevelingManager, DemoLevelingVariables>
+{
+}

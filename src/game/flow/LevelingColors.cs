@@ -1,0 +1,5 @@
+namespace BaseTemplate.Leveling;
+
+public class LevelingColors : LevelingContent<Tarn.Platform.Color>
+{
+}

@@ -1,0 +1,3 @@
+namespace BaseTemplate.Leveling;
+
+public readonly record struct LevelingCurveKey(float Level, float Value);

@@ -1,0 +1,5 @@
+namespace BaseTemplate.Leveling;
+
+public class LevelingVector2s : LevelingContent<System.Numerics.Vector2>
+{
+}

@@ -1,0 +1,5 @@
+namespace BaseTemplate.Leveling;
+
+public class LevelingVector3s : LevelingContent<System.Numerics.Vector3>
+{
+}

@@ -1,0 +1,39 @@
+namespace Tarn.Desktop.Tests.Hosting;
+
+public class FrameTimingSummaryTests
+{
+    [Fact]
+    public void Median_and_95th_percentile_of_one_to_a_hundred()
+    {
+        var times = Enumerable.Range(1, 100).Select(i => (double)i).Reverse().ToList();
+
+        var s = FrameTimingSummary.FromMilliseconds(times);
+
+        Assert.Equal(100, s.Frames);
+        Assert.Equal(50.5, s.MedianMs);
+        Assert.Equal(95, s.P95Ms);
+        Assert.Equal(100, s.MaxMs);
+        Assert.Equal(5050, s.TotalMs);
+    }
+
+    [Theory]
+    [InlineData(new[] { 4.0 }, 4.0, 4.0)]
+    [InlineData(new[] { 3.0, 1.0, 2.0 }, 2.0, 3.0)]
+    [InlineData(new[] { 1.0, 1.0, 1.0, 1.0, 1.0, 1.0, 1.0, 1.0, 1.0, 1.0, 1.0, 1.0, 1.0, 1.0, 1.0, 1.0, 1.0, 1.0, 1.0, 50.0 }, 1.0, 1.0)]
+    [InlineData(new double[0], 0.0, 0.0)]
+    public void Small_runs(double[] times, double median, double p95)
+    {
+        var s = FrameTimingSummary.FromMilliseconds(times);
+
+        Assert.Equal(median, s.MedianMs);
+        Assert.Equal(p95, s.P95Ms);
+    }
+
+    [Fact]
+    public void The_printed_line_names_median_and_percentile_in_milliseconds()
+    {
+        var text = FrameTimingSummary.FromMilliseconds([0.5, 1.25, 2.0]).ToString();
+
+        Assert.Equal("3 frames in 0.004 s; frame time median 1.25 ms, 95th percentile 2 ms, max 2 ms", text);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+
+namespace Tarn.Desktop.Tests.Process;
+
+/// <summary>
+/// Starts the real executable (<c>dotnet Tarn.dll</c>, built next to the test assembly by the
+/// project reference) as a separate process and waits for it. A run that needs a window uses the
+/// display of the session, or, when there is none, a virtual one from <c>xvfb-run</c>.
+/// <code>
+/// var unavailable = DesktopProcess.WindowUnavailableReason;
+/// Skip.If(unavailable is not null, unavailable);
+/// var run = DesktopProcess.Run(["--screenshot", path, "--frames", "5"], needsWindow: true);
+/// Assert.True(run.ExitCode == 0, run.ToString());
+/// </code>
+/// </summary>
+public static class DesktopProcess
+{
+    /// <summary>The virtual screen: larger than the default window, so nothing is cut off.</summary>
+    public const string VirtualScreen = "-screen 0 1280x1024x24";
+
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(60);
+
+    /// <summary>The executable's main assembly.</summary>
+    public static string ExecutablePath { get; } = Path.Combine(AppContext.BaseDirectory, "Tarn.dll");
+
+    /// <summary>Why no window can be shown from here (null when one can): no display and no xvfb-run.</summary>
+    public static string? WindowUnavailableReason
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux()) return null;
+            if (HasDisplay || FindOnPath("xvfb-run") is not null) return null;
+            return "No display (DISPLAY and WAYLAND_DISPLAY are unset) and no xvfb-run on PATH: install xvfb to run the window tests.";
+        }
+    }
+
+    /// <param name="args">The executable's command line.</param>
+    /// <param name="needsWindow">Run under a virtual display when the session has none.</param>
+    /// <param name="environment">Variables to set for the process; a null value removes the variable.</param>
+    /// <param name="workingDirectory">The process's current folder; the test's temporary folder is a good choice.</param>
+    /// <exception cref="TimeoutException">The process did not end in time; it has been killed with its children.</exception>
+    public static DesktopRun Run(
+        IReadOnlyList<string> args,
+        bool needsWindow = false,
+        IReadOnlyDictionary<string, string?>? environment = null,
+        string? workingDirectory = null,
+        TimeSpan? timeout = null)
+    {
+        if (!File.Exists(ExecutablePath)) throw new FileNotFoundException("The desktop executable was not built next to the tests", ExecutablePath);
+        bool virtualDisplay = needsWindow && OperatingSystem.IsLinux() && !HasDisplay;
+
+        // xvfb-run -a picks a free display number, but two starting at once can pick the same one;
+        // the loser fails before the executable even starts, so that case is simply tried again.
+        for (int attempt = 1; ; attempt++)
+        {
+            var run = Start(args, virtualDisplay, environment, workingDirectory, timeout ?? DefaultTimeout);
+            bool serverFailed = virtualDisplay && run.ExitCode != 0 && run.Error.Contains("Xvfb failed to start", StringComparison.Ordinal);
+            if (!serverFailed || attempt == 3) return run;
+            Thread.Sleep(200 * attempt);
+        }
+    }
+
+    private static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static DesktopRun Start(IReadOnlyList<string> args, bool virtualDisplay, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory, TimeSpan timeout)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var info = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
+        };
+        if (virtualDisplay)
+        {
+            info.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", VirtualScreen, dotnet }) info.ArgumentList.Add(a);
+        }
+        else
+        {
+            info.FileName = dotnet;
+        }
+        info.ArgumentList.Add(ExecutablePath);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (environment is not null)
+            foreach (var (name, value) in environment)
+            {
+                if (value is null) info.Environment.Remove(name);
+                else info.Environment[name] = value;
+            }
+
+        var watch = Stopwatch.StartNew();
+        using var process = System.Diagnostics.Process.Start(info) ?? throw new InvalidOperationException($"Could not start {info.FileName}");
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"{Describe(info)} did not finish within {timeout.TotalSeconds:0} s.\n--- stdout\n{output.Result}\n--- stderr\n{error.Result}");
+        }
+        process.WaitForExit(); // lets the output readers reach the end
+        return new DesktopRun(process.ExitCode, output.Result, error.Result, watch.Elapsed);
+    }
+
+    private static string Describe(ProcessStartInfo info) => $"{info.FileName} {string.Join(' ', info.ArgumentList)}";
+
+    private static string? FindOnPath(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}

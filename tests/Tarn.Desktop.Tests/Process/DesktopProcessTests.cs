@@ -1,0 +1,108 @@
+using Tarn.Desktop.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Tarn.Desktop.Tests.Process;
+
+/// <summary>The executable as a player or a script starts it.</summary>
+public class DesktopProcessTests(ITestOutputHelper log)
+{
+    /// <summary>Removes both display variables, as on a machine without a desktop session.</summary>
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    [SkippableFact]
+    public void A_screenshot_run_saves_the_window_with_sky_and_frame_counter()
+    {
+        var unavailable = DesktopProcess.WindowUnavailableReason;
+        Skip.If(unavailable is not null, unavailable);
+        using var temp = new TempFolder();
+        var shot = temp.File("shots/out.png");
+
+        var run = DesktopProcess.Run(["--screenshot", shot, "--frames", "5", "--data-dir", temp.File("data")], needsWindow: true, workingDirectory: temp.Path);
+        log.WriteLine(run.ToString());
+
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.ToString());
+        var picture = PngPicture.Load(shot);
+        Assert.Equal((DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColors() > 1, "the picture has a single colour");
+
+        var sky = FixedClearColor.Sky.ToRaylib();
+        // The lower half holds nothing but the background...
+        Assert.Equal(0, picture.CountDiffering(sky, 0, picture.Height / 2, picture.Width, picture.Height / 2));
+        // ...and the counter's text stands out from it in the top-left corner.
+        var (x, y) = ((int)FrameCounterOverlay.Position.X, (int)FrameCounterOverlay.Position.Y);
+        int inked = picture.CountDiffering(sky, x, y, 200, (int)FrameCounterOverlay.TextSize, tolerance: 40);
+        Assert.True(inked > 200, $"only {inked} pixels of the frame counter differ from the background");
+        Assert.DoesNotContain("built-in font", run.Error);
+    }
+
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_and_names_the_file()
+    {
+        var unavailable = DesktopProcess.WindowUnavailableReason;
+        Skip.If(unavailable is not null, unavailable);
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("blocker"), "a file where a folder should be");
+        var shot = temp.File("blocker/out.png");
+
+        var run = DesktopProcess.Run(["--screenshot", shot, "--frames", "2", "--data-dir", temp.File("data")], needsWindow: true, workingDirectory: temp.Path);
+
+        Assert.True(run.ExitCode == ExitCodes.RunFailed, run.ToString());
+        Assert.Contains($"Tarn could not save the screenshot {shot}", run.Error);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_run_refuses_with_a_clear_message()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            log.WriteLine("Only Linux desktops can lack a display; nothing to check here.");
+            return;
+        }
+
+        var run = DesktopProcess.Run(["--frames", "1"], environment: NoDisplay);
+
+        Assert.True(run.ExitCode == ExitCodes.NoDisplay, run.ToString());
+        Assert.Equal(DisplayCheck.MissingDisplayMessage, run.Error.Trim());
+        Assert.DoesNotContain("raylib", run.Output + run.Error, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void An_unreachable_display_is_reported_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            log.WriteLine("X11 displays are a Linux matter; nothing to check here.");
+            return;
+        }
+
+        var run = DesktopProcess.Run(["--frames", "1"], environment: new Dictionary<string, string?> { ["DISPLAY"] = ":979", ["WAYLAND_DISPLAY"] = null });
+
+        Assert.True(run.ExitCode == ExitCodes.WindowFailed, run.ToString());
+        Assert.Contains("Tarn cannot reach the display \":979\"", run.Error);
+    }
+
+    [Fact]
+    public void A_headless_run_needs_no_display_and_prints_frame_timings()
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+
+        var run = DesktopProcess.Run(["--headless", "--frames", "300", "--data-dir", data, "--reset"], environment: NoDisplay);
+
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.ToString());
+        Assert.Matches(@"Headless run: 300 frames in [\d.]+ s; frame time median [\d.]+ ms, 95th percentile [\d.]+ ms", run.Output);
+        Assert.Contains("All settings deleted (--reset)", File.ReadAllText(Path.Combine(data, EngineSetup.LogFileName)));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "many" }, "--frames needs a whole number (got \"many\")")]
+    [InlineData(new[] { "--no-such-option" }, "--no-such-option")]
+    public void A_bad_command_line_exits_with_code_1_and_says_why(string[] args, string expected)
+    {
+        var run = DesktopProcess.Run(args, environment: NoDisplay);
+
+        Assert.True(run.ExitCode == ExitCodes.BadCommandLine, run.ToString());
+        Assert.Contains(expected, run.Error);
+        Assert.Contains("--help", run.Error);
+    }
+}

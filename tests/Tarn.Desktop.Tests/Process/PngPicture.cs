@@ -1,0 +1,64 @@
+using Raylib_cs;
+
+namespace Tarn.Desktop.Tests.Process;
+
+/// <summary>A PNG file's pixels, for checking what a run drew. Rows from the top, as in the file.</summary>
+public sealed class PngPicture
+{
+    private readonly Raylib_cs.Color[] _pixels;
+
+    private PngPicture(int width, int height, Raylib_cs.Color[] pixels)
+    {
+        Width = width;
+        Height = height;
+        _pixels = pixels;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>The pixel at column x, row y counted from the top.</summary>
+    public Raylib_cs.Color this[int x, int y] => _pixels[y * Width + x];
+
+    public static unsafe PngPicture Load(string path)
+    {
+        if (!File.Exists(path)) throw new FileNotFoundException("No picture was written", path);
+        var image = Raylib.LoadImage(path);
+        if (image.Data == null) throw new InvalidDataException($"{path} is not a readable PNG file");
+        try
+        {
+            var colors = Raylib.LoadImageColors(image);
+            try
+            {
+                return new PngPicture(image.Width, image.Height, new ReadOnlySpan<Raylib_cs.Color>(colors, image.Width * image.Height).ToArray());
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(colors);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>How many different colours the picture holds.</summary>
+    public int DistinctColors() => _pixels.Select(Pack).Distinct().Count();
+
+    /// <summary>How many pixels of the rectangle differ from the colour by more than the tolerance in some channel.</summary>
+    public int CountDiffering(Raylib_cs.Color color, int x, int y, int width, int height, int tolerance = 8)
+    {
+        int n = 0;
+        for (int j = y; j < Math.Min(y + height, Height); j++)
+            for (int i = x; i < Math.Min(x + width, Width); i++)
+            {
+                var p = this[i, j];
+                if (Math.Abs(p.R - color.R) > tolerance || Math.Abs(p.G - color.G) > tolerance || Math.Abs(p.B - color.B) > tolerance) n++;
+            }
+        return n;
+    }
+
+    private static uint Pack(Raylib_cs.Color c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
+}

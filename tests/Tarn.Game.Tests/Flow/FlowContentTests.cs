@@ -1,0 +1,138 @@
+using BaseTemplate.Leveling;
+using Tarn.Platform;
+
+namespace Tarn.Game.Tests.Flow;
+
+public sealed class FlowContentTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly string _dir = Directory.CreateTempSubdirectory("tarn-content-").FullName;
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_dir, true);
+    }
+
+    private IEnumerable<string> Errors => _host.Engine.Logger.TextsAt(LogLevel.Error);
+
+    private IEnumerable<string> Warnings => _host.Engine.Logger.TextsAt(LogLevel.Warning);
+
+    private string Write(string name, string json)
+    {
+        string path = Path.Combine(_dir, name);
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    [Fact]
+    public void The_shipped_content_loads_cleanly_with_the_documented_values()
+    {
+        string? folder = FlowContent.FindContentFolder();
+        Assert.NotNull(folder);
+        var (pipeline, tuning, keys) = FlowContent.Load(folder);
+        Assert.Empty(_host.Engine.Logger.Lines);
+
+        Assert.Same(pipeline, tuning.LevelPipeline);
+        Assert.True(pipeline.ReloadSameScene);
+        Assert.Equal(7, pipeline.BonusSceneOccurenceStep);
+        Assert.Equal("", keys.AndroidEventsKey);
+
+        // Every tuning field is in the file, with the value a new record has.
+        var fresh = new TarnLevelVariable();
+        foreach (var field in typeof(TarnLevelVariable).GetFields().Where(f => f.FieldType != typeof(LevelPipelineScriptable)))
+            Assert.Equal(field.GetValue(fresh), field.GetValue(tuning));
+        var names = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, FlowContent.TuningFile)))
+            .RootElement.EnumerateObject().Select(p => p.Name).ToHashSet();
+        Assert.Equal(typeof(TarnLevelVariable).GetFields().Select(f => f.Name).Where(n => n != "LevelPipeline").ToHashSet(), names);
+    }
+
+    [Fact]
+    public void A_pipeline_file_is_read_field_by_field()
+    {
+        var file = Write("pipeline.json", """
+            {
+              // one scene per level
+              "ReloadSameScene": false,
+              "TutorialScenes": ["Levels/T1.scene", "Levels/T2.scene"],
+              "LoopingScenes": ["Levels/L1.scene"],
+              "BonusScenes": ["Levels/B1.scene"],
+              "BonusSceneOccurenceStep": 5,
+            }
+            """);
+        var pipeline = FlowContent.LoadPipeline(file);
+        Assert.Empty(_host.Engine.Logger.Lines);
+        Assert.False(pipeline.ReloadSameScene);
+        Assert.Equal(["Levels/T1.scene", "Levels/T2.scene"], pipeline.TutorialScenes.Select(s => s.ScenePath));
+        Assert.Equal("Levels/L1.scene", Assert.Single(pipeline.LoopingScenes).ScenePath);
+        Assert.Equal("Levels/B1.scene", Assert.Single(pipeline.BonusScenes).ScenePath);
+        Assert.Equal(5, pipeline.BonusSceneOccurenceStep);
+    }
+
+    [Theory]
+    [InlineData("\"PlatformSnapDistance\": \"far\"", "field \"PlatformSnapDistance\" must be a number; the default 1 is used")]
+    [InlineData("\"TargetFrameRate\": 29.5", "field \"TargetFrameRate\" must be a whole number; the default 60 is used")]
+    [InlineData("\"UnitMoveSpeed\": null", "field \"UnitMoveSpeed\" must be a number; the default 1 is used")]
+    public void A_field_of_the_wrong_kind_keeps_its_default_and_the_others_are_read(string badField, string message)
+    {
+        var file = Write("tuning.json", "{ \"RopeThickness\": 0.05, " + badField + ", \"DelayBetweenUnitCross\": 0.4 }");
+        var tuning = FlowContent.LoadTuning(file);
+        Assert.Equal(["Content file " + file + ": " + message], Errors);
+        Assert.Equal(0.05f, tuning.RopeThickness);
+        Assert.Equal(0.4f, tuning.DelayBetweenUnitCross);
+        var fresh = new TarnLevelVariable();
+        Assert.Equal(fresh.PlatformSnapDistance, tuning.PlatformSnapDistance);
+        Assert.Equal(fresh.TargetFrameRate, tuning.TargetFrameRate);
+        Assert.Equal(fresh.UnitMoveSpeed, tuning.UnitMoveSpeed);
+    }
+
+    [Theory]
+    [InlineData("{ \"ReloadSameScene\": \"yes\" }", "field \"ReloadSameScene\" must be true or false; the default true is used")]
+    [InlineData("{ \"LoopingScenes\": [\"Levels/A.scene\", 3] }", "field \"LoopingScenes\" must be a list of scene paths (strings); the default (empty list) is used")]
+    [InlineData("{ \"BonusSceneOccurenceStep\": 0 }", "field \"BonusSceneOccurenceStep\" must be at least 1; the default 7 is used")]
+    public void Bad_pipeline_fields_are_reported_with_the_file_and_field(string json, string message)
+    {
+        var file = Write("pipeline.json", json);
+        var pipeline = FlowContent.LoadPipeline(file);
+        Assert.Equal(["Content file " + file + ": " + message], Errors);
+        Assert.True(pipeline.ReloadSameScene);
+        Assert.Empty(pipeline.LoopingScenes);
+        Assert.Equal(7, pipeline.BonusSceneOccurenceStep);
+    }
+
+    [Fact]
+    public void A_broken_or_missing_file_leaves_every_default()
+    {
+        var broken = Write("broken.json", "{ \"RopeThickness\": 0.05,, }");
+        var tuning = FlowContent.LoadTuning(broken);
+        Assert.Equal(0.025f, tuning.RopeThickness);
+        var error = Assert.Single(Errors);
+        Assert.StartsWith("Content file " + broken + " is not valid JSON (", error);
+        Assert.EndsWith("); the default values are used", error);
+
+        _host.Engine.Logger.Clear();
+        var array = Write("array.json", "[1, 2]");
+        Assert.True(FlowContent.LoadPipeline(array).ReloadSameScene);
+        string missing = Path.Combine(_dir, "nothing.json");
+        Assert.Equal(7, FlowContent.LoadPipeline(missing).BonusSceneOccurenceStep);
+        Assert.Equal(
+            ["Content file " + array + " must hold one JSON object; the default values are used", "Content file " + missing + " is missing; the default values are used"],
+            Errors);
+    }
+
+    [Fact]
+    public void Unknown_fields_are_reported_and_ignored()
+    {
+        var file = Write("tuning.json", "{ \"PlatfromSnapDistance\": 3, \"LevelPipeline\": \"pipeline.json\" }");
+        var tuning = FlowContent.LoadTuning(file);
+        Assert.Equal(1f, tuning.PlatformSnapDistance);
+        Assert.Null(tuning.LevelPipeline);
+        Assert.Equal(
+            [
+                "Content file " + file + ": unknown field \"PlatfromSnapDistance\" is ignored",
+                "Content file " + file + ": unknown field \"LevelPipeline\" is ignored",
+            ],
+            Warnings);
+        Assert.Empty(Errors);
+    }
+}

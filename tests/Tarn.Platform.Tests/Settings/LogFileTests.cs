@@ -1,0 +1,78 @@
+namespace Tarn.Platform.Tests.Settings;
+
+public sealed class LogFileTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    private string LogPath => _folder.File("tarn.log");
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void A_growing_log_rotates_to_one_previous_file_and_keeps_the_newest_lines_in_order()
+    {
+        var written = new List<string>();
+        using (var log = new EngineLog { MaxFileBytes = 2000 })
+        {
+            log.OpenFile(LogPath);
+            for (int i = 0; i < 200; i++)
+            {
+                written.Add($"line {i:D4} of the rotation test");
+                log.Info(written[^1]);
+            }
+        }
+
+        Assert.True(new FileInfo(LogPath).Length < 2000);
+        Assert.True(new FileInfo(LogPath + ".1").Length is >= 2000 and < 2100);
+        Assert.False(File.Exists(LogPath + ".2"));
+
+        var kept = File.ReadAllLines(LogPath + ".1").Concat(File.ReadAllLines(LogPath)).Select(l => l[24..]).ToList();
+        Assert.Equal(written.TakeLast(kept.Count).Select(t => $"[Info] {t}"), kept);
+        Assert.True(kept.Count > 30);
+    }
+
+    [Fact]
+    public void An_oversized_log_from_an_earlier_run_is_rotated_when_opened()
+    {
+        File.WriteAllText(LogPath, new string('o', 5000) + Environment.NewLine);
+        using (var log = new EngineLog { MaxFileBytes = 4096 })
+        {
+            log.OpenFile(LogPath);
+            Assert.Equal(LogPath, log.FilePath);
+            log.Warning("fresh");
+        }
+
+        Assert.StartsWith("ooooo", File.ReadAllText(LogPath + ".1"));
+        Assert.EndsWith("[Warning] fresh", File.ReadAllText(LogPath).TrimEnd());
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_opened_is_reported_and_logging_goes_on()
+    {
+        File.WriteAllText(_folder.File("blocker"), "");
+        string path = _folder.File("blocker/tarn.log");
+        using var log = new EngineLog();
+
+        log.OpenFile(path);
+        log.Info("still logged");
+
+        Assert.Null(log.FilePath);
+        Assert.Contains(path, Assert.Single(log.TextsAt(LogLevel.Warning)));
+        Assert.Contains("still logged", log.TextsAt(LogLevel.Info));
+    }
+
+    [Fact]
+    public void A_failing_write_stops_the_file_with_a_warning_and_never_throws()
+    {
+        if (!File.Exists("/dev/full")) return; // a device whose every write fails with "no space"
+        using var log = new EngineLog();
+
+        log.OpenFile("/dev/full");
+        log.Info("first");
+        log.Info("second");
+
+        Assert.Null(log.FilePath);
+        Assert.StartsWith("Stopped writing the log file /dev/full: ", Assert.Single(log.TextsAt(LogLevel.Warning)));
+        Assert.Equal(["first", "second"], log.TextsAt(LogLevel.Info));
+    }
+}
