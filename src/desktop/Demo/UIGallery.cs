@@ -290,14 +290,15 @@ public sealed class UIGallery
             toggle.Look = PressLook.Scale;
             toggle.Checkmark = on;
             toggle.Group = Tabs;
+            toggle.SetIsOnWithoutNotify(i == 0);
+            on.Enabled = i == 0;
+            caption.Color = i == 0 ? Color.White : Muted;
             string n = names[i];
             toggle.Changed += isOn =>
             {
                 caption.Color = isOn ? Color.White : Muted;
                 if (isOn) _events.Add($"{n} tab");
             };
-            toggle.IsOn = i == 0;
-            if (i != 0) on.Enabled = false;
         }
     }
 
