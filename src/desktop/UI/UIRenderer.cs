@@ -122,7 +122,7 @@ internal sealed partial class UIRenderer : IDisposable
         if (shape == SpriteShape.Icon)
         {
             if (image.Shadow is { } iconShadow)
-                DrawIcon(sprite!.Name, IconBox(r), map.Offset(iconShadow.Offset), new Paint(item.FinalColor(iconShadow.Color) with { A = item.FinalColor(iconShadow.Color).A * top.A }), true);
+                DrawIcon(sprite!.Name, IconBox(r), map.Offset(iconShadow.Offset), new Paint(item.FinalColor(iconShadow.Color * new Color(1f, 1f, 1f, image.Color.A))), true);
             DrawIcon(sprite!.Name, IconBox(r), map, paint, false);
             return;
         }
@@ -133,7 +133,7 @@ internal sealed partial class UIRenderer : IDisposable
         if (image.Shadow is { } shadow && (shape != SpriteShape.Ring))
         {
             var sc = item.FinalColor(shadow.Color);
-            sc = sc with { A = sc.A * MathF.Max(top.A, bottom.A) };
+            sc = sc with { A = sc.A * MathF.Max(image.Color.A, image.BottomColor?.A ?? 0f) };
             float blur = MathF.Max(shadow.Blur, 0f);
             // The shadow's solid core sits inside the shape; its fading band reaches past the edge.
             var core = r.Inflate(-blur * 0.35f);
@@ -276,7 +276,8 @@ internal sealed partial class UIRenderer : IDisposable
         var layout = label.Layout;
         var rect = label.Rect.LocalRect;
         Color? outline = label.Outline is { } o ? item.FinalColor(o.Color) : null;
-        Color? shadow = label.Shadow is { } s ? item.FinalColor(s.Color) with { A = item.FinalColor(s.Color).A * color.A } : null;
+        // Shadows fade with the text's own alpha; the groups' alpha is already in the final colour.
+        Color? shadow = label.Shadow is { } s ? item.FinalColor(s.Color * new Color(1f, 1f, 1f, label.Color.A)) : null;
         for (int i = 0; i < layout.Lines.Count; i++)
         {
             var origin = layout.LineOrigin(i, rect, label.Alignment);
