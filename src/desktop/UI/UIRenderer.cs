@@ -322,6 +322,8 @@ internal sealed partial class UIRenderer : IDisposable
         if (text.Length == 0 || emSize <= 0f) return;
         float size = emSize * FontCache.LineRatio * map.Scale;
         if (size < 1f || size > 4096f) return;
+        // Flush first: fetching an atlas may release an old one that queued glyphs still point at.
+        Rlgl.DrawRenderBatchActive();
         var font = _fonts.Get(bold, size);
         float spacing = _fonts.Spacing(size);
         float angle = map.Angle;
@@ -329,7 +331,6 @@ internal sealed partial class UIRenderer : IDisposable
         bool upright = MathF.Abs(angle) < 0.01f;
         if (upright) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
 
-        Rlgl.DrawRenderBatchActive();
         if (shadow is { } sc && sc.A > 0.002f)
         {
             var off = map.Map(topLeft + shadowOffset) - map.Map(topLeft);
