@@ -9,7 +9,9 @@ public sealed partial class Engine : IDisposable
 {
     [ThreadStatic] private static Engine? s_current;
 
-    private readonly List<EngineSystem> _systems = new();
+    // Copy-on-write: a system first requested inside another system's hook must not disturb the
+    // loop that is running the hooks.
+    private EngineSystem[] _systems = [];
 
     public Engine(IPersistentSettings? settings = null)
     {
@@ -17,6 +19,9 @@ public sealed partial class Engine : IDisposable
         Scenes = new SceneService(this);
         DelayedCalls = new DelayedCallService(this);
         Routines = new RoutineService(this);
+        // Made up front: a first tween made inside another system's hook would otherwise add to the
+        // system list while the frame loop walks it.
+        GetSystem<TweenSystem>();
         s_current ??= this;
     }
 
@@ -79,9 +84,11 @@ public sealed partial class Engine : IDisposable
         foreach (var s in _systems)
             if (s is T t) return t;
         var created = new T { Engine = this };
-        int i = _systems.Count;
-        while (i > 0 && _systems[i - 1].Order > created.Order) i--;
-        _systems.Insert(i, created);
+        var list = new List<EngineSystem>(_systems);
+        int i = list.Count;
+        while (i > 0 && list[i - 1].Order > created.Order) i--;
+        list.Insert(i, created);
+        _systems = list.ToArray();
         created.Attached();
         return created;
     }
