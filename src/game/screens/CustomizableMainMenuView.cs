@@ -52,7 +52,12 @@ public class CustomizableMainMenuView : MainMenuView
 
     public float ShowTime => _showTime;
 
-    protected override void OnCreate() => _sceneStartTime = Engine.Time.RealtimeSinceStartup;
+    /// <summary>The UI manager initialises the views while the level scene is being set up.</summary>
+    public override void Init()
+    {
+        _sceneStartTime = Engine.Time.RealtimeSinceStartup;
+        base.Init();
+    }
 
     public override void Show(bool _IsInstant)
     {

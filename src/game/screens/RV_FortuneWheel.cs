@@ -38,6 +38,9 @@ public class RV_FortuneWheel : Component
 
     public SceneObject? delayedButton;
 
+    /// <summary>The multiplier captions of zones 1 to 4, if the dial shows them.</summary>
+    public Label[] ZoneLabels = [];
+
     private Sequence arrowSequence;
 
     private CustomizableSuccesView? customizableSuccesView;
@@ -55,6 +58,9 @@ public class RV_FortuneWheel : Component
         customizableSuccesView = GetComponentInParent<CustomizableSuccesView>(true);
         reward = GameManager.Instance?.Reward ?? 0;
         if (regRewardText is not null) regRewardText.Text = reward.ToString(CultureInfo.InvariantCulture);
+        int[] multipliers = [multiplicator_1, multiplicator_2, multiplicator_3, multiplicator_4];
+        for (int i = 0; i < ZoneLabels.Length && i < multipliers.Length; i++)
+            ZoneLabels[i].Text = "x" + multipliers[i].ToString(CultureInfo.InvariantCulture);
         Rotate();
         StartRoutine(ShowDelayedButton());
     }

@@ -28,6 +28,7 @@ public sealed class PictureView : Component
         set
         {
             _picture = value;
+            Build();
             Redraw();
         }
     }
@@ -39,7 +40,8 @@ public sealed class PictureView : Component
         set
         {
             _tint = value;
-            if (_group is not null) _group.Alpha = value.A;
+            Build();
+            _group!.Alpha = value.A;
         }
     }
 
