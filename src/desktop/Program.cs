@@ -42,6 +42,7 @@ public static class Program
         }
 
         using var engine = EngineSetup.Create(options, dataFolder);
+        if (options.Demo == "ui") UIGallery.Build(engine);
         return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
     }
 

@@ -36,6 +36,15 @@ public sealed class CommandLineOptions
         Description = "No window: step the engine --frames times at 1/60 s and print frame timings (settings stay in memory unless --data-dir is given)",
     };
 
+    private readonly Option<string> _demo = new("--demo")
+    {
+        Description = "Show a demonstration screen instead of the game: \"ui\" is the gallery of every UI widget",
+        HelpName = "NAME",
+    };
+
+    /// <summary>The demonstrations --demo accepts.</summary>
+    public static readonly IReadOnlyList<string> Demos = ["ui"];
+
     private readonly RootCommand _root;
 
     // Symbols are built per parse: they remember their parent command, so sharing them is unsafe.
@@ -43,7 +52,7 @@ public sealed class CommandLineOptions
     {
         _root = new RootCommand("Tarn: drag the ends of rope bridges between floating platforms so the crowd can cross.")
         {
-            _dataDir, _reset, _level, _dev, _fullScreen, _screenshot, _frames, _headless,
+            _dataDir, _reset, _level, _dev, _fullScreen, _screenshot, _frames, _headless, _demo,
         };
     }
 
@@ -73,6 +82,7 @@ public sealed class CommandLineOptions
             ScreenshotPath = parsed.GetValue(_screenshot),
             Frames = parsed.GetValue(_frames),
             Headless = parsed.GetValue(_headless),
+            Demo = parsed.GetValue(_demo),
         };
         var errors = Validate(options);
         return errors.Count > 0 ? CommandLineResult.Fail(errors) : CommandLineResult.Run(options);
@@ -112,6 +122,8 @@ public sealed class CommandLineOptions
             if (o.Headless)
                 errors.Add("--screenshot needs a window and cannot be combined with --headless.");
         }
+        if (o.Demo is not null && !Demos.Contains(o.Demo))
+            errors.Add($"--demo must be one of: {string.Join(", ", Demos)} (got \"{o.Demo}\").");
         if (o.Headless)
         {
             if (o.Frames is null)
