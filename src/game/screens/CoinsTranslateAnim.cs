@@ -63,7 +63,7 @@ public class CoinsTranslateAnim : Component
             int y = rdm.Next(-RandomSpawnDistance, RandomSpawnDistance);
             var rect = coin.GetComponent<UIRect>() ?? coin.AddComponent<UIRect>();
             rectTransforms.Add(rect);
-            rect.AnchorTo(rect.AnchoredPosition + new Vector2(x, y), ScatteringDuration * timeScale).Unscaled();
+            rect.AnchoredMoveTo(rect.AnchoredPosition + new Vector2(x, y), ScatteringDuration * timeScale).Unscaled();
         }
         if (n > 0) ScheduleCall(nameof(LaunchTranslation), ScatteringDuration * timeScale);
     }
@@ -83,7 +83,7 @@ public class CoinsTranslateAnim : Component
             float d = TranslateMinDuration + Engine.Time.TimeScale * (i * 0.01f);
             var end = _endTargetPos?.AnchoredPosition ?? Vector2.Zero;
             Tween.KillAll(coin);
-            coin.AnchorTo(end, d).Unscaled();
+            coin.AnchoredMoveTo(end, d).Unscaled();
             StartRoutine(DestroyWithDelay(coin.SceneObject, d));
             yield return Wait.NextFrame;
         }

@@ -103,7 +103,7 @@ public class CustomizableFailureView : FailureView
         {
             FadeIn(_RVGroup, _RVGroupApparitionDuration, 0f, DisableSkipCollider);
             if (_delayedRVGroup is not null)
-                _delayedRVGroup.AlphaTo(1f, _RVGroupApparitionDuration).WithDelay(d + _delayedRV_Delay);
+                _delayedRVGroup.FadeTo(1f, _RVGroupApparitionDuration).WithDelay(d + _delayedRV_Delay);
         }
         else
         {
@@ -120,7 +120,7 @@ public class CustomizableFailureView : FailureView
     private void FadeIn(UIGroup? group, float duration, float delay, Action? done = null)
     {
         if (group is null) return;
-        var tween = group.AlphaTo(1f, duration).WithDelay(delay);
+        var tween = group.FadeTo(1f, duration).WithDelay(delay);
         if (done is not null) tween.OnDone(done);
         showTweens.Add(tween);
     }

@@ -72,7 +72,7 @@ public class CustomizableMainMenuView : MainMenuView
             {
                 Tween.KillAll(prompt);
                 prompt.Color = prompt.Color.WithAlpha(0f);
-                prompt.AlphaTo(1f, 0.2f).WithDelay(_minSkipDuration).Unscaled();
+                prompt.FadeTo(1f, 0.2f).WithDelay(_minSkipDuration).Unscaled();
             }
         }
 
@@ -81,7 +81,7 @@ public class CustomizableMainMenuView : MainMenuView
         if (_showSideButtonsGroup && _sideButtonsGroup is not null)
         {
             Tween.KillAll(_sideButtonsGroup);
-            _sideButtonsGroup.AlphaTo(1f, _sideButtonsGroupApparitionDuration).WithDelay(_sideButtonsGroupDelayBefore);
+            _sideButtonsGroup.FadeTo(1f, _sideButtonsGroupApparitionDuration).WithDelay(_sideButtonsGroupDelayBefore);
             _storeComingSoonObject?.SetActive(_storeComingSoon);
             _storeNotifObject?.SetActive(_storeNotif);
         }
@@ -93,7 +93,7 @@ public class CustomizableMainMenuView : MainMenuView
         if (_showIncrementalButtonsGroup && _incrementalButtonsGroup is not null)
         {
             Tween.KillAll(_incrementalButtonsGroup);
-            _incrementalButtonsGroup.AlphaTo(1f, _incrementalButtonsGroupApparitionDuration).WithDelay(_incrementalButtonsGroupDelayBefore);
+            _incrementalButtonsGroup.FadeTo(1f, _incrementalButtonsGroupApparitionDuration).WithDelay(_incrementalButtonsGroupDelayBefore);
         }
         else
         {

@@ -163,7 +163,7 @@ public class CustomizableSuccesView : SuccessView
             d += _RVGroupDelayBefore;
             FadeIn(_RVGroup, _RVGroupApparitionDuration, d, DisableSkipCollider);
             if (_delayedRVGroup is not null)
-                _delayedRVGroup.AlphaTo(1f, _RVGroupApparitionDuration).WithDelay(d + _delayedRV_Delay);
+                _delayedRVGroup.FadeTo(1f, _RVGroupApparitionDuration).WithDelay(d + _delayedRV_Delay);
         }
         else if (_showRewardGroup && _showFortuneWheel)
         {
@@ -227,7 +227,7 @@ public class CustomizableSuccesView : SuccessView
     private void FadeIn(UIGroup? group, float duration, float delay, Action? done = null)
     {
         if (group is null) return;
-        var tween = group.AlphaTo(1f, duration).WithDelay(delay);
+        var tween = group.FadeTo(1f, duration).WithDelay(delay);
         if (done is not null) tween.OnDone(done);
         showTweens.Add(tween);
     }
@@ -279,12 +279,12 @@ public class CustomizableSuccesView : SuccessView
         if (_secondPanelGroup is not null)
         {
             _secondPanelGroup.SceneObject.SetActive(true);
-            _secondPanelGroup.AlphaTo(1f, 0.6f);
+            _secondPanelGroup.FadeTo(1f, 0.6f);
         }
         if (_delayedRVGroup_panel2 is not null)
         {
             _delayedRVGroup_panel2.Alpha = 0f;
-            _delayedRVGroup_panel2.AlphaTo(1f, _RVGroupApparitionDuration).WithDelay(_delayedRV_Delay_panel2);
+            _delayedRVGroup_panel2.FadeTo(1f, _RVGroupApparitionDuration).WithDelay(_delayedRV_Delay_panel2);
         }
         _winScreenUnlock?.Setup();
     }
