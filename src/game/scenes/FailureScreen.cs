@@ -38,7 +38,7 @@ internal static class FailureScreen
         Panel(stamp, Red, 22f).Outline = new UIOutline(Color.White, 6f);
         Text(Stretched(stamp, "Label"), "NEW BEST!", 46f);
 
-        var rewardGroup = Group(root, "Reward Group", Top, new Vector2(0f, -1430f), new Vector2(620f, 200f));
+        var rewardGroup = Group(root, "Reward Group", Top, new Vector2(0f, -1340f), new Vector2(620f, 200f));
         var rewardRect = rewardGroup.SceneObject.GetComponent<UIRect>()!;
         Panel(rewardRect, new Color(0.1f, 0.04f, 0.12f, 0.5f), 100f).Outline = new UIOutline(new Color(1f, 0.85f, 0.3f, 0.9f), 6f);
         Coin(rewardRect, "Coin", new Vector2(0f, 0.5f), new Vector2(110f, 0f), 150f);

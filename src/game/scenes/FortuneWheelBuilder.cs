@@ -58,12 +58,12 @@ internal static class FortuneWheelBuilder
         Coin(rvButton.Rect, "Coin", new Vector2(1f, 0.5f), new Vector2(-80f, 4f), 100f);
         rvFlight = ScreenBuilder.CoinFlight(rvButton.Rect, "Coin Flight", counter);
 
-        var regular = Button(root, "Plain Claim", Top, new Vector2(0f, -(Radius * 2f + 340f) + Radius), new Vector2(440f, 120f), "CLAIM", Blue, Hex("#2553B8"), null, 56f);
+        var regular = Button(root, "Plain Claim", Top, new Vector2(0f, -(Radius * 2f + 340f) + Radius), new Vector2(500f, 124f), "CLAIM", Blue, Hex("#2553B8"), null, 56f);
         var claimLabel = regular.SceneObject.GetComponentInChildren<Label>()!;
-        claimLabel.Rect.AnchoredPosition = new Vector2(-70f, 4f);
-        claimLabel.Rect.SizeDelta = new Vector2(200f, 80f);
-        var regText = Text(Rect(regular.Rect, "Amount", Center, new Vector2(70f, 4f), new Vector2(120f, 80f)), "0", 56f, Yellow);
-        Coin(regular.Rect, "Coin", new Vector2(1f, 0.5f), new Vector2(-52f, 4f), 64f);
+        claimLabel.Rect.AnchoredPosition = new Vector2(-85f, 4f);
+        claimLabel.Rect.SizeDelta = new Vector2(210f, 80f);
+        var regText = Text(Rect(regular.Rect, "Amount", Center, new Vector2(85f, 4f), new Vector2(110f, 80f)), "0", 56f, Yellow);
+        Coin(regular.Rect, "Coin", new Vector2(1f, 0.5f), new Vector2(-58f, 4f), 64f);
         regularFlight = ScreenBuilder.CoinFlight(regular.Rect, "Coin Flight", counter);
 
         var wheel = root.SceneObject.AddComponent<RV_FortuneWheel>();

@@ -33,10 +33,11 @@ public static class ScreenStyle
 
     public static Color Hex(string hex) => Color.TryParseHex(hex, out var c) ? c : Color.White;
 
+    /// <summary>A child rectangle whose centre sits at position from the anchor point of the parent.</summary>
     public static UIRect Rect(UIRect parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var r = parent.CreateChild(name);
-        r.Place(anchor, position, size);
+        r.Place(anchor, position, size, Center);
         return r;
     }
 
@@ -106,10 +107,11 @@ public static class ScreenStyle
     {
         var r = Rect(parent, name, anchor, position, size);
         float radius = size.Y * 0.42f;
+        // Children draw over their parent, so lip and face are both children, the face last.
         var lipRect = Stretched(r, "Lip");
         lipRect.AnchoredPosition = new Vector2(0f, -14f);
         Panel(lipRect, lip, radius).Shadow = UIShadow.Soft;
-        var faceImage = Panel(r, face, radius, takesTouches: true);
+        var faceImage = Panel(Stretched(r, "Face"), face, radius, takesTouches: true);
         faceImage.BottomColor = Color.Lerp(face, lip, 0.35f);
         var shine = Rect(r, "Shine", Top, new Vector2(0f, -size.Y * 0.2f), new Vector2(size.X - radius * 1.2f, size.Y * 0.16f));
         Panel(shine, new Color(1f, 1f, 1f, 0.28f), size.Y * 0.08f);
@@ -135,8 +137,8 @@ public static class ScreenStyle
         var r = Rect(parent, name, anchor, position, new Vector2(size, size));
         var lipRect = Stretched(r, "Lip");
         lipRect.AnchoredPosition = new Vector2(0f, -10f);
-        Disc(lipRect, lip);
-        var faceImage = Disc(r, face);
+        Disc(lipRect, lip).Shadow = UIShadow.Soft;
+        var faceImage = Disc(Stretched(r, "Face"), face);
         faceImage.RaycastTarget = true;
         faceImage.Outline = new UIOutline(Color.White, 6f);
         var iconRect = Rect(r, "Icon", Center, Vector2.Zero, new Vector2(size * 0.55f, size * 0.55f));

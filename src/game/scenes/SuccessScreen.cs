@@ -27,9 +27,9 @@ internal static class SuccessScreen
         var first = firstPanel.SceneObject.GetComponent<UIRect>()!;
 
         var halo = Rect(first, "Halo", Top, new Vector2(0f, -570f), new Vector2(760f, 760f));
-        Disc(halo, new Color(1f, 0.9f, 0.4f, 0.18f));
+        Disc(halo, new Color(1f, 0.85f, 0.3f, 0.16f));
         var haloInner = Rect(halo, "Inner", Center, Vector2.Zero, new Vector2(480f, 480f));
-        Disc(haloInner, new Color(1f, 0.95f, 0.6f, 0.22f));
+        Disc(haloInner, new Color(1f, 0.9f, 0.45f, 0.22f));
         halo.SceneObject.AddComponent<PulseScale>().Amount = 0.05f;
 
         var levelRect = Rect(first, "Level Completed", Top, new Vector2(0f, -300f), new Vector2(980f, 120f));
