@@ -56,7 +56,7 @@ internal static class FailureScreen
         var noThanks = delayedRv.SceneObject.AddComponent<Button>();
 
         var view = root.SceneObject.AddComponent<CustomizableFailureView>();
-        view.CanvasGroup = group;
+        view.UIGroup = group;
         view._levelLabel = levelLine;
         view._HeaderGroup = header;
         view._failMessageImage = failWord;

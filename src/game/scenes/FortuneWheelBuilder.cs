@@ -67,7 +67,7 @@ internal static class FortuneWheelBuilder
         regularFlight = ScreenBuilder.CoinFlight(regular.Rect, "Coin Flight", counter);
 
         var wheel = root.SceneObject.AddComponent<RV_FortuneWheel>();
-        wheel.arrowRectTransform = arrow;
+        wheel._arrowRect = arrow;
         wheel.rvRewardText = rvText;
         wheel.regRewardText = regText;
         wheel.delayedButton = regular.SceneObject;

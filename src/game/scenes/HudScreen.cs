@@ -29,7 +29,7 @@ internal static class HudScreen
             .WithEase(Ease.InOutSine).Repeat(-1, RepeatMode.Yoyo).Unscaled();
 
         var view = root.SceneObject.AddComponent<TarnGameView>();
-        view.CanvasGroup = group;
+        view.UIGroup = group;
         view._levelLabel = level;
         view._retryButton = retry;
         view._onBoardingHandImage = hand;

@@ -51,7 +51,7 @@ internal static class MenuScreen
         Text(Stretched(soon, "Label"), "SOON", 40f);
 
         var view = root.SceneObject.AddComponent<CustomizableMainMenuView>();
-        view.CanvasGroup = group;
+        view.UIGroup = group;
         view.m_Title = title;
         view.m_Level = level;
         view.m_TapToPlay = prompt.SceneObject;

@@ -97,7 +97,7 @@ internal static class SuccessScreen
         var view = root.SceneObject.AddComponent<CustomizableSuccesView>();
         var sound = root.SceneObject.AddComponent<SoundCue>();
         sound.ClipName = "star";
-        view.CanvasGroup = group;
+        view.UIGroup = group;
         view._skipAnimationsCollider = skip.SceneObject;
         view._firstPanelGroup = firstPanel;
         view._secondPanelGroup = secondPanel;

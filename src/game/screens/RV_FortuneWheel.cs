@@ -30,7 +30,7 @@ public class RV_FortuneWheel : Component
 
     public int reward_multiplicated;
 
-    public UIRect? arrowRectTransform;
+    public UIRect? _arrowRect;
 
     public Label? rvRewardText;
 
@@ -67,8 +67,8 @@ public class RV_FortuneWheel : Component
 
     private void Rotate()
     {
-        if (arrowRectTransform is null) return;
-        var t = arrowRectTransform.Transform;
+        if (_arrowRect is null) return;
+        var t = _arrowRect.Transform;
         arrowSequence = Sequence.Create(Engine)
             .Append(t.LocalRotateTo(new Vector3(0f, 0f, 85f), rotationDuration).WithEase(Ease.Linear))
             .Append(t.LocalRotateTo(new Vector3(0f, 0f, -85f), rotationDuration).WithEase(Ease.Linear))
@@ -77,8 +77,8 @@ public class RV_FortuneWheel : Component
 
     protected override void OnFrame()
     {
-        if (arrowRectTransform is null) return;
-        reward_multiplicated = reward * MultiplierAt(arrowRectTransform.LocalAngle);
+        if (_arrowRect is null) return;
+        reward_multiplicated = reward * MultiplierAt(_arrowRect.LocalAngle);
         if (rvRewardText is not null) rvRewardText.Text = reward_multiplicated.ToString(CultureInfo.InvariantCulture);
     }
 

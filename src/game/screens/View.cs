@@ -12,7 +12,7 @@ namespace BaseTemplate.UI;
 /// </summary>
 public abstract class View<T> : MonoSingleton<T>, IView where T : Component
 {
-    protected UIGroup? m_CanvasGroup;
+    protected UIGroup? m_UIGroup;
 
     public float m_FadeInTime = 0.2f;
 
@@ -35,10 +35,10 @@ public abstract class View<T> : MonoSingleton<T>, IView where T : Component
     protected float m_Duration;
 
     /// <summary>The group that holds the whole view (set by the scene builder).</summary>
-    public UIGroup? CanvasGroup
+    public UIGroup? UIGroup
     {
-        get => m_CanvasGroup;
-        set => m_CanvasGroup = value;
+        get => m_UIGroup;
+        set => m_UIGroup = value;
     }
 
     public bool IsDisplayed => m_IsDisplayed;
@@ -47,11 +47,11 @@ public abstract class View<T> : MonoSingleton<T>, IView where T : Component
 
     public virtual void Init()
     {
-        if (m_CanvasGroup is not null)
+        if (m_UIGroup is not null)
         {
-            m_CanvasGroup.Alpha = 0f;
-            m_CanvasGroup.Interactable = false;
-            m_CanvasGroup.BlocksTouches = false;
+            m_UIGroup.Alpha = 0f;
+            m_UIGroup.Interactable = false;
+            m_UIGroup.BlocksTouches = false;
         }
         m_IsDisplayed = false;
         m_IsFading = false;
@@ -63,8 +63,8 @@ public abstract class View<T> : MonoSingleton<T>, IView where T : Component
         if (m_SpentTime < m_Duration)
         {
             // The alpha of a frame uses the time measured on the frame before.
-            if (m_CanvasGroup is not null)
-                m_CanvasGroup.Alpha = MathEx.Lerp(m_StartAlpha, m_EndAlpha, MathEx.Clamp01(m_SpentTime / m_Duration));
+            if (m_UIGroup is not null)
+                m_UIGroup.Alpha = MathEx.Lerp(m_StartAlpha, m_EndAlpha, MathEx.Clamp01(m_SpentTime / m_Duration));
             m_SpentTime = Engine.Time.Time - m_StartTime;
         }
         else
@@ -95,7 +95,7 @@ public abstract class View<T> : MonoSingleton<T>, IView where T : Component
 
     public void StartFade(bool _InOrOut)
     {
-        float alpha = m_CanvasGroup?.Alpha ?? (m_IsDisplayed ? 1f : 0f);
+        float alpha = m_UIGroup?.Alpha ?? (m_IsDisplayed ? 1f : 0f);
         m_IsFading = true;
         m_InOrOut = _InOrOut;
         m_StartTime = Engine.Time.Time;
@@ -109,11 +109,11 @@ public abstract class View<T> : MonoSingleton<T>, IView where T : Component
     public void EndFade(bool _InOrOut)
     {
         m_IsFading = false;
-        if (m_CanvasGroup is not null)
+        if (m_UIGroup is not null)
         {
-            m_CanvasGroup.Alpha = _InOrOut ? 1f : 0f;
-            m_CanvasGroup.Interactable = _InOrOut;
-            m_CanvasGroup.BlocksTouches = _InOrOut;
+            m_UIGroup.Alpha = _InOrOut ? 1f : 0f;
+            m_UIGroup.Interactable = _InOrOut;
+            m_UIGroup.BlocksTouches = _InOrOut;
         }
         m_IsDisplayed = _InOrOut;
     }
