@@ -1,0 +1,106 @@
+using System.Runtime.InteropServices;
+
+namespace Tarn.Platform;
+
+/// <summary>
+/// Everything the desktop host draws: the live cameras, renderers, lights and particle effects of the
+/// loaded scenes (they join on creation and leave on destruction; the host skips inactive or disabled
+/// ones), and the main camera. Nothing here draws; headless runs simply never look.
+/// </summary>
+public sealed class RenderWorld : EngineSystem
+{
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<ParticleEffect> _effects = new();
+    private readonly List<Camera> _scratch = new();
+    private Camera? _main;
+    private uint _nextSeed = 0x2545F491;
+
+    public ReadOnlySpan<Camera> Cameras => CollectionsMarshal.AsSpan(_cameras);
+
+    public ReadOnlySpan<Renderer> Renderers => CollectionsMarshal.AsSpan(_renderers);
+
+    public ReadOnlySpan<Light> Lights => CollectionsMarshal.AsSpan(_lights);
+
+    public ReadOnlySpan<ParticleEffect> ParticleEffects => CollectionsMarshal.AsSpan(_effects);
+
+    /// <summary>Set by a host that can answer <see cref="Camera.RenderOnDemand"/> at once.</summary>
+    public ICameraRenderer? OnDemandRenderer { get; set; }
+
+    /// <summary>
+    /// The first enabled camera on an active object tagged "MainCamera", in hierarchy order of the loaded
+    /// scenes. Cached; looked up again once the cached one is destroyed, disabled or retagged.
+    /// </summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (_main is { } cached && IsMainCandidate(cached)) return cached;
+            _main = null;
+            Camera? first = null;
+            int candidates = 0;
+            foreach (var c in _cameras)
+            {
+                if (!IsMainCandidate(c)) continue;
+                first ??= c;
+                candidates++;
+            }
+            if (candidates > 1)
+            {
+                // Registration order is creation order; only the hierarchy can say which comes first.
+                Engine.FindAllComponents(_scratch);
+                foreach (var c in _scratch)
+                {
+                    if (!IsMainCandidate(c)) continue;
+                    first = c;
+                    break;
+                }
+                _scratch.Clear();
+            }
+            _main = first;
+            return first;
+        }
+    }
+
+    /// <summary>The enabled cameras on active objects, lowest depth first (equal depths in creation order).</summary>
+    public void GetCamerasInRenderOrder(List<Camera> results)
+    {
+        results.Clear();
+        foreach (var c in _cameras)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            int i = results.Count;
+            while (i > 0 && results[i - 1].Depth > c.Depth) i--;
+            results.Insert(i, c);
+        }
+    }
+
+    private static bool IsMainCandidate(Camera c) => c.IsActiveAndEnabled && c.SceneObject.Tag == Camera.MainCameraTag;
+
+    internal uint NextParticleSeed()
+    {
+        _nextSeed = _nextSeed * 747796405u + 2891336453u;
+        return _nextSeed | 1u;
+    }
+
+    internal void Add(Camera c) => _cameras.Add(c);
+
+    internal void Remove(Camera c)
+    {
+        _cameras.Remove(c);
+        if (ReferenceEquals(_main, c)) _main = null;
+    }
+
+    internal void Add(Renderer r) => _renderers.Add(r);
+
+    internal void Remove(Renderer r) => _renderers.Remove(r);
+
+    internal void Add(Light l) => _lights.Add(l);
+
+    internal void Remove(Light l) => _lights.Remove(l);
+
+    internal void Add(ParticleEffect e) => _effects.Add(e);
+
+    internal void Remove(ParticleEffect e) => _effects.Remove(e);
+}
