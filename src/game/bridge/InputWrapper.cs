@@ -10,12 +10,49 @@ public static class InputWrapper
 {
     public static TouchInput Input => Engine.Current.GetSystem<InputWrapperSystem>().Input;
 
-    /// <summary>The engine's touches, unchanged.</summary>
-    public sealed class EngineTouches(InputState input) : TouchInput
+    /// <summary>
+    /// The engine's touches, in the order the fingers came down: a lifted finger keeps its index in
+    /// the frame it reports Ended, so touch 0 is the first finger until that finger is gone.
+    /// </summary>
+    public sealed class EngineTouches : TouchInput
     {
-        public override int touchCount => input.TouchCount;
+        private readonly List<Touch> _ordered = new(4);
+        private readonly List<(int FingerId, long Since)> _seen = new(4);
+        private long _sequence;
 
-        public override Touch GetTouch(int index) => input.GetTouch(index);
+        public override int touchCount => _ordered.Count;
+
+        public override Touch GetTouch(int index) => _ordered[index];
+
+        public void Refresh(InputState input)
+        {
+            _ordered.Clear();
+            for (int i = 0; i < input.TouchCount; i++)
+            {
+                var touch = input.GetTouch(i);
+                long since = SinceOf(touch);
+                int at = _ordered.Count;
+                while (at > 0 && SinceOf(_ordered[at - 1]) > since) at--;
+                _ordered.Insert(at, touch);
+            }
+            // Forget fingers that are gone.
+            for (int i = _seen.Count - 1; i >= 0; i--)
+            {
+                bool present = false;
+                foreach (var t in _ordered)
+                    if (t.FingerId == _seen[i].FingerId && t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) present = true;
+                if (!present) _seen.RemoveAt(i);
+            }
+        }
+
+        private long SinceOf(Touch touch)
+        {
+            foreach (var (id, since) in _seen)
+                if (id == touch.FingerId) return since;
+            long s = ++_sequence;
+            _seen.Add((touch.FingerId, s));
+            return s;
+        }
     }
 
     /// <summary>
@@ -62,7 +99,7 @@ public static class InputWrapper
 /// <summary>Refreshes the simulated touch once per frame, right after the input refresh.</summary>
 public sealed class InputWrapperSystem : EngineSystem
 {
-    private InputWrapper.EngineTouches? _engineTouches;
+    private readonly InputWrapper.EngineTouches _engineTouches = new();
     private readonly InputWrapper.SimulateTouchWithMouse _simulated = new();
 
     // Before pointer routing, so everything in the frame sees the same touches.
@@ -71,7 +108,7 @@ public sealed class InputWrapperSystem : EngineSystem
     /// <summary>Whether the engine's own touches are used; set by the first real touch, or by the host.</summary>
     public bool TouchSupported { get; set; }
 
-    public TouchInput Input => TouchSupported ? _engineTouches ??= new InputWrapper.EngineTouches(Engine.Input) : _simulated;
+    public TouchInput Input => TouchSupported ? _engineTouches : _simulated;
 
     public InputWrapper.SimulateTouchWithMouse Simulated => _simulated;
 
@@ -82,6 +119,7 @@ public sealed class InputWrapperSystem : EngineSystem
     protected override void AfterInput()
     {
         if (Engine.Input.TouchCount > 0) TouchSupported = true;
+        _engineTouches.Refresh(Engine.Input);
         _simulated.Refresh(Engine.Input);
     }
 }
