@@ -42,7 +42,7 @@ public sealed class FlowContentTests : IDisposable
         // not those of a new record.
         Assert.Empty(Errors);
         Assert.Equal(60, tuning.TargetFrameRate);
-        var names = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, FlowContent.TuningFile)))
+        var names = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, FlowContent.TuningFile)), new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })
             .RootElement.EnumerateObject().Select(p => p.Name).ToHashSet();
         Assert.Equal(typeof(TarnLevelVariable).GetFields().Select(f => f.Name).Where(n => n != "LevelPipeline").ToHashSet(), names);
     }
