@@ -76,7 +76,7 @@ public class Bear : Component
 
         if (CrowdContext.GameEnded) return;
         if (PlayerControl.Instance?.CurrentSelection is null) return;
-        var rod = _targetPlatform?.CurrentAnchor?.Rod;
+        var rod = _targetPlatform?.CurrentAnchor?.Rod();
         if (rod is null) return;
         var middle = rod.GetParticlePosition(rod.Rod.ParticleCount / 2);
         var position = Transform.Position;

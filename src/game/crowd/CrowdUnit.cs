@@ -65,7 +65,7 @@ public class CrowdUnit : Component
 
         var selection = PlayerControl.Instance?.CurrentSelection;
         if (selection is null || CrowdContext.GameEnded) return;
-        var rod = selection.Rod;
+        var rod = selection.Rod();
         if (rod is null) return;
         var position = Transform.Position;
         var middle = rod.GetParticlePosition(rod.Rod.ParticleCount / 2);

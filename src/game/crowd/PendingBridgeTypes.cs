@@ -5,24 +5,13 @@ using Tarn.Platform;
 // Temporary stand-ins for the bridge pieces that are being built on their own branch. They carry only
 // what the crowd code reads; this file goes when that branch is merged.
 
-public class BridgeAnchor : Component
+public static class PendingAnchorLinks
 {
-    public enum AnchorType
-    {
-        Start = 0,
-        End = 1,
-    }
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<BridgeAnchor, RodCreator> s_rods = new();
 
-    public Transform? OtherAnchor;
-    internal AnchorType _type;
-    internal RodCreator? _rod;
-    internal Platform? _currentPlatform;
+    public static RodCreator? Rod(this BridgeAnchor anchor) => s_rods.TryGetValue(anchor, out var rod) ? rod : null;
 
-    public AnchorType Type => _type;
-
-    public RodCreator? Rod => _rod;
-
-    public Platform? CurrentPlatform => _currentPlatform;
+    internal static void SetRod(this BridgeAnchor anchor, RodCreator rod) => s_rods.AddOrUpdate(anchor, rod);
 }
 
 public class RodCreator : Component
