@@ -55,7 +55,13 @@ public class CrowdUnit : Component
 
     protected override void OnFrame()
     {
-        if (!_onBridgeMove && _anchor is not null && !_onEnd) Transform.Position = _anchor.Position;
+        if (!_onBridgeMove && _anchor is not null && !_onEnd)
+        {
+            // Written only when it differs: a write marks the transform moved, and a moved collider is
+            // tested against every trigger volume in the next physics step.
+            var slot = _anchor.Position;
+            if (slot != Transform.Position) Transform.Position = slot;
+        }
 
         if (_onBridgeMove)
         {
