@@ -60,6 +60,14 @@ internal sealed class CrowdFixture : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    /// <summary>Every live component of type T in the loaded scenes.</summary>
+    public List<T> All<T>() where T : class
+    {
+        var list = new List<T>();
+        Engine.FindAllComponents(list);
+        return list;
+    }
+
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 
     public bool RunUntil(Func<bool> condition, int maxFrames = 3000) => Host.RunUntil(condition, maxFrames);
