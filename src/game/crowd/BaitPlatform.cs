@@ -16,7 +16,7 @@ public class BaitPlatform : Platform
             var bear = otherTransform.GetComponent<BridgeAnchor>()?.CurrentPlatform?.GetComponent<BearPlatform>();
             // A bear already sent elsewhere has left that platform; sending it again would walk it
             // across a bridge it is not standing at.
-            if (bear is not null && !bear.Done && anchor.Rod() is { } rod)
+            if (bear is not null && !bear.Done && anchor.Rod is { } rod)
             {
                 _done = true;
                 bear.LaunchBear(this, rod, anchor);

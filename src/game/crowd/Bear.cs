@@ -76,9 +76,9 @@ public class Bear : Component
 
         if (CrowdContext.GameEnded) return;
         if (PlayerControl.Instance?.CurrentSelection is null) return;
-        var rod = _targetPlatform?.CurrentAnchor?.Rod();
+        var rod = _targetPlatform?.CurrentAnchor?.Rod;
         if (rod is null) return;
-        var middle = rod.GetParticlePosition(rod.Rod.ParticleCount / 2);
+        var middle = rod.GetParticlePosition((rod.Rod?.ParticleCount ?? 0) / 2);
         var position = Transform.Position;
         middle.Y = position.Y;
         Transform.Rotation = MathEx.Slerp(Transform.Rotation, MathEx.LookRotation(middle - position, MathEx.Up), 5f * Engine.Time.DeltaTime);
@@ -89,7 +89,7 @@ public class Bear : Component
         if (_currentRod is null) return;
         float dt = Engine.Time.DeltaTime;
         float travel = BearSpeed * dt;
-        int count = _currentRod.Rod.ParticleCount;
+        int count = _currentRod.Rod?.ParticleCount ?? 0;
         var position = Transform.Position;
         while (true)
         {

@@ -17,7 +17,7 @@ public class BearPlatform : Platform
         {
             var other = otherTransform.GetComponent<BridgeAnchor>();
             var bait = other?.CurrentPlatform?.GetComponent<BaitPlatform>();
-            if (bait is not null && other is not null && anchor.Rod() is { } rod) LaunchBear(bait, rod, other);
+            if (bait is not null && other is not null && anchor.Rod is { } rod) LaunchBear(bait, rod, other);
         }
         base.AttachAnchor(anchor);
     }

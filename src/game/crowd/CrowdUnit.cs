@@ -71,10 +71,10 @@ public class CrowdUnit : Component
 
         var selection = PlayerControl.Instance?.CurrentSelection;
         if (selection is null || CrowdContext.GameEnded) return;
-        var rod = selection.Rod();
+        var rod = selection.Rod;
         if (rod is null) return;
         var position = Transform.Position;
-        var middle = rod.GetParticlePosition(rod.Rod.ParticleCount / 2);
+        var middle = rod.GetParticlePosition((rod.Rod?.ParticleCount ?? 0) / 2);
         middle.Y = position.Y;
         var look = MathEx.LookRotation(middle - position, MathEx.Up);
         Transform.Rotation = MathEx.Slerp(Transform.Rotation, look, 5f * Engine.Time.DeltaTime);
@@ -110,7 +110,7 @@ public class CrowdUnit : Component
         if (_currentRod is null) return;
         float dt = Engine.Time.DeltaTime;
         float travel = CrowdContext.Tuning.UnitMoveSpeed * dt;
-        int count = _currentRod.Rod.ParticleCount;
+        int count = _currentRod.Rod?.ParticleCount ?? 0;
         var position = Transform.Position;
         // The same step again while the next particle lies within this frame's travel.
         while (true)

@@ -9,7 +9,7 @@ using Tarn.Platform.UI;
 /// they stand on. A link between its platform and another one sends every unit across, nearest first;
 /// the last report of a crossing lets the new platform act. The level fails when the count reaches 0.
 /// </summary>
-public class PlayerGroup : MonoSingleton<PlayerGroup>
+public class PlayerGroup : MonoSingleton<PlayerGroup>, IBridgeCrowd
 {
     private const float CrossingStartDelay = 0.3f;
 
@@ -29,6 +29,10 @@ public class PlayerGroup : MonoSingleton<PlayerGroup>
     private RodCreator? _currentSelectionRod;
 
     public List<CrowdUnit> Units => _units;
+
+    bool IBridgeCrowd.LockGroupAnchor => LockGroupAnchor;
+
+    Platform? IBridgeCrowd.CurrentPlatform => CurrentPlatform;
 
     /// <summary>The units counted by the group (its label's number).</summary>
     public int UnitCount => _unitCount;

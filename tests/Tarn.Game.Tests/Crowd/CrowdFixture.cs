@@ -22,6 +22,7 @@ internal sealed class CrowdFixture : IDisposable
         Tuning.UnitMoveSpeed = 2f;
         Tuning.DelayBetweenUnitCross = 0.25f;
         Tuning.LevelPipeline = new LevelPipelineScriptable();
+        Tuning.MinBridgeLenghtRatio = 0f;
         tune?.Invoke(Tuning);
         Engine.Scenes.SetBuildList(["Scenes/Entry.scene", LevelPath]);
         Engine.Scenes.RegisterSource(LevelPath, _ =>
@@ -36,7 +37,20 @@ internal sealed class CrowdFixture : IDisposable
         });
         Engine.Scenes.LoadScene(1);
         Host.Step();
+        _loaded = true;
+        AwaitBridges();
     }
+
+    private void AwaitBridges()
+    {
+        if (!Host.RunUntil(() => _bridges.TrueForAll(b => b.IsReady), 60)) throw new InvalidOperationException("The test bridges were not built");
+        foreach (var rod in _bridges) TestBridge.Freeze(rod);
+        _bridges.Clear();
+    }
+
+    private bool _loaded;
+    private readonly List<RodCreator> _bridges = new();
+    private BridgeTemplates? _bridgeTemplates;
 
     public HeadlessHost Host { get; }
 
@@ -72,8 +86,20 @@ internal sealed class CrowdFixture : IDisposable
 
     public bool RunUntil(Func<bool> condition, int maxFrames = 3000) => Host.RunUntil(condition, maxFrames);
 
-    /// <summary>A straight bridge resting on two platforms, with particles spaced along it.</summary>
-    public RodCreator Bridge(Platform start, Platform end, int particles = 12) => TestBridge.Create(Engine, start, end, particles);
+    /// <summary>
+    /// A bridge resting on two platforms, built by the bridge templates. Its rope is frozen and laid
+    /// straight (see <see cref="TestBridge"/>) once the scene has loaded.
+    /// </summary>
+    public RodCreator Bridge(Platform start, Platform end)
+    {
+        _bridgeTemplates ??= BridgeTemplates.Create(Engine);
+        var rod = _bridgeTemplates.CreateBridge("Bridge", start, end);
+        // Any snap a test makes is within reach: reach is the bridge's concern, not the crowd's.
+        rod.AllowedOverflowLenght = 1000f;
+        _bridges.Add(rod);
+        if (_loaded) AwaitBridges();
+        return rod;
+    }
 
     /// <summary>
     /// What the drag control does after a successful snap: the end that rested on from now rests on
@@ -90,42 +116,41 @@ internal sealed class CrowdFixture : IDisposable
     public void Dispose() => Host.Dispose();
 }
 
-/// <summary>Bridges for the crowd tests: two ends on two platforms and a straight rope between them.</summary>
+/// <summary>
+/// The crowd tests' hold on a bridge's rope: frozen (no longer simulated, still loaded) so that the
+/// particles stay exactly where a test puts them.
+/// </summary>
 internal static class TestBridge
 {
-    public static RodCreator Create(Engine engine, Platform start, Platform end, int particles)
+    public static void Freeze(RodCreator rod)
     {
-        var rod = engine.CreateObject("Bridge").AddComponent<RodCreator>();
-        var a = engine.CreateObject("Start", rod.Transform).AddComponent<BridgeAnchor>();
-        var b = engine.CreateObject("End", rod.Transform).AddComponent<BridgeAnchor>();
-        a.SetRod(rod);
-        b.SetRod(rod);
-        rod._startAnchor = a;
-        rod._endAnchor = b;
-        a.Transform.Position = start.Transform.Position;
-        b.Transform.Position = end.Transform.Position;
-        a.RestOn(start, BridgeAnchor.AnchorType.Start);
-        b.RestOn(end, BridgeAnchor.AnchorType.End);
-        a.OtherAnchor = b.Transform;
-        b.OtherAnchor = a.Transform;
-        rod._rope.Positions = new Vector3[particles];
+        rod.Rod!.Enabled = false;
         Lay(rod);
-        return rod;
     }
 
+    /// <summary>The rope's particles, in order from the Start end.</summary>
+    public static Span<Vector3> Positions(RodCreator rod)
+    {
+        var rope = rod.Rod!;
+        return rope.Solver!.Positions.Slice(rope.FirstSolverIndex, rope.ParticleCount);
+    }
+
+    public static int Count(RodCreator rod) => rod.Rod!.ParticleCount;
+
+    /// <summary>The end resting on from is put down on to at once, as a cancelled drag puts an end back.</summary>
     public static void Move(RodCreator rod, Platform from, Platform to)
     {
         var end = from.CurrentAnchor!;
         from.DetachAnchor();
-        end.Transform.Position = to.Transform.Position;
-        end.RestOn(to, end.Type);
+        if (!end.CancelSnapToPlatform(to)) throw new InvalidOperationException($"{to.Name} is out of the bridge's reach");
+        to.AttachAnchor(end);
         Lay(rod);
     }
 
     /// <summary>Particle 0 at the start end, the last at the end end, evenly between.</summary>
     public static void Lay(RodCreator rod)
     {
-        var p = rod._rope.Positions;
+        var p = Positions(rod);
         var a = rod.StartAnchor!.Transform.Position;
         var b = rod.EndAnchor!.Transform.Position;
         for (int i = 0; i < p.Length; i++) p[i] = Vector3.Lerp(a, b, p.Length == 1 ? 0f : i / (float)(p.Length - 1));
