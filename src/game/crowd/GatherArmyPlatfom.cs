@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tarn.Platform;
-using Tarn.Platform.UI;
 
 /// <summary>A platform of neutral units: the end of the first crossing onto it hands them all to the crowd.</summary>
 public class GatherArmyPlatfom : Platform

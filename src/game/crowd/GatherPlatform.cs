@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tarn.Platform;
-using Tarn.Platform.UI;
 
 /// <summary>A recruit platform ("+N"): the end of the first crossing onto it adds N new units to the crowd.</summary>
 public class GatherPlatform : Platform

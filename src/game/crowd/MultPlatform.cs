@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tarn.Platform;
-using Tarn.Platform.UI;
 
 /// <summary>A multiplier platform ("xN"): the end of the first crossing onto it makes the crowd N times its size.</summary>
 public class MultPlatform : Platform

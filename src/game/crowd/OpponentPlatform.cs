@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Tarn.Platform;
-using Tarn.Platform.UI;
 
 /// <summary>
 /// A platform held by enemies: every player unit that enters its volume is met by the nearest enemy

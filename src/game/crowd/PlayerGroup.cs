@@ -2,7 +2,6 @@ using System.Numerics;
 using BaseTemplate.Behaviours;
 using BaseTemplate.Utils;
 using Tarn.Platform;
-using Tarn.Platform.UI;
 
 /// <summary>
 /// The player's crowd: its units, their count and label, the formation they stand in and the platform

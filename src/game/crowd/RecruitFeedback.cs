@@ -1,5 +1,4 @@
 using Tarn.Platform;
-using Tarn.Platform.UI;
 
 /// <summary>What every recruit platform does once its units have joined.</summary>
 internal static class RecruitFeedback

@@ -1,7 +1,6 @@
 using System.Globalization;
 using BaseTemplate.Utils;
 using Tarn.Platform;
-using Tarn.Platform.UI;
 
 /// <summary>
 /// The goal with a flag. The link to it ends the game for input and schedules the success; when the

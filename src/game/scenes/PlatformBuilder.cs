@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Tarn.Platform;
-using Tarn.Platform.UI;
 
 /// <summary>
 /// Builds the platforms of a level in the active scene, one kind per operation: the top, the trigger
@@ -218,7 +217,8 @@ public sealed class PlatformBuilder
         var label = o.AddComponent<WorldLabel>();
         label.FontSize = LabelFontSize;
         label.Color = Palette.LabelColor;
-        label.Outline = new UIOutline(Color.Black, 0.04f);
+        label.Outline = 0.07f;
+        label.OutlineColor = Color.Black;
         label.FaceCamera = true;
         return label;
     }
