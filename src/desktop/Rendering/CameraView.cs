@@ -42,6 +42,8 @@ public readonly struct CameraView
 
     public Vector3 Up { get; }
 
+    public int PixelHeight => _pixelHeight;
+
     /// <summary>False only when the sphere lies wholly outside the view (behind, beyond, or beside it).</summary>
     public bool SeesSphere(Vector3 centre, float radius)
     {

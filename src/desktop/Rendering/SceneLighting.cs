@@ -21,7 +21,13 @@ public readonly record struct SceneLighting(
     /// <summary>The horizon: the bottom of the sky gradient and the colour the haze fades to.</summary>
     public static readonly Color Horizon = Color.FromBytes(0xC9, 0xEE, 0xFF);
 
-    public static readonly Color Water = Color.FromBytes(0x2E, 0xA8, 0xD8);
+    public static readonly Color Water = Color.FromBytes(0x3C, 0xB4, 0xE0);
+
+    /// <summary>The water right under the viewer: deeper.</summary>
+    public static readonly Color WaterNear = Color.FromBytes(0x1E, 0x8F, 0xD0);
+
+    /// <summary>The water at the horizon, in the haze.</summary>
+    public static readonly Color WaterFar = Color.FromBytes(0x9C, 0xDF, 0xF5);
 
     /// <summary>The sun from above, behind the viewer's left shoulder, when the scene has no light.</summary>
     public static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));

@@ -18,7 +18,6 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly ConditionalWeakTable<Tarn.Platform.Mesh, GpuMesh?> _custom = new();
     private readonly List<GpuMesh> _customOwned = new();
     private readonly GpuMesh _disc;
-    private readonly GpuMesh _water;
     private readonly GpuMesh _box;
     private readonly GpuMesh _ball;
 
@@ -29,7 +28,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly InstanceBatch _puffs;
     private readonly Dictionary<GpuMesh, InstanceBatch> _litParticles = new();
     private readonly InstanceBatch _sparkles;
-    private readonly InstanceBatch _waterBatch;
+    private readonly InstanceBatch _ripples;
 
     private FrameStats _stats;
 
@@ -46,11 +45,10 @@ public sealed partial class SceneRenderer : IDisposable
         _figureShapes[FigureShape.Ball] = _ball = new GpuMesh(ShapeMeshes.Ball());
         _figureShapes[FigureShape.Box] = _box;
         _disc = new GpuMesh(ShapeMeshes.Disc());
-        _water = new GpuMesh(ShapeMeshes.Grid(64));
         _shadows = new InstanceBatch(_disc);
         _puffs = new InstanceBatch(_disc);
         _sparkles = new InstanceBatch(_ball);
-        _waterBatch = new InstanceBatch(_water);
+        _ripples = new InstanceBatch(_disc);
     }
 
     /// <summary>What the last frame drew.</summary>
@@ -77,15 +75,43 @@ public sealed partial class SceneRenderer : IDisposable
         {
             Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
         }
-        else
-        {
-            Raylib.ClearBackground(SceneLighting.Horizon.ToRaylib());
-            Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), SceneLighting.SkyTop.ToRaylib(), SceneLighting.Horizon.ToRaylib());
-        }
-
-        Collect(world, view, lighting, camera.ClearMode == CameraClearMode.Skybox, engine.Time.Time);
+        bool backdrop = camera.ClearMode == CameraClearMode.Skybox;
+        Collect(world, view, lighting, backdrop, engine.Time.Time);
+        if (backdrop) DrawBackdrop(view);
         Submit(view, lighting, engine.Time.UnscaledTime);
         return true;
+    }
+
+    /// <summary>
+    /// The sky and the sea, drawn flat behind everything: a sky gradient above the horizon and the water
+    /// below it, light toward the horizon and deeper near the viewer. A full-screen pass of plain colour
+    /// is the cheapest thing a software renderer can draw; the waves on it are small instanced ripples.
+    /// </summary>
+    private void DrawBackdrop(in CameraView view)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.ClearBackground(SceneLighting.Horizon.ToRaylib());
+        float horizon = HorizonRow(view, h);
+        int sky = (int)Math.Clamp(horizon, 0, h);
+        if (sky > 0) Raylib.DrawRectangleGradientV(0, 0, w, sky, SceneLighting.SkyTop.ToRaylib(), SceneLighting.Horizon.ToRaylib());
+        if (sky < h)
+        {
+            // The far water takes the haze; the colour the top row shows depends on how far the horizon is.
+            float k = Math.Clamp((sky - horizon) / (h * 0.6f), 0f, 1f);
+            var far = Tarn.Platform.Color.Lerp(SceneLighting.WaterFar, SceneLighting.Water, k);
+            Raylib.DrawRectangleGradientV(0, sky, w, h - sky, far.ToRaylib(), SceneLighting.WaterNear.ToRaylib());
+        }
+    }
+
+    /// <summary>The window row (from the top) of the horizon: where the view's flat forward direction meets the sky.</summary>
+    private float HorizonRow(in CameraView view, int height)
+    {
+        var flat = new Vector3(view.Forward.X, 0f, view.Forward.Z);
+        if (flat.LengthSquared() < 1e-8f) return view.Forward.Y < 0 ? -height : 2 * height;
+        var far = view.Position + Vector3.Normalize(flat) * 10000f;
+        if (!view.TryProject(far, out var screen, out _)) return -height;
+        float rowsFromBottom = screen.Y / view.PixelHeight * height;
+        return height - rowsFromBottom;
     }
 
     private static Camera? FirstCamera(RenderWorld world)
@@ -107,8 +133,7 @@ public sealed partial class SceneRenderer : IDisposable
         _shader.Begin();
         _shader.SetFrame(view.ViewProjection, view.Position, time, lighting);
 
-        _shader.SetMode(ShadeMode.Water);
-        Draw(_waterBatch);
+        // Solids first: the water behind them is then rejected by the depth test before it is shaded.
         _shader.SetMode(ShadeMode.Lit);
         foreach (var b in _opaque.Values) Draw(b);
 
@@ -116,6 +141,7 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableBackfaceCulling();
         _shader.SetMode(ShadeMode.Soft);
+        Draw(_ripples);
         Draw(_shadows);
         _shader.SetMode(ShadeMode.Lit);
         foreach (var b in _transparent.Values) Draw(b);
@@ -166,6 +192,5 @@ public sealed partial class SceneRenderer : IDisposable
             if (shape != FigureShape.Box) m.Dispose();
         foreach (var m in _customOwned) m.Dispose();
         _disc.Dispose();
-        _water.Dispose();
     }
 }

@@ -6,6 +6,7 @@ namespace Tarn.Desktop;
 public sealed partial class SceneRenderer
 {
     private static readonly Vector4 ShadowColor = new(0.05f, 0.12f, 0.25f, 0.32f);
+    private static readonly Vector4 FigureShadowColor = new(0.05f, 0.12f, 0.25f, 0.45f);
     private static readonly Vector4 WaterShadowColor = new(0.02f, 0.2f, 0.35f, 0.35f);
 
     private static readonly Vector4[] ConfettiColors =
@@ -36,7 +37,7 @@ public sealed partial class SceneRenderer
         _shadows.Clear();
         _puffs.Clear();
         _sparkles.Clear();
-        _waterBatch.Clear();
+        _ripples.Clear();
         _grounds.Clear();
         _smallObjects.Clear();
 
@@ -60,7 +61,7 @@ public sealed partial class SceneRenderer
             if (e.IsActiveAndEnabled && e.ParticleCount > 0) AddParticles(e, view);
 
         AddBlobShadows();
-        if (backdrop) AddWater(view, lighting, lowest);
+        if (backdrop) AddWater(view, lighting, lowest, time);
     }
 
     private void AddMesh(MeshRenderer r, in CameraView view, ref float lowest)
@@ -124,7 +125,7 @@ public sealed partial class SceneRenderer
         var foot = t.Position;
         // The shadow stays even when the figure itself is just off screen: it may still show.
         float shadow = f.Kind switch { FigureKind.Bear => 1.25f, FigureKind.Flag => 0.3f, _ => 0.5f } * scale;
-        _shadows.Add(new InstanceData(Flat(foot + new Vector3(0, 0.02f, 0), shadow), ShadowColor));
+        _shadows.Add(new InstanceData(Flat(foot + new Vector3(0, 0.02f, 0), shadow), FigureShadowColor));
         if (!view.SeesSphere(foot + new Vector3(0, scale * 0.5f, 0), scale))
         {
             _stats.Culled++;
@@ -219,13 +220,33 @@ public sealed partial class SceneRenderer
         }
     }
 
-    private void AddWater(in CameraView view, in SceneLighting lighting, float lowest)
+    private void AddWater(in CameraView view, in SceneLighting lighting, float lowest, float time)
     {
         // The sea lies a little below the lowest platform, so everything seems to float.
         float level = float.IsFinite(lowest) ? lowest - 2.5f : -3f;
-        var centre = new Vector3(view.Position.X, level, view.Position.Z) + new Vector3(view.Forward.X, 0, view.Forward.Z) * 60f;
-        var m = Matrix4x4.CreateScale(320f, 1f, 320f) * Matrix4x4.CreateTranslation(centre);
-        _waterBatch.Add(new InstanceData(m, Vec(SceneLighting.Water)));
+
+        // Ripples on a grid that stays put in the world while the camera moves; each drifts, swells and fades in its own cycle.
+        var look = view.Position + view.Forward * MathF.Max(5f, (view.Position.Y - level) / MathF.Max(-view.Forward.Y, 0.3f));
+        const float Cell = 2.6f;
+        const int Reach = 12;
+        int cx = (int)MathF.Floor(look.X / Cell), cz = (int)MathF.Floor(look.Z / Cell);
+        for (int iz = -Reach; iz <= Reach; iz++)
+            for (int ix = -Reach; ix <= Reach; ix++)
+            {
+                int gx = cx + ix, gz = cz + iz;
+                uint hash = (uint)(gx * 73856093) ^ (uint)(gz * 19349663);
+                hash ^= hash >> 13;
+                hash *= 0x5BD1E995;
+                float r1 = (hash & 0xFFFF) / 65535f, r2 = (hash >> 16) / 65535f;
+                float cycle = 3f + 2f * r1;
+                float phase = (time / cycle + r2) % 1f;
+                float alpha = MathF.Sin(phase * MathF.PI);
+                var at = new Vector3((gx + r1) * Cell + phase * 0.6f, level, (gz + r2) * Cell);
+                if (!view.SeesSphere(at, 1.2f)) continue;
+                float len = 0.9f + 0.8f * r2;
+                var m = Matrix4x4.CreateScale(len * (0.7f + 0.3f * phase), 1f, 0.12f + 0.05f * r1) * Matrix4x4.CreateTranslation(at);
+                _ripples.Add(new InstanceData(m, new Vector4(1f, 1f, 1f, 0.5f * alpha * alpha)));
+            }
 
         // Each platform's shadow on the water, offset along the sun.
         var sun = lighting.SunDirection;
@@ -233,9 +254,9 @@ public sealed partial class SceneRenderer
         foreach (var g in _grounds)
         {
             float h = g.Min.Y - level;
-            var at = new Vector3(g.Center.X, level + 0.2f, g.Center.Z) + new Vector3(sun.X, 0, sun.Z) / down * h;
+            var at = new Vector3(g.Center.X, level + 0.02f, g.Center.Z) + new Vector3(sun.X, 0, sun.Z) / down * h;
             var s = g.Size;
-            var shadow = Matrix4x4.CreateScale(s.X * 1.15f, 1f, s.Z * 1.15f) * Matrix4x4.CreateTranslation(at);
+            var shadow = Matrix4x4.CreateScale(s.X * 1.1f, 1f, s.Z * 1.1f) * Matrix4x4.CreateTranslation(at);
             _shadows.Add(new InstanceData(shadow, WaterShadowColor));
         }
     }

@@ -14,14 +14,13 @@ public enum ShadeMode
 
     /// <summary>Colour as given, only hazed: confetti, sparkles.</summary>
     Unlit = 2,
-
-    /// <summary>The water backdrop: waves, glints and haze toward the horizon.</summary>
-    Water = 3,
 }
 
 /// <summary>The one shader program of the 3D scene, with its uniforms.</summary>
 public sealed unsafe class SceneShader : IDisposable
 {
+    // Lighting is worked out per vertex: the shapes are low-poly and smooth-shaded, so it looks the
+    // same as per pixel, and on a software renderer the pixels are where the time goes.
     private const string Vertex = """
         #version 330
         layout(location = 0) in vec3 aPosition;
@@ -35,38 +34,6 @@ public sealed unsafe class SceneShader : IDisposable
         uniform mat4 uViewProjection;
         uniform int uMode;
         uniform float uTime;
-        out vec3 vWorld;
-        out vec3 vNormal;
-        out vec3 vLocal;
-        out vec4 vColor;
-        out vec3 vEmission;
-        void main() {
-            mat4 model = mat4(iRow0, iRow1, iRow2, iRow3);
-            vec4 world = model * vec4(aPosition, 1.0);
-            if (uMode == 3) {
-                // Gentle swell: two crossing waves.
-                world.y += 0.12 * sin(world.x * 0.35 + uTime * 1.1) + 0.09 * sin(world.z * 0.42 - uTime * 0.8);
-            }
-            // Normals through the inverse scale, so stretched shapes keep correct lighting.
-            vec3 s2 = vec3(dot(iRow0.xyz, iRow0.xyz), dot(iRow1.xyz, iRow1.xyz), dot(iRow2.xyz, iRow2.xyz));
-            vNormal = mat3(model) * (aNormal / max(s2, vec3(1e-8)));
-            vWorld = world.xyz;
-            vLocal = aPosition;
-            vColor = iColor;
-            vEmission = iEmission.rgb;
-            gl_Position = uViewProjection * world;
-        }
-        """;
-
-    private const string Fragment = """
-        #version 330
-        in vec3 vWorld;
-        in vec3 vNormal;
-        in vec3 vLocal;
-        in vec4 vColor;
-        in vec3 vEmission;
-        uniform int uMode;
-        uniform float uTime;
         uniform vec3 uCameraPosition;
         uniform vec3 uSunDirection;
         uniform vec3 uSunColor;
@@ -74,44 +41,51 @@ public sealed unsafe class SceneShader : IDisposable
         uniform vec3 uGroundColor;
         uniform vec3 uHazeColor;
         uniform vec2 uHaze;
-        out vec4 fragColor;
-        float haze(float d) { return clamp((d - uHaze.x) / (uHaze.y - uHaze.x), 0.0, 1.0); }
+        out vec2 vDisc;
+        out vec4 vColor;
+        float haze(vec3 p) { return clamp((length(p - uCameraPosition) - uHaze.x) / (uHaze.y - uHaze.x), 0.0, 1.0); }
         void main() {
-            float dist = length(vWorld - uCameraPosition);
+            mat4 model = mat4(iRow0, iRow1, iRow2, iRow3);
+            vec4 world = model * vec4(aPosition, 1.0);
+            vDisc = aPosition.xz * 2.0;
+            gl_Position = uViewProjection * world;
+            vec3 toLight = -uSunDirection;
             if (uMode == 1) {
-                float r = length(vLocal.xz) * 2.0;
-                float a = (1.0 - smoothstep(0.15, 1.0, r)) * vColor.a;
-                fragColor = vec4(vColor.rgb, a);
+                vColor = iColor;
                 return;
             }
             if (uMode == 2) {
-                fragColor = vec4(mix(vColor.rgb, uHazeColor, haze(dist) * 0.6), vColor.a);
+                vColor = vec4(mix(iColor.rgb, uHazeColor, haze(world.xyz) * 0.6), iColor.a);
                 return;
             }
-            vec3 toLight = -uSunDirection;
-            vec3 toEye = normalize(uCameraPosition - vWorld);
-            if (uMode == 3) {
-                vec2 p = vWorld.xz;
-                float w = sin(p.x * 0.9 + uTime * 1.3) * sin(p.y * 0.7 - uTime * 0.9)
-                        + 0.5 * sin((p.x + p.y) * 1.7 + uTime * 2.1);
-                vec3 n = normalize(vec3(0.09 * w, 1.0, 0.07 * cos(p.y * 0.8 + uTime)));
-                vec3 h = normalize(toLight + toEye);
-                float glint = pow(max(dot(n, h), 0.0), 90.0);
-                float fresnel = pow(1.0 - max(dot(n, toEye), 0.0), 4.0);
-                vec3 water = mix(vColor.rgb, uSkyColor, 0.25 + 0.5 * fresnel) + 0.05 * w;
-                water += uSunColor * glint * 0.9;
-                fragColor = vec4(mix(water, uHazeColor, haze(dist)), 1.0);
-                return;
-            }
-            vec3 n = normalize(vNormal);
+            vec3 toEye = normalize(uCameraPosition - world.xyz);
+            // Normals through the inverse scale, so stretched shapes keep correct lighting.
+            vec3 s2 = vec3(dot(iRow0.xyz, iRow0.xyz), dot(iRow1.xyz, iRow1.xyz), dot(iRow2.xyz, iRow2.xyz));
+            vec3 n = normalize(mat3(model) * (aNormal / max(s2, vec3(1e-8))));
             // A soft terminator gives the painted, friendly look rather than hard plastic.
             float diffuse = smoothstep(-0.15, 0.75, dot(n, toLight));
             vec3 ambient = mix(uGroundColor, uSkyColor, n.y * 0.5 + 0.5);
-            vec3 lit = vColor.rgb * (ambient + uSunColor * diffuse);
+            vec3 lit = iColor.rgb * (ambient + uSunColor * diffuse);
             float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
-            lit += rim * 0.18 * uSkyColor;
-            lit += vEmission;
-            fragColor = vec4(mix(lit, uHazeColor, haze(dist)), vColor.a);
+            lit += rim * 0.18 * uSkyColor + iEmission.rgb;
+            vColor = vec4(mix(lit, uHazeColor, haze(world.xyz)), iColor.a);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec2 vDisc;
+        in vec4 vColor;
+        uniform int uMode;
+        out vec4 fragColor;
+        void main() {
+            if (uMode == 1) {
+                // Soft discs: full inside, fading to nothing at the rim.
+                float a = 1.0 - smoothstep(0.15, 1.0, length(vDisc));
+                fragColor = vec4(vColor.rgb, vColor.a * a);
+                return;
+            }
+            fragColor = vColor;
         }
         """;
 

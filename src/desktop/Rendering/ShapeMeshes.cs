@@ -149,27 +149,6 @@ public static class ShapeMeshes
         return b.Build();
     }
 
-    /// <summary>A square in the xz plane of side 1, split into cells so the water can ripple per vertex.</summary>
-    public static MeshData Grid(int cells)
-    {
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var indices = new List<ushort>();
-        for (int z = 0; z <= cells; z++)
-            for (int x = 0; x <= cells; x++)
-            {
-                positions.Add(new Vector3((float)x / cells - 0.5f, 0, (float)z / cells - 0.5f));
-                normals.Add(MathEx.Up);
-            }
-        for (int z = 0; z < cells; z++)
-            for (int x = 0; x < cells; x++)
-            {
-                int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 2, d = a + cells + 1;
-                indices.AddRange([(ushort)a, (ushort)c, (ushort)b, (ushort)a, (ushort)d, (ushort)c]);
-            }
-        return Oriented(new MeshData("Grid", positions.ToArray(), normals.ToArray(), indices.ToArray()));
-    }
-
     /// <summary>Rewinds every triangle whose face points against its vertex normals.</summary>
     internal static MeshData Oriented(MeshData m)
     {
