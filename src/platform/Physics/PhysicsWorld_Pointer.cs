@@ -7,9 +7,11 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// A touch that began this frame, or the primary mouse button going down (when no finger is on the
     /// screen, so a mouse emulated from a touch is not counted twice), casts a ray from the main camera
-    /// through the pointer. The object of the nearest collider hit (solid or trigger, any layer but
-    /// "Ignore Raycast") gets OnPointerDown on its components. Nothing happens when the UI claimed the
-    /// press or when there is no main camera.
+    /// through the pointer. The object of the nearest collider hit (any layer but "Ignore Raycast") gets
+    /// OnPointerDown on its components. Solid colliders always stop the ray; a trigger volume stops it
+    /// only when its object listens for presses, so the invisible volumes laid over platforms do not
+    /// swallow presses meant for what stands inside them. Nothing happens when the UI claimed the press
+    /// or when there is no main camera.
     /// </summary>
     private void RoutePointerPresses()
     {
@@ -30,8 +32,16 @@ public sealed partial class PhysicsWorld
         var camera = Engine.GetSystem<RenderWorld>().MainCamera;
         if (camera is null) return;
         var ray = camera.ScreenPointToRay(screenPoint);
-        if (!Raycast(ray, out var hit, camera.FarClipPlane, DefaultQueryMask, includeTriggers: true)) return;
-        CollectReceivers(hit.SceneObject);
+        var hits = RaycastAll(ray, camera.FarClipPlane, DefaultQueryMask, includeTriggers: true);
+        SceneObject? pressed = null;
+        foreach (var h in hits)
+        {
+            if (h.Collider.IsTrigger && !ListensForPresses(h.SceneObject)) continue;
+            pressed = h.SceneObject;
+            break;
+        }
+        if (pressed is null) return;
+        CollectReceivers(pressed);
         foreach (var r in _receivers)
         {
             if (r.IsDestroyed || r.IsDestroyPending) continue;
@@ -45,5 +55,12 @@ public sealed partial class PhysicsWorld
             }
         }
         _receivers.Clear();
+    }
+
+    private static bool ListensForPresses(SceneObject obj)
+    {
+        foreach (var c in obj.ComponentList)
+            if (c.TypeInfo.HasPointerDown && !c.IsDestroyed) return true;
+        return false;
     }
 }

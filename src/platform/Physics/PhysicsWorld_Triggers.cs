@@ -3,8 +3,10 @@ namespace Tarn.Platform;
 public sealed partial class PhysicsWorld
 {
     // A trigger contact is a trigger volume and a moving collider that overlap. Moving means the collider
-    // or a parent has a rigid body, or it has moved (or been resized) since it joined the world: level
-    // geometry that never moves does not report itself to the volumes it was built inside. A pair is
+    // or a parent has a rigid body, or it has moved (or been resized) since the first physics step that
+    // saw it: level geometry placed and sized while its scene is built does not report itself to the
+    // volumes it was built inside. Give a kinematic rigid body to anything that must count from the
+    // moment it appears (a spawned unit placed inside a volume). A pair is
     // only re-examined in a step in which one side changed, so a unit standing still in a volume keeps
     // its contact without being tested.
 

@@ -55,7 +55,11 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>Camera space to clip space: w is the depth; depth maps to [-1, 1] from the near to the far plane.</summary>
+    /// <summary>
+    /// Camera space to clip space: w is the depth; depth maps to [-1, 1] from the near to the far plane;
+    /// x and y come out right and up. Both spaces are left-handed, so the mapping keeps winding: front
+    /// faces (clockwise seen from the front, see <see cref="Mesh"/>) stay clockwise on screen.
+    /// </summary>
     public Matrix4x4 ProjectionMatrix
     {
         get
@@ -124,6 +128,9 @@ public sealed class Camera : Component
     public Ray ScreenPointToRay(Vector2 screen) => ViewportPointToRay(new Vector2(screen.X / PixelWidth, screen.Y / PixelHeight));
 
     public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
+
+    /// <summary>Whether this camera draws the component: active, enabled and on a layer of the culling mask.</summary>
+    public bool Sees(Component component) => component.IsActiveAndEnabled && CullingMask.Contains(component.Layer);
 
     // ---- on-demand rendering ----
 

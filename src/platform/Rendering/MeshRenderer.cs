@@ -7,4 +7,7 @@ public sealed class MeshRenderer : Renderer
 
     /// <summary>The triangles drawn when <see cref="Kind"/> is <see cref="MeshKind.Custom"/>.</summary>
     public Mesh? Mesh;
+
+    /// <summary>The colour the host draws: the drawn material's, or white without one.</summary>
+    public Color DrawColor => DrawnMaterial?.Color ?? Color.White;
 }

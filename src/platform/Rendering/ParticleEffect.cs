@@ -6,8 +6,9 @@ namespace Tarn.Platform;
 /// A burst or a looping spray of particles, simulated here as data (every frame, scaled time unless told
 /// otherwise) so headless runs follow its state and the host only draws <see cref="Particles"/>.
 ///
-/// Playing starts a cycle of <see cref="Duration"/> seconds: <see cref="BurstCount"/> particles at once,
-/// then <see cref="EmissionRate"/> per second. A looping effect starts a new cycle when one ends; any
+/// Playing starts a cycle of <see cref="Duration"/> seconds: <see cref="BurstCount"/> particles at the
+/// effect's next simulation step (so an effect cloned and then moved in the same frame bursts where it was
+/// put, not where its template stood), then <see cref="EmissionRate"/> per second. A looping effect starts a new cycle when one ends; any
 /// other effect is playing until its cycle has ended and its last particle has died. With
 /// <see cref="RemoveWhenDone"/>, the effect destroys its object once it has played through (or was
 /// stopped and its particles have died).
@@ -52,6 +53,7 @@ public sealed class ParticleEffect : Component
     [CloneIgnore] private bool _playing;
     [CloneIgnore] private bool _emitting;
     [CloneIgnore] private bool _played;
+    [CloneIgnore] private bool _burstPending;
     [CloneIgnore] private uint _rng;
     [CloneIgnore] private RenderWorld? _world;
 
@@ -74,8 +76,12 @@ public sealed class ParticleEffect : Component
     /// <summary>Stops emitting, here and in the children; live particles finish their flight unless cleared.</summary>
     public void Stop(bool clear = false) => StopTree(SceneObject, clear);
 
-    /// <summary>Removes every live particle at once.</summary>
-    public void Clear() => _count = 0;
+    /// <summary>Removes every live particle at once, and a burst not yet emitted.</summary>
+    public void Clear()
+    {
+        _count = 0;
+        _burstPending = false;
+    }
 
     /// <summary>Emits count particles now, playing or not.</summary>
     public void Emit(int count)
@@ -104,6 +110,7 @@ public sealed class ParticleEffect : Component
             if (c is not ParticleEffect e || e.IsDestroyed) continue;
             e._playing = false;
             e._emitting = false;
+            e._burstPending = false;
             if (clear) e._count = 0;
         }
         for (int i = 0; i < obj.Transform.ChildCount; i++) StopTree(obj.Transform.GetChild(i).SceneObject, clear);
@@ -117,7 +124,7 @@ public sealed class ParticleEffect : Component
         _played = true;
         _time = 0f;
         _emitCarry = 0f;
-        Emit(BurstCount);
+        _burstPending = BurstCount > 0;
     }
 
     protected override void OnCreate()
@@ -151,6 +158,12 @@ public sealed class ParticleEffect : Component
             p.Color = Color.Lerp(StartColor, EndColor, k);
         }
 
+        if (_burstPending)
+        {
+            _burstPending = false;
+            Emit(BurstCount);
+        }
+
         if (_emitting)
         {
             float duration = MathF.Max(Duration, 1e-3f);
@@ -178,7 +191,7 @@ public sealed class ParticleEffect : Component
                 }
             }
         }
-        if (_playing && !_emitting && _count == 0) _playing = false;
+        if (_playing && !_emitting && _count == 0 && !_burstPending) _playing = false;
 
         if (RemoveWhenDone && _played && !_playing && _count == 0)
         {

@@ -3,14 +3,20 @@ using System.Runtime.InteropServices;
 namespace Tarn.Platform;
 
 /// <summary>
-/// Everything the desktop host draws: the live cameras, renderers, lights and particle effects of the
-/// loaded scenes (they join on creation and leave on destruction; the host skips inactive or disabled
-/// ones), and the main camera. Nothing here draws; headless runs simply never look.
+/// Everything the desktop host draws: the live cameras, renderers, labels, lights and particle effects of
+/// the loaded scenes (they join on creation and leave on destruction; the host skips inactive or disabled
+/// ones, see <see cref="Camera.Sees"/>), and the main camera. Renderers are also kept by kind, so a host
+/// can batch mesh renderers by <see cref="MeshRenderer.Kind"/> and material colour without type tests.
+/// Nothing here draws; headless runs simply never look. The spans are valid until the next creation or
+/// destruction.
 /// </summary>
 public sealed class RenderWorld : EngineSystem
 {
     private readonly List<Camera> _cameras = new();
     private readonly List<Renderer> _renderers = new();
+    private readonly List<MeshRenderer> _meshRenderers = new();
+    private readonly List<SpriteRenderer> _spriteRenderers = new();
+    private readonly List<WorldLabel> _labels = new();
     private readonly List<Light> _lights = new();
     private readonly List<ParticleEffect> _effects = new();
     private readonly List<Camera> _scratch = new();
@@ -20,6 +26,12 @@ public sealed class RenderWorld : EngineSystem
     public ReadOnlySpan<Camera> Cameras => CollectionsMarshal.AsSpan(_cameras);
 
     public ReadOnlySpan<Renderer> Renderers => CollectionsMarshal.AsSpan(_renderers);
+
+    public ReadOnlySpan<MeshRenderer> MeshRenderers => CollectionsMarshal.AsSpan(_meshRenderers);
+
+    public ReadOnlySpan<SpriteRenderer> SpriteRenderers => CollectionsMarshal.AsSpan(_spriteRenderers);
+
+    public ReadOnlySpan<WorldLabel> Labels => CollectionsMarshal.AsSpan(_labels);
 
     public ReadOnlySpan<Light> Lights => CollectionsMarshal.AsSpan(_lights);
 
@@ -92,9 +104,23 @@ public sealed class RenderWorld : EngineSystem
         if (ReferenceEquals(_main, c)) _main = null;
     }
 
-    internal void Add(Renderer r) => _renderers.Add(r);
+    internal void Add(Renderer r)
+    {
+        _renderers.Add(r);
+        if (r is MeshRenderer m) _meshRenderers.Add(m);
+        else if (r is SpriteRenderer s) _spriteRenderers.Add(s);
+    }
 
-    internal void Remove(Renderer r) => _renderers.Remove(r);
+    internal void Remove(Renderer r)
+    {
+        _renderers.Remove(r);
+        if (r is MeshRenderer m) _meshRenderers.Remove(m);
+        else if (r is SpriteRenderer s) _spriteRenderers.Remove(s);
+    }
+
+    internal void Add(WorldLabel l) => _labels.Add(l);
+
+    internal void Remove(WorldLabel l) => _labels.Remove(l);
 
     internal void Add(Light l) => _lights.Add(l);
 
