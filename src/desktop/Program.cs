@@ -57,6 +57,7 @@ public static class Program
     private static int RunWindow(Engine engine, DesktopOptions options)
     {
         var window = new DesktopWindow(engine, options, Console.Error);
+        if (options.Demo == "scene") window.Started = DemoScene.Load;
         using var signals = StopSignals.Register(window.RequestStop);
         try
         {

@@ -36,9 +36,15 @@ public sealed class CommandLineOptions
         Description = "No window: step the engine --frames times at 1/60 s and print frame timings (settings stay in memory unless --data-dir is given)",
     };
 
+    private readonly Option<string> _size = new("--size")
+    {
+        Description = "Window size in pixels, as WIDTHxHEIGHT (default: the remembered size, first 540x960)",
+        HelpName = "WxH",
+    };
+
     private readonly Option<string> _demo = new("--demo")
     {
-        Description = "Show a demonstration screen instead of the game: \"ui\" is the gallery of every UI widget, \"screens\" the game's screens over a sky (pick one with --view)",
+        Description = "Show a demonstration instead of the game: \"ui\" is the gallery of every UI widget, \"screens\" the game's screens over a sky (pick one with --view), \"scene\" platforms, a bridge, a crowd, a bear, coins and a flag",
         HelpName = "NAME",
     };
 
@@ -49,7 +55,7 @@ public sealed class CommandLineOptions
     };
 
     /// <summary>The demonstrations --demo accepts.</summary>
-    public static readonly IReadOnlyList<string> Demos = ["ui", "screens"];
+    public static readonly IReadOnlyList<string> Demos = ["ui", "screens", "scene"];
 
     private readonly RootCommand _root;
 
@@ -58,7 +64,7 @@ public sealed class CommandLineOptions
     {
         _root = new RootCommand("Tarn: drag the ends of rope bridges between floating platforms so the crowd can cross.")
         {
-            _dataDir, _reset, _level, _dev, _fullScreen, _screenshot, _frames, _headless, _demo, _view,
+            _dataDir, _reset, _level, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view,
         };
     }
 
@@ -91,7 +97,13 @@ public sealed class CommandLineOptions
             Demo = parsed.GetValue(_demo),
             View = parsed.GetValue(_view),
         };
-        var errors = Validate(options);
+        var errors = new List<string>();
+        if (parsed.GetValue(_size) is { } size)
+        {
+            if (TryParseSize(size, out int w, out int h)) options = options with { WindowWidth = w, WindowHeight = h };
+            else errors.Add($"--size needs WIDTHxHEIGHT with each side from {MinWindowSide} to {MaxWindowSide} (got \"{size}\").");
+        }
+        errors.AddRange(Validate(options));
         return errors.Count > 0 ? CommandLineResult.Fail(errors) : CommandLineResult.Run(options);
     }
 
@@ -110,6 +122,19 @@ public sealed class CommandLineOptions
 
     /// <summary>The help text, as --help prints it.</summary>
     public static string HelpText() => Parse(["--help"]).Text ?? "";
+
+    public const int MinWindowSide = 200;
+    public const int MaxWindowSide = 8192;
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide;
+    }
 
     private static List<string> Validate(DesktopOptions o)
     {
@@ -141,6 +166,8 @@ public sealed class CommandLineOptions
                 errors.Add("--headless needs --frames N: the number of frames to run.");
             if (o.FullScreen)
                 errors.Add("--fullscreen needs a window and cannot be combined with --headless.");
+            if (o.WindowWidth is not null)
+                errors.Add("--size needs a window and cannot be combined with --headless.");
         }
         return errors;
     }
