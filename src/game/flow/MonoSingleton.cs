@@ -5,12 +5,13 @@ namespace BaseTemplate.Behaviours;
 /// <summary>
 /// Base of the scene singletons: <see cref="Instance"/> finds and caches the scene's component of
 /// type T and never creates one. Several engines may run side by side (one per test thread), so the
-/// one cache per T only answers for the engine that is current; another engine's object makes the
-/// look-up search again.
+/// cache is per thread, like the current engine, and only answers for the engine that is current;
+/// another engine's object makes the look-up search again. A cache shared across threads let one
+/// engine's look-up evict another's between a scene load and its second copy's check.
 /// </summary>
 public abstract class MonoSingleton<T> : Component where T : Component
 {
-    private static T? s_Instance;
+    [ThreadStatic] private static T? s_Instance;
     private static readonly object s_Lock = new();
 
     public static T? Instance
