@@ -15,6 +15,12 @@ public sealed class CommandLineOptions
         HelpName = "DIR",
     };
 
+    private readonly Option<string> _remoteConfig = new("--remote-config")
+    {
+        Description = "Remote configuration file (one JSON object of string values) to read instead of remote-config.json in the data folder",
+        HelpName = "FILE",
+    };
+
     private readonly Option<bool> _reset = new("--reset") { Description = "Delete every stored setting (progress included) before starting" };
 
     private readonly Option<int?> _level = WholeNumber("--level", "Start at this level number (1 is the first level)");
@@ -64,7 +70,7 @@ public sealed class CommandLineOptions
     {
         _root = new RootCommand("Tarn: drag the ends of rope bridges between floating platforms so the crowd can cross.")
         {
-            _dataDir, _reset, _level, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view,
+            _dataDir, _remoteConfig, _reset, _level, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view,
         };
     }
 
@@ -87,6 +93,7 @@ public sealed class CommandLineOptions
         var options = new DesktopOptions
         {
             DataDir = parsed.GetValue(_dataDir),
+            RemoteConfigPath = parsed.GetValue(_remoteConfig),
             Reset = parsed.GetValue(_reset),
             Level = parsed.GetValue(_level),
             Dev = parsed.GetValue(_dev),
@@ -141,6 +148,9 @@ public sealed class CommandLineOptions
         var errors = new List<string>();
         if (o.DataDir is not null && string.IsNullOrWhiteSpace(o.DataDir))
             errors.Add("--data-dir needs a folder name.");
+        // A file named on purpose must be there; a malformed one is only warned about at start-up.
+        if (o.RemoteConfigPath is { } remote && !File.Exists(remote))
+            errors.Add($"--remote-config: there is no file \"{remote}\".");
         if (o.Level is < 1)
             errors.Add($"--level must be 1 or more (got {o.Level}).");
         if (o.Frames is < 1)
