@@ -39,8 +39,8 @@ public class RopeSolverBench
             end.Position = new Vector3(3.5f, 0f, z);
             var blueprint = new RopeBlueprint { Resolution = 1f, Thickness = 0.05f, KeepInitialShape = true };
             var d = Vector3.UnitX;
-            blueprint.Path.AddControlPoint(new Vector3(-3.95f, 0f, z), d * 0.5f, d * 0.5f, Vector3.UnitY, 0.1f, 0.1f, 1f, int.MaxValue, Color.White, "start");
-            blueprint.Path.AddControlPoint(new Vector3(3.95f, 0f, z), -d * 0.5f, -d * 0.5f, Vector3.UnitY, 0.1f, 0.1f, 1f, int.MaxValue, Color.White, "end");
+            blueprint.Path.AddControlPoint(new Vector3(-3.95f, 0f, z), d * 0.5f, d * 0.5f, MathEx.Up, 0.1f, 0.1f, 1f, int.MaxValue, Color.White, "start");
+            blueprint.Path.AddControlPoint(new Vector3(3.95f, 0f, z), -d * 0.5f, -d * 0.5f, MathEx.Up, 0.1f, 0.1f, 1f, int.MaxValue, Color.White, "end");
             blueprint.GenerateImmediate();
             var bridge = engine.CreateObject($"Bridge{r}");
             var rope = bridge.AddComponent<Rope>();

@@ -36,6 +36,21 @@ public sealed class CommandLineOptions
         Description = "No window: step the engine --frames times at 1/60 s and print frame timings (settings stay in memory unless --data-dir is given)",
     };
 
+    private readonly Option<string> _demo = new("--demo")
+    {
+        Description = "Show a demonstration screen instead of the game: \"ui\" is the gallery of every UI widget, \"screens\" the game's screens over a sky (pick one with --view)",
+        HelpName = "NAME",
+    };
+
+    private readonly Option<string> _view = new("--view")
+    {
+        Description = "With --demo screens: the screen to show, menu, hud, success or failure (default menu)",
+        HelpName = "SCREEN",
+    };
+
+    /// <summary>The demonstrations --demo accepts.</summary>
+    public static readonly IReadOnlyList<string> Demos = ["ui", "screens"];
+
     private readonly RootCommand _root;
 
     // Symbols are built per parse: they remember their parent command, so sharing them is unsafe.
@@ -43,7 +58,7 @@ public sealed class CommandLineOptions
     {
         _root = new RootCommand("Tarn: drag the ends of rope bridges between floating platforms so the crowd can cross.")
         {
-            _dataDir, _reset, _level, _dev, _fullScreen, _screenshot, _frames, _headless,
+            _dataDir, _reset, _level, _dev, _fullScreen, _screenshot, _frames, _headless, _demo, _view,
         };
     }
 
@@ -73,6 +88,8 @@ public sealed class CommandLineOptions
             ScreenshotPath = parsed.GetValue(_screenshot),
             Frames = parsed.GetValue(_frames),
             Headless = parsed.GetValue(_headless),
+            Demo = parsed.GetValue(_demo),
+            View = parsed.GetValue(_view),
         };
         var errors = Validate(options);
         return errors.Count > 0 ? CommandLineResult.Fail(errors) : CommandLineResult.Run(options);
@@ -112,6 +129,12 @@ public sealed class CommandLineOptions
             if (o.Headless)
                 errors.Add("--screenshot needs a window and cannot be combined with --headless.");
         }
+        if (o.Demo is not null && !Demos.Contains(o.Demo))
+            errors.Add($"--demo must be one of: {string.Join(", ", Demos)} (got \"{o.Demo}\").");
+        if (o.View is not null && o.Demo != "screens")
+            errors.Add("--view goes with --demo screens.");
+        if (o.View is not null && !ScreensDemo.Views.Contains(o.View))
+            errors.Add($"--view must be one of: {string.Join(", ", ScreensDemo.Views)} (got \"{o.View}\").");
         if (o.Headless)
         {
             if (o.Frames is null)

@@ -25,4 +25,10 @@ public sealed record DesktopOptions
 
     /// <summary>Step the engine without a window, for soak runs.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>A demonstration to show instead of the game ("ui": the widget gallery); none runs the game.</summary>
+    public string? Demo { get; init; }
+
+    /// <summary>With the "screens" demonstration: which screen to show (menu, hud, success, failure).</summary>
+    public string? View { get; init; }
 }

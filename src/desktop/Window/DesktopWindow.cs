@@ -71,6 +71,8 @@ public sealed class DesktopWindow
 
         using var font = HostFont.Load((int)FrameCounterOverlay.TextSize, _engine.Logger);
         var overlay = new FrameCounterOverlay(font);
+        using var ui = new UIRenderer(_engine);
+        ui.Install();
         _clock.Tick(); // the window's set-up is not a frame
 
         int frames = 0;
@@ -84,7 +86,9 @@ public sealed class DesktopWindow
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(ClearColor.ClearColor(_engine).ToRaylib());
-            overlay.Draw(_engine);
+            ui.Draw();
+            // The frame counter is a diagnostic; demonstration screens show only themselves.
+            if (_options.Demo is null) overlay.Draw(_engine);
             bool last = frames == _options.Frames;
             // The capture reads the frame being drawn, so it comes before the frame is presented.
             bool saved = !last || _options.ScreenshotPath is not { } path || TrySave(path);

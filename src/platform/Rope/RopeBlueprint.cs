@@ -294,7 +294,7 @@ public sealed class RopeBlueprint
     {
         position = Bezier(a, b, u);
         normal = Vector3.Lerp(a.Normal, b.Normal, u);
-        if (normal.LengthSquared() < 1e-12f) normal = Vector3.UnitY;
+        if (normal.LengthSquared() < 1e-12f) normal = MathEx.Up;
         mass = MathEx.LerpUnclamped(a.Mass, b.Mass, u);
         rotMass = MathEx.LerpUnclamped(a.RotationalMass, b.RotationalMass, u);
         radius = _thickness * MathEx.LerpUnclamped(a.Thickness, b.Thickness, u);

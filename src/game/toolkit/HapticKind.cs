@@ -1,0 +1,9 @@
+namespace BaseTemplate.Utils;
+
+public enum HapticKind
+{
+    Selection,
+    Success,
+    Failure,
+    LightImpact,
+}
