@@ -119,6 +119,7 @@ public sealed class DesktopWindow
         if (_options.FullScreen) SetFullScreen(true);
 
         using var font = HostFont.Load((int)FrameCounterOverlay.TextSize, _engine.Logger);
+        using var labels = new WorldLabelLayer(_engine.Logger);
         var overlay = new FrameCounterOverlay(font);
         Started?.Invoke(_engine);
         _clock.Tick(); // the window's set-up is not a frame
@@ -142,6 +143,7 @@ public sealed class DesktopWindow
             Raylib.BeginDrawing();
             bool drewScene = scene.Draw(_engine);
             if (!drewScene) Raylib.ClearBackground(ClearColor.ClearColor(_engine).ToRaylib());
+            else labels.Draw(_engine, scene.LastCamera);
             Overlay?.Draw(_engine, scene);
             if (!drewScene || _options.Dev) overlay.Draw(_engine, drewScene ? scene.LastFrame : null);
             bool last = frames == _options.Frames;
