@@ -42,6 +42,8 @@ public static class Program
         }
 
         using var engine = EngineSetup.Create(options, dataFolder);
+        if (options.Demo == "ui") UIGallery.Build(engine);
+        if (options.Demo == "screens") ScreensDemo.Start(engine, options.View ?? "menu", FlowContent.FindContentFolder());
         return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
     }
 

@@ -44,12 +44,18 @@ public sealed class CommandLineOptions
 
     private readonly Option<string> _demo = new("--demo")
     {
-        Description = "Show a built-in showcase instead of the game: \"scene\" (platforms, a bridge, a crowd, a bear, coins, a flag)",
+        Description = "Show a demonstration instead of the game: \"ui\" is the gallery of every UI widget, \"screens\" the game's screens over a sky (pick one with --view), \"scene\" platforms, a bridge, a crowd, a bear, coins and a flag",
         HelpName = "NAME",
     };
 
-    /// <summary>The showcases --demo knows.</summary>
-    public static readonly IReadOnlyList<string> DemoNames = ["scene"];
+    private readonly Option<string> _view = new("--view")
+    {
+        Description = "With --demo screens: the screen to show, menu, hud, success or failure (default menu)",
+        HelpName = "SCREEN",
+    };
+
+    /// <summary>The demonstrations --demo accepts.</summary>
+    public static readonly IReadOnlyList<string> Demos = ["ui", "screens", "scene"];
 
     private readonly RootCommand _root;
 
@@ -58,7 +64,7 @@ public sealed class CommandLineOptions
     {
         _root = new RootCommand("Tarn: drag the ends of rope bridges between floating platforms so the crowd can cross.")
         {
-            _dataDir, _reset, _level, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo,
+            _dataDir, _reset, _level, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view,
         };
     }
 
@@ -89,6 +95,7 @@ public sealed class CommandLineOptions
             Frames = parsed.GetValue(_frames),
             Headless = parsed.GetValue(_headless),
             Demo = parsed.GetValue(_demo),
+            View = parsed.GetValue(_view),
         };
         var errors = new List<string>();
         if (parsed.GetValue(_size) is { } size)
@@ -132,8 +139,6 @@ public sealed class CommandLineOptions
     private static List<string> Validate(DesktopOptions o)
     {
         var errors = new List<string>();
-        if (o.Demo is { } demo && !DemoNames.Contains(demo))
-            errors.Add($"--demo does not know \"{demo}\"; it knows: {string.Join(", ", DemoNames)}.");
         if (o.DataDir is not null && string.IsNullOrWhiteSpace(o.DataDir))
             errors.Add("--data-dir needs a folder name.");
         if (o.Level is < 1)
@@ -149,6 +154,12 @@ public sealed class CommandLineOptions
             if (o.Headless)
                 errors.Add("--screenshot needs a window and cannot be combined with --headless.");
         }
+        if (o.Demo is not null && !Demos.Contains(o.Demo))
+            errors.Add($"--demo must be one of: {string.Join(", ", Demos)} (got \"{o.Demo}\").");
+        if (o.View is not null && o.Demo != "screens")
+            errors.Add("--view goes with --demo screens.");
+        if (o.View is not null && !ScreensDemo.Views.Contains(o.View))
+            errors.Add($"--view must be one of: {string.Join(", ", ScreensDemo.Views)} (got \"{o.View}\").");
         if (o.Headless)
         {
             if (o.Frames is null)

@@ -31,8 +31,11 @@ public sealed record DesktopOptions
 
     public int? WindowHeight { get; init; }
 
-    /// <summary>A built-in showcase to show instead of the game (--demo).</summary>
+    /// <summary>A demonstration to show instead of the game (--demo: ui, screens, scene); none runs the game.</summary>
     public string? Demo { get; init; }
+
+    /// <summary>With the "screens" demonstration: which screen to show (menu, hud, success, failure).</summary>
+    public string? View { get; init; }
 
     /// <summary>A scripted run (a frame limit or a window size was given): the window's placement is not remembered.</summary>
     public bool IsScripted => Frames is not null || WindowWidth is not null;

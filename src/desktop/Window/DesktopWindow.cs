@@ -121,6 +121,8 @@ public sealed class DesktopWindow
         using var font = HostFont.Load((int)FrameCounterOverlay.TextSize, _engine.Logger);
         using var labels = new WorldLabelLayer(_engine.Logger);
         var overlay = new FrameCounterOverlay(font);
+        using var ui = new UIRenderer(_engine);
+        ui.Install();
         Started?.Invoke(_engine);
         _clock.Tick(); // the window's set-up is not a frame
 
@@ -145,7 +147,9 @@ public sealed class DesktopWindow
             if (!drewScene) Raylib.ClearBackground(ClearColor.ClearColor(_engine).ToRaylib());
             else labels.Draw(_engine, scene.LastCamera);
             Overlay?.Draw(_engine, scene);
-            if (!drewScene || _options.Dev) overlay.Draw(_engine, drewScene ? scene.LastFrame : null);
+            ui.Draw();
+            // The frame counter is a diagnostic; demonstration screens show only themselves.
+            if (_options.Demo is null && (!drewScene || _options.Dev)) overlay.Draw(_engine, drewScene ? scene.LastFrame : null);
             bool last = frames == _options.Frames;
             // The capture reads the frame being drawn, so it comes before the frame is presented.
             bool saved = !last || _options.ScreenshotPath is not { } path || TrySave(path);
