@@ -37,6 +37,19 @@ public class EngineSetupTests
     }
 
     [Fact]
+    public void Level_sets_the_stored_level_index_after_a_reset()
+    {
+        var settings = new MemorySettings();
+        settings.SetInt("LEVEL_ID", 9);
+        settings.SetInt("Currency", 50);
+
+        using var engine = EngineSetup.Create(new DesktopOptions { Reset = true, Level = 3 }, null, settings);
+
+        Assert.Equal(2, engine.Settings.GetInt("LEVEL_ID"));
+        Assert.False(engine.Settings.HasKey("Currency"));
+    }
+
+    [Fact]
     public void Without_reset_the_settings_stay()
     {
         var settings = new MemorySettings();
