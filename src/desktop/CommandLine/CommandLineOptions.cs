@@ -36,6 +36,22 @@ public sealed class CommandLineOptions
         Description = "No window: step the engine --frames times at 1/60 s and print frame timings (settings stay in memory unless --data-dir is given)",
     };
 
+    private readonly Argument<string[]> _levelFiles = new("files")
+    {
+        Description = "Level files to solve (default: every file in the content folder's levels folder)",
+        Arity = ArgumentArity.ZeroOrMore,
+    };
+
+    private readonly Option<string> _contentDir = new("--content")
+    {
+        Description = "Content folder to read the levels and the default tuning from",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<bool> _showMoves = new("--moves") { Description = "Also print each level's shortest solution, one move a line" };
+
+    private readonly Command _solve;
+
     private readonly RootCommand _root;
 
     // Symbols are built per parse: they remember their parent command, so sharing them is unsafe.
@@ -45,6 +61,11 @@ public sealed class CommandLineOptions
         {
             _dataDir, _reset, _level, _dev, _fullScreen, _screenshot, _frames, _headless,
         };
+        _solve = new Command("solve", "Prove level files winnable: prints \"<file> winnable shortest=<n> solutions=<m>\" or \"<file> NOT winnable\"; needs no display")
+        {
+            _levelFiles, _contentDir, _showMoves,
+        };
+        _root.Subcommands.Add(new Command("levels", "Level file tools") { _solve });
     }
 
     public static CommandLineResult Parse(IReadOnlyList<string> args) => new CommandLineOptions().Read(args);
@@ -54,6 +75,9 @@ public sealed class CommandLineOptions
         var parsed = _root.Parse(args);
         if (parsed.Errors.Count > 0)
             return CommandLineResult.Fail(parsed.Errors.Select(e => e.Message).ToArray());
+
+        if (parsed.CommandResult.Command == _solve)
+            return CommandLineResult.Levels(new LevelsSolveRequest(parsed.GetValue(_levelFiles) ?? [], parsed.GetValue(_contentDir), parsed.GetValue(_showMoves)));
 
         // No action of our own is set, so any action left is a built-in one (help, version).
         if (parsed.Action is not null)

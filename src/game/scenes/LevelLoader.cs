@@ -253,6 +253,7 @@ public static class LevelLoader
     {
         var ps = level.Platforms;
         if (ps.Count < 2) r.Error("Platforms", "a level needs at least two platforms");
+        if (ps.Count > LevelModel.MaxPlatforms) r.Error("Platforms", "a level has at most " + LevelModel.MaxPlatforms + " platforms, this one has " + ps.Count);
         if (level.Bridges.Count == 0) r.Error("Bridges", "a level needs at least one bridge");
         for (int i = 0; i < ps.Count; i++)
         {
