@@ -49,10 +49,14 @@ public static class LevelsSolveCommand
                 failed++;
                 continue;
             }
+            var watch = Stopwatch.StartNew();
             var result = LevelSolver.Solve(loaded.Level);
             output.WriteLine(result.Line(shown));
-            if (request.ShowMoves && result.Shortest is { } moves)
-                foreach (var move in moves) output.WriteLine("  " + move.Describe(loaded.Level));
+            if (request.ShowMoves)
+            {
+                output.WriteLine("  " + result.States + " states, " + watch.ElapsedMilliseconds + " ms");
+                foreach (var move in result.Shortest ?? []) output.WriteLine("  " + move.Describe(loaded.Level));
+            }
             if (!result.Winnable)
             {
                 failed++;
