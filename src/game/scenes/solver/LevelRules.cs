@@ -25,8 +25,6 @@ using System.Numerics;
 /// </summary>
 public static class LevelRules
 {
-    private const int PathSamples = 16;
-
     /// <summary>Every allowed move from a state, with where it leads.</summary>
     public static IEnumerable<(LevelMove Move, MoveOutcome Outcome, SolverState Next)> Moves(LevelModel model, SolverState state)
     {
@@ -61,22 +59,23 @@ public static class LevelRules
 
         if (model.Level.Crowd.LockGroupAnchor && from == crowd) return MoveOutcome.NotAllowed;
 
+        // Cheap refusals first: most candidate moves of a state fail on the length ring alone.
+        if (!move.IsCancel && (!model.Landing(move.Bridge, otherPlatform, move.Target) || (s[anchorBase + move.Target] != -1 && move.Target != from)))
+            return MoveOutcome.NotAllowed;
         var d = (int[])s.Clone();
         // The press frees the platform, whatever end it held.
         d[anchorBase + from] = -1;
-        var other = model.Positions[otherPlatform];
-        float min = model.MinLength[move.Bridge], max = model.MaxLength[move.Bridge];
 
         if (move.IsCancel)
         {
-            if (!BridgeReach.InRange(Vector3.Distance(model.Positions[from], other), min, max)) return MoveOutcome.NotAllowed;
+            if (!model.InRange(move.Bridge, otherPlatform, from)) return MoveOutcome.NotAllowed;
             Attach(model, d, from, end);
             next = new SolverState(d);
             return MoveOutcome.Continue;
         }
 
         int to = move.Target;
-        if (!CanLand(model, d, move.Bridge, from, otherPlatform, to, min, max)) return MoveOutcome.NotAllowed;
+        if (!CanLand(model, d, move.Bridge, from, otherPlatform, to)) return MoveOutcome.NotAllowed;
         d[2 + end] = to;
         if (to == from && crowd == from)
         {
@@ -111,57 +110,30 @@ public static class LevelRules
         return (outcomes, state, visited.Sum(p => model.CoinsAt[p]));
     }
 
-    private static bool CanLand(LevelModel model, int[] d, int bridge, int from, int otherPlatform, int to, float min, float max)
+    private static bool CanLand(LevelModel model, int[] d, int bridge, int from, int otherPlatform, int to)
     {
         int B = model.BridgeCount;
         int anchorBase = 2 + 2 * B;
         if (d[anchorBase + to] != -1) return false;
-        var other = model.Positions[otherPlatform];
-        var target = model.Positions[to];
-        if (!BridgeReach.InRange(Vector3.Distance(target, other), min, max)) return false;
 
-        // Where the end settles with the finger held over the platform, and what a release there finds.
-        var settled = BridgeReach.ClampToRing(other, new Vector3(target.X, model.HoverHeight, target.Z), min, max);
-        float snap = model.Level.Tuning.PlatformSnapDistance;
-        float dist = Vector3.Distance(settled, target);
-        if (!(dist < snap)) return false;
+        // No other free platform may be as near to where the end settles.
+        var settled = model.Settled(bridge, otherPlatform, to);
+        float dist = Vector3.Distance(settled, model.Positions[to]);
         for (int p = 0; p < model.PlatformCount; p++)
             if (p != to && d[anchorBase + p] == -1 && Vector3.Distance(settled, model.Positions[p]) <= dist) return false;
 
-        // The rope would lie across a third platform.
-        for (int p = 0; p < model.PlatformCount; p++)
-            if (p != to && p != otherPlatform && BridgeReach.FlatPointSegmentDistance(model.Positions[p], other, target) < model.Platform(p).Radius)
-                return false;
-
         // The straight drag, held on the length ring, must not meet another bridge.
         if (to == from) return true;
-        var start = model.Positions[from];
-        float flatMin = FlatRadius(min, model.HoverHeight - other.Y), flatMax = FlatRadius(max, model.HoverHeight - other.Y);
-        var prev = start;
-        for (int k = 1; k <= PathSamples; k++)
+        var path = model.DragPath(bridge, otherPlatform, from, to);
+        for (int c = 0; c < B; c++)
         {
-            var p = OnFlatRing(other, Vector3.Lerp(start, target, k / (float)PathSamples), flatMin, flatMax);
-            for (int c = 0; c < B; c++)
-            {
-                if (c == bridge) continue;
-                if (BridgeReach.FlatSegmentDistance(prev, p, model.Positions[d[2 + 2 * c]], model.Positions[d[3 + 2 * c]]) < BridgeReach.DragClearance)
-                    return false;
-            }
-            prev = p;
+            if (c == bridge) continue;
+            var a = model.Positions[d[2 + 2 * c]];
+            var b = model.Positions[d[3 + 2 * c]];
+            for (int k = 1; k < path.Length; k++)
+                if (BridgeReach.FlatSegmentDistance(path[k - 1], path[k], a, b) < BridgeReach.DragClearance) return false;
         }
         return true;
-    }
-
-    private static float FlatRadius(float radius, float dy) => MathF.Sqrt(MathF.Max(0f, radius * radius - dy * dy));
-
-    private static Vector3 OnFlatRing(Vector3 center, Vector3 p, float min, float max)
-    {
-        var offset = new Vector2(p.X - center.X, p.Z - center.Z);
-        float r = offset.Length();
-        if (r < 1e-6f) return p;
-        float clamped = Math.Clamp(r, min, max);
-        var q = offset / r * clamped;
-        return new Vector3(center.X + q.X, p.Y, center.Z + q.Y);
     }
 
     /// <summary>The platform's attach hook: bear and bait platforms launch the bear when the bridge joins them.</summary>
