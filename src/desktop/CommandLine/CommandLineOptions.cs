@@ -66,6 +66,8 @@ public sealed class CommandLineOptions
             _levelFiles, _contentDir, _showMoves,
         };
         _root.Subcommands.Add(new Command("levels", "Level file tools") { _solve });
+        // With subcommands present, a root without an action of its own would demand one of them.
+        _root.SetAction(_ => 0);
     }
 
     public static CommandLineResult Parse(IReadOnlyList<string> args) => new CommandLineOptions().Read(args);
@@ -79,8 +81,8 @@ public sealed class CommandLineOptions
         if (parsed.CommandResult.Command == _solve)
             return CommandLineResult.Levels(new LevelsSolveRequest(parsed.GetValue(_levelFiles) ?? [], parsed.GetValue(_contentDir), parsed.GetValue(_showMoves)));
 
-        // No action of our own is set, so any action left is a built-in one (help, version).
-        if (parsed.Action is not null)
+        // Any action other than the root's own is a built-in one (help, version).
+        if (parsed.Action is not null && !ReferenceEquals(parsed.Action, _root.Action))
         {
             var output = new StringWriter();
             parsed.Invoke(new InvocationConfiguration { Output = output, Error = output });
