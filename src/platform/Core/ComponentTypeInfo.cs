@@ -12,6 +12,7 @@ internal sealed class ComponentTypeInfo
     public readonly bool HasFrame;
     public readonly bool HasPhysicsStep;
     public readonly bool HasGui;
+    public readonly bool HasPointerDown;
     public readonly FieldInfo[] CloneFields;
 
     private ComponentTypeInfo(Type t)
@@ -20,6 +21,7 @@ internal sealed class ComponentTypeInfo
         HasFrame = Overrides(t, "OnFrame");
         HasPhysicsStep = Overrides(t, "OnPhysicsStep");
         HasGui = Overrides(t, "OnGui");
+        HasPointerDown = Overrides(t, "OnPointerDown");
         CloneFields = CollectCloneFields(t);
     }
 

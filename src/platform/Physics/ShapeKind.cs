@@ -1,0 +1,8 @@
+namespace Tarn.Platform;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}
