@@ -63,6 +63,22 @@ public sealed class CommandLineOptions
     /// <summary>The demonstrations --demo accepts.</summary>
     public static readonly IReadOnlyList<string> Demos = ["ui", "screens", "scene"];
 
+    private readonly Argument<string[]> _levelFiles = new("files")
+    {
+        Description = "Level files to solve (default: every file in the content folder's levels folder)",
+        Arity = ArgumentArity.ZeroOrMore,
+    };
+
+    private readonly Option<string> _contentDir = new("--content")
+    {
+        Description = "Content folder to read the levels and the default tuning from",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<bool> _showMoves = new("--moves") { Description = "Also print each level's shortest solution, one move a line" };
+
+    private readonly Command _solve;
+
     private readonly RootCommand _root;
 
     // Symbols are built per parse: they remember their parent command, so sharing them is unsafe.
@@ -72,6 +88,13 @@ public sealed class CommandLineOptions
         {
             _dataDir, _remoteConfig, _reset, _level, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view,
         };
+        _solve = new Command("solve", "Prove level files winnable: prints \"<file> winnable shortest=<n> solutions=<m>\" or \"<file> NOT winnable\"; needs no display")
+        {
+            _levelFiles, _contentDir, _showMoves,
+        };
+        _root.Subcommands.Add(new Command("levels", "Level file tools") { _solve });
+        // With subcommands present, a root without an action of its own would demand one of them.
+        _root.SetAction(_ => 0);
     }
 
     public static CommandLineResult Parse(IReadOnlyList<string> args) => new CommandLineOptions().Read(args);
@@ -82,8 +105,11 @@ public sealed class CommandLineOptions
         if (parsed.Errors.Count > 0)
             return CommandLineResult.Fail(parsed.Errors.Select(e => e.Message).ToArray());
 
-        // No action of our own is set, so any action left is a built-in one (help, version).
-        if (parsed.Action is not null)
+        if (parsed.CommandResult.Command == _solve)
+            return CommandLineResult.Levels(new LevelsSolveRequest(parsed.GetValue(_levelFiles) ?? [], parsed.GetValue(_contentDir), parsed.GetValue(_showMoves)));
+
+        // Any action other than the root's own is a built-in one (help, version).
+        if (parsed.Action is not null && !ReferenceEquals(parsed.Action, _root.Action))
         {
             var output = new StringWriter();
             parsed.Invoke(new InvocationConfiguration { Output = output, Error = output });
