@@ -5,21 +5,27 @@ namespace Tarn.Platform.Tests.Rope;
 /// <summary>How a pinned rope behaves as a bridge: sag, sway, rest, fast drags, bad steps.</summary>
 public class RopeBehaviourTests
 {
-    [Fact]
-    public void A_bridge_sags_between_its_pins_and_settles_near_its_rest_length()
+    // Rope length, span between the pins, and the sag a chain of that length hangs with
+    // (about sqrt(3 L (L - S) / 8) below its ends). A rope pinned at its full length, as the
+    // bridges are built, gives a little so that it hangs instead of standing straight.
+    [Theory]
+    [InlineData(8f, 7.2f, 1.55f)]
+    [InlineData(3.95f, 3.6f, 0.72f)]
+    [InlineData(4.1f, 4.1f, 0.45f)]
+    public void A_bridge_sags_between_its_pins_and_settles_near_its_rest_length(float length, float span, float sag)
     {
-        using var rig = RopeRig.Bridge();
+        using var rig = RopeRig.Bridge(length, span);
         rig.Step(600);
 
         Assert.True(rig.AllFinite());
         Assert.True(Vector3.Distance(rig.First, rig.Start.Position) < 1e-3f, $"first particle at {rig.First}");
         Assert.True(Vector3.Distance(rig.Last, rig.End.Position) < 1e-3f, $"last particle at {rig.Last}");
-        // A chain of length 8 over a span of 7.2 hangs about 1.6 below its ends.
-        Assert.InRange(rig.LowestY(), -2.2f, -1.1f);
+        Assert.InRange(-rig.LowestY(), 0.75f * sag, 1.25f * sag);
         Assert.True(rig.MaxSpeed() < 0.05f, $"still moving at {rig.MaxSpeed()}");
-        float length = rig.Rope.GetCurrentLength();
-        Assert.True(MathF.Abs(length / rig.Rope.RestLength - 1f) < 0.02f, $"length {length} against {rig.Rope.RestLength}");
-        Assert.True(rig.Rope.GetMaxSegmentStrain() < 0.01f, $"strain {rig.Rope.GetMaxSegmentStrain()}");
+        float current = rig.Rope.GetCurrentLength();
+        Assert.True(MathF.Abs(current / rig.Rope.RestLength - 1f) < 0.04f, $"length {current} against {rig.Rope.RestLength}");
+        Assert.True(rig.Rope.GetMaxWorkingStrain() < 0.01f, $"strain {rig.Rope.GetMaxWorkingStrain()}");
+        if (span < 0.97f * length) Assert.True(rig.Rope.GetMaxSegmentStrain() < 0.01f, $"strain {rig.Rope.GetMaxSegmentStrain()}");
         // The lowest point is in the middle: the rope hangs symmetrically.
         var middle = rig.Positions[rig.Rope.ParticleCount / 2];
         Assert.True(MathF.Abs(middle.X) < 0.1f && middle.Y - rig.LowestY() < 0.02f, $"middle at {middle}");

@@ -52,6 +52,22 @@ public class RopeSolverTests
     }
 
     [Fact]
+    public void An_end_whose_target_is_destroyed_falls_free_and_the_other_stays_pinned()
+    {
+        using var rig = RopeRig.Bridge();
+        rig.Step(120);
+        rig.Engine.Destroy(rig.End.SceneObject);
+        rig.Step(900);
+
+        Assert.True(rig.AllFinite());
+        Assert.True(Vector3.Distance(rig.First, rig.Start.Position) < 1e-3f);
+        // Hanging straight down from the start pin.
+        Assert.True(rig.Last.Y < rig.Start.Position.Y - 0.95f * rig.Rope.RestLength, $"free end at {rig.Last}");
+        Assert.True(rig.Rope.GetMaxSegmentStrain() < 0.01f);
+        Assert.DoesNotContain(rig.Engine.Logger.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void A_cancelled_drag_restores_every_particle_exactly_and_at_rest()
     {
         using var rig = RopeRig.Bridge();
