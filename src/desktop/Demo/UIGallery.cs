@@ -67,6 +67,9 @@ public sealed class UIGallery
 
     public int Page => _page;
 
+    /// <summary>The immediate-GUI sample, hidden until F1.</summary>
+    public GalleryDebugPanel DebugPanel { get; private set; } = null!;
+
     /// <summary>What the player did, as short lines ("PLAY clicked", "SOUND off", "page 2").</summary>
     public IReadOnlyList<string> Events => _events;
 
@@ -111,6 +114,7 @@ public sealed class UIGallery
         LevelsCard(col);
         NameCard(col);
         PagesCard(col);
+        DebugPanel = _engine.CreateObject("DebugPanel").AddComponent<GalleryDebugPanel>();
     }
 
     private static void Bubble(UIRect root, Vector2 anchor, float size)

@@ -7,9 +7,8 @@ using Image = Tarn.Platform.UI.Image;
 namespace Tarn.Desktop;
 
 /// <summary>
-/// Draws the engine's UI into the window: the screen-space canvases in their draw order, the world
-/// labels and world-space canvases (when a camera is given through <see cref="WorldView"/>), then the
-/// immediate GUI on top. Shapes are tessellated per frame at the size they appear, text comes from
+/// Draws the engine's UI into the window: the canvases in their draw order (world-space ones through
+/// <see cref="WorldView"/>, upright and facing the camera), then the immediate GUI on top. Shapes are tessellated per frame at the size they appear, text comes from
 /// glyph atlases rasterised near the drawn size, so both stay sharp at any window size. Needs an open
 /// window; <see cref="Install"/> also hands the UI model the font's metrics, so layout matches the picture.
 /// </summary>
@@ -34,9 +33,10 @@ internal sealed partial class UIRenderer : IDisposable
         _engine = engine;
         _fonts = new FontCache(engine.Logger, boldFont, regularFont);
         _textures = new TextureCache(engine.Logger, textureFolder ?? TextureCache.DefaultFolder);
+        WorldView = new MainCameraView(engine);
     }
 
-    /// <summary>The camera for world labels and world-space canvases; none draws only screen-space UI.</summary>
+    /// <summary>The camera for world-space canvases (the main camera by default); none draws only screen-space UI.</summary>
     public IWorldView? WorldView { get; set; }
 
     /// <summary>The font file used for bold text, or null when the built-in font stands in.</summary>
@@ -69,7 +69,6 @@ internal sealed partial class UIRenderer : IDisposable
             }
         }
         SetClip(null);
-        DrawWorldLabels(ui);
         DrawGui(_engine.GetSystem<ImmediateGui>());
         Rlgl.DrawRenderBatchActive();
     }
@@ -122,7 +121,7 @@ internal sealed partial class UIRenderer : IDisposable
         if (shape == SpriteShape.Icon)
         {
             if (image.Shadow is { } iconShadow)
-                DrawIcon(sprite!.Name, IconBox(r), map.Offset(iconShadow.Offset), new Paint(item.FinalColor(iconShadow.Color) with { A = item.FinalColor(iconShadow.Color).A * top.A }), true);
+                DrawIcon(sprite!.Name, IconBox(r), map.Offset(iconShadow.Offset), new Paint(item.FinalColor(iconShadow.Color * new Color(1f, 1f, 1f, image.Color.A))), true);
             DrawIcon(sprite!.Name, IconBox(r), map, paint, false);
             return;
         }
@@ -133,7 +132,7 @@ internal sealed partial class UIRenderer : IDisposable
         if (image.Shadow is { } shadow && (shape != SpriteShape.Ring))
         {
             var sc = item.FinalColor(shadow.Color);
-            sc = sc with { A = sc.A * MathF.Max(top.A, bottom.A) };
+            sc = sc with { A = sc.A * MathF.Max(image.Color.A, image.BottomColor?.A ?? 0f) };
             float blur = MathF.Max(shadow.Blur, 0f);
             // The shadow's solid core sits inside the shape; its fading band reaches past the edge.
             var core = r.Inflate(-blur * 0.35f);
@@ -276,7 +275,8 @@ internal sealed partial class UIRenderer : IDisposable
         var layout = label.Layout;
         var rect = label.Rect.LocalRect;
         Color? outline = label.Outline is { } o ? item.FinalColor(o.Color) : null;
-        Color? shadow = label.Shadow is { } s ? item.FinalColor(s.Color) with { A = item.FinalColor(s.Color).A * color.A } : null;
+        // Shadows fade with the text's own alpha; the groups' alpha is already in the final colour.
+        Color? shadow = label.Shadow is { } s ? item.FinalColor(s.Color * new Color(1f, 1f, 1f, label.Color.A)) : null;
         for (int i = 0; i < layout.Lines.Count; i++)
         {
             var origin = layout.LineOrigin(i, rect, label.Alignment);
@@ -321,6 +321,8 @@ internal sealed partial class UIRenderer : IDisposable
         if (text.Length == 0 || emSize <= 0f) return;
         float size = emSize * FontCache.LineRatio * map.Scale;
         if (size < 1f || size > 4096f) return;
+        // Flush first: fetching an atlas may release an old one that queued glyphs still point at.
+        Rlgl.DrawRenderBatchActive();
         var font = _fonts.Get(bold, size);
         float spacing = _fonts.Spacing(size);
         float angle = map.Angle;
@@ -328,7 +330,6 @@ internal sealed partial class UIRenderer : IDisposable
         bool upright = MathF.Abs(angle) < 0.01f;
         if (upright) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
 
-        Rlgl.DrawRenderBatchActive();
         if (shadow is { } sc && sc.A > 0.002f)
         {
             var off = map.Map(topLeft + shadowOffset) - map.Map(topLeft);
@@ -364,31 +365,6 @@ internal sealed partial class UIRenderer : IDisposable
 
     private static void DrawText(Font font, string text, Vector2 pos, float angle, float size, float spacing, Color color) =>
         Raylib.DrawTextPro(font, text, pos, Vector2.Zero, angle, size, spacing, color.ToRaylib());
-
-    // ---- world labels ----
-
-    private void DrawWorldLabels(UISystem ui)
-    {
-        if (WorldView is null) return;
-        foreach (var label in ui.WorldLabels)
-        {
-            if (label.IsDestroyed || !label.IsActiveAndEnabled || label.Text.Length == 0) continue;
-            if (!WorldView.TryProject(label.Transform.Position, out var screen, out float ppu)) continue;
-            var layout = label.Layout;
-            // Local units are world units scaled to pixels at the label's depth, centred on its point.
-            var m = Matrix4x4.CreateScale(ppu, ppu, 1f) * Matrix4x4.CreateTranslation(screen.X, screen.Y, 0f);
-            var map = Mapping(m);
-            var box = new RectF(0f, 0f, 0f, 0f);
-            Color? outline = label.Outline?.Color;
-            Color? shadow = label.Shadow?.Color;
-            for (int i = 0; i < layout.Lines.Count; i++)
-            {
-                var origin = layout.LineOrigin(i, box, label.Alignment);
-                DrawTextLine(layout.Lines[i], origin, layout.FontSize, label.Bold, map, label.Color, outline, label.Outline?.Width ?? 0f,
-                    shadow, label.Shadow?.Offset ?? Vector2.Zero, label.Shadow?.Blur ?? 0f);
-            }
-        }
-    }
 
     private void Report(string what)
     {

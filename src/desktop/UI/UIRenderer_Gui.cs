@@ -75,7 +75,8 @@ internal sealed partial class UIRenderer
                     var kc = new Vector2(r.X + r.Width * c.Value, r.Center.Y);
                     _batch.Disc(identity.Offset(new Vector2(0f, -2f)), kc, knob * 0.5f, new Paint(GuiShadow));
                     _batch.Disc(identity, kc, knob * 0.5f, new Paint(pressed ? GuiButtonHover : Color.White));
-                    GuiText(c.Text, r with { Y = r.Y + r.Height * 0.5f + knob * 0.3f, Height = r.Height * 0.5f }, c.FontSize * 0.8f, TextAlign.Center, Color.White, shadow: true);
+                    // The value sits above the track's right end, clear of the knob in most places.
+                    GuiText(c.Text, new RectF(r.X, r.Center.Y + th * 0.5f + 2f, r.Width, c.FontSize), c.FontSize * 0.8f, TextAlign.Right, Color.White, shadow: true);
                     break;
                 }
                 case GuiCommandKind.TextField:

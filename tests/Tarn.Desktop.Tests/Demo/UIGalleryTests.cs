@@ -88,4 +88,19 @@ public sealed class UIGalleryTests : IDisposable
         Assert.Equal(["name Explorer!"], _gallery.Events);
         Assert.DoesNotContain(_host.Engine.Logger.Lines, l => l.Level >= LogLevel.Warning);
     }
+
+    [Fact]
+    public void F1_shows_the_debug_panel_which_takes_presses_over_the_play_button()
+    {
+        var reload = new Vector2(26f + 65f, 960f - (216f + 20f)); // GUI pixels from the top-left, as a screen pixel
+        Tap(reload);
+        Assert.Equal(["PLAY clicked"], _gallery.Events); // hidden: the button below gets it
+
+        _host.Input.TapKey(Key.F1);
+        _host.Step(2);
+        Tap(reload);
+
+        Assert.Equal(1, _gallery.DebugPanel.Clicks);
+        Assert.Equal(["PLAY clicked"], _gallery.Events);
+    }
 }

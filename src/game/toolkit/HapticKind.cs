@@ -1,9 +1,0 @@
-namespace BaseTemplate.Utils;
-
-public enum HapticKind
-{
-    Selection,
-    Success,
-    Failure,
-    LightImpact,
-}
