@@ -75,8 +75,10 @@ public class ScreensPictureTests(ITestOutputHelper log)
         File.Copy(shot, KeptPicture(view), overwrite: true);
         log.WriteLine($"Picture kept at {KeptPicture(view)}");
         Assert.DoesNotContain("built-in font", run.Error);
-        Assert.DoesNotContain("[Warning]", run.Output + run.Error);
-        Assert.DoesNotContain("[Error]", run.Output + run.Error);
+        // A machine without sound (a virtual display usually has none) may say so; nothing else may complain.
+        var complaints = (run.Output + "\n" + run.Error).Split('\n')
+            .Where(l => (l.Contains("[Warning]", StringComparison.Ordinal) || l.Contains("[Error]", StringComparison.Ordinal)) && !l.Contains("No audio device", StringComparison.Ordinal));
+        Assert.Empty(complaints);
 
         var picture = PngPicture.Load(shot);
         Assert.Equal((DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight), (picture.Width, picture.Height));
