@@ -84,7 +84,7 @@ internal static class SuccessScreen
         var rewardGroup = Group(first, "Reward Group", Top, new Vector2(0f, -1430f), new Vector2(1000f, 820f));
         var rewardRect = rewardGroup.SceneObject.GetComponent<UIRect>()!;
         var regular = Rect(rewardRect, "Regular Reward", Top, new Vector2(0f, -160f), new Vector2(620f, 200f));
-        Panel(regular, new Color(0.06f, 0.1f, 0.22f, 0.5f), 100f).Outline = new UIOutline(new Color(1f, 0.85f, 0.3f, 0.9f), 6f);
+        Panel(regular, new Color(0.08f, 0.12f, 0.28f, 0.92f), 100f).Outline = new UIOutline(new Color(1f, 0.85f, 0.3f, 0.9f), 6f);
         Coin(regular, "Coin", new Vector2(0f, 0.5f), new Vector2(110f, 0f), 150f);
         var rewardText = Text(Rect(regular, "Amount", Center, new Vector2(70f, 4f), new Vector2(360f, 150f)), "0", 130f, Yellow);
         var plainFlight = ScreenBuilder.CoinFlight(regular, "Coin Flight", counter);
