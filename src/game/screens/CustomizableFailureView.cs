@@ -60,7 +60,7 @@ public class CustomizableFailureView : FailureView
 
         var gm = m_GameManager ?? GameManager.Instance;
         int level = gm?.CurrentLevel ?? 0;
-        Haptics.Feedback(HapticKind.Success);
+        Haptics.Play(HapticKind.Success);
 
         float d = 0f;
         if (_showHeaderGroup)

@@ -100,7 +100,7 @@ public class CustomizableSuccesView : SuccessView
 
         var gm = m_GameManager ?? GameManager.Instance;
         int level = gm?.CurrentLevel ?? 0;
-        Haptics.Feedback(HapticKind.Success);
+        Haptics.Play(HapticKind.Success);
 
         float d = 0f;
         UIGroup? first = null;
@@ -221,7 +221,7 @@ public class CustomizableSuccesView : SuccessView
 
         _firstPanelGroup?.SceneObject.SetActive(true);
         _secondPanelGroup?.SceneObject.SetActive(false);
-        Haptics.Feedback(HapticKind.Success);
+        Haptics.Play(HapticKind.Success);
     }
 
     private void FadeIn(UIGroup? group, float duration, float delay, Action? done = null)
@@ -420,7 +420,7 @@ public class CustomizableSuccesView : SuccessView
         if (_hapticCount <= 8)
         {
             _hapticCount++;
-            Haptics.Feedback(HapticKind.LightImpact);
+            Haptics.Play(HapticKind.LightImpact);
             return;
         }
         CancelCall(nameof(Haptic));

@@ -29,7 +29,10 @@ public class UIGalleryPictureTests(ITestOutputHelper log)
         File.Copy(shot, KeptPicture, overwrite: true);
         log.WriteLine($"Picture kept at {KeptPicture}");
         Assert.DoesNotContain("built-in font", run.Error);
-        Assert.DoesNotContain("[Warning]", run.Output + run.Error);
+        // A machine without a sound card warns once about audio; any other warning is a fault.
+        var warnings = (run.Output + run.Error).Split('\n')
+            .Where(l => l.Contains("[Warning]") && !l.Contains("No audio device"));
+        Assert.Empty(warnings);
 
         var picture = PngPicture.Load(shot);
         Assert.Equal((DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight), (picture.Width, picture.Height));
