@@ -206,19 +206,29 @@ public class DragTests
         else Assert.Empty(f.Crowd.Links);
     }
 
-    [Fact]
-    public void Another_bridges_planks_stop_the_end_but_its_own_do_not()
+    // Bridge2 lies along x = 3 and sags about 0.5 in its middle, well below the hovering end.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    [InlineData(4f)]
+    public void Another_bridges_planks_stop_the_end_wherever_it_crosses(float z)
     {
         using var f = new BridgeFixture();
-        // Bridge2 lies along x = 3; dragging bridge1's far end toward x = 6 must stop short of it.
         var end = f.Bridge1.EndAnchor!;
         f.Press(end);
-        f.DragTo(new Vector3(5.5f, 0, 3.5f), holdSeconds: 1.5f);
-        Assert.InRange(end.Transform.Position.X, 1.5f, 3f - 0.5f + 0.05f);
-        Assert.Equal(PosD, f.Bridge2.EndAnchor!.Transform.Position);
-        f.Release();
+        f.DragTo(new Vector3(0, 0, z), holdSeconds: 0.5f);
+        f.DragTo(new Vector3(5.5f, 0, z), holdSeconds: 1.5f);
 
-        // Bridge2's start end, dragged back over its own planks toward its other end, gets there.
+        Assert.InRange(end.Transform.Position.X, 1f, 3f - BridgeReach.DragSweepRadius);
+        Assert.Equal(z, end.Transform.Position.Z, 0.1f);
+        Assert.Equal(PosD, f.Bridge2.EndAnchor!.Transform.Position);
+    }
+
+    [Fact]
+    public void An_end_dragged_over_its_own_planks_is_not_stopped()
+    {
+        using var f = new BridgeFixture();
+        // Bridge2's start end, dragged along its own bridge toward its other end, gets there.
         var start = f.Bridge2.StartAnchor!;
         f.Press(start);
         f.DragTo(new Vector3(3, 0, 3), holdSeconds: 1.5f);
