@@ -29,6 +29,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly Dictionary<GpuMesh, InstanceBatch> _litParticles = new();
     private readonly InstanceBatch _sparkles;
     private readonly InstanceBatch _ripples;
+    private readonly InstanceBatch _sprites;
 
     private FrameStats _stats;
 
@@ -49,6 +50,7 @@ public sealed partial class SceneRenderer : IDisposable
         _puffs = new InstanceBatch(_disc);
         _sparkles = new InstanceBatch(_ball);
         _ripples = new InstanceBatch(_disc);
+        _sprites = new InstanceBatch(_disc);
     }
 
     /// <summary>What the last frame drew.</summary>
@@ -143,6 +145,8 @@ public sealed partial class SceneRenderer : IDisposable
         _shader.SetMode(ShadeMode.Soft);
         Draw(_ripples);
         Draw(_shadows);
+        _shader.SetMode(ShadeMode.Ring);
+        Draw(_sprites);
         _shader.SetMode(ShadeMode.Lit);
         foreach (var b in _transparent.Values) Draw(b);
         foreach (var b in _litParticles.Values) Draw(b);
