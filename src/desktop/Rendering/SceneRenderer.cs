@@ -93,6 +93,8 @@ public sealed partial class SceneRenderer : IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.ClearBackground(SceneLighting.Horizon.ToRaylib());
+        // The backdrop covers the window, so nothing shows through it: blending it would only cost time.
+        Rlgl.DisableColorBlend();
         float horizon = HorizonRow(view, h);
         int sky = (int)Math.Clamp(horizon, 0, h);
         if (sky > 0) Raylib.DrawRectangleGradientV(0, 0, w, sky, SceneLighting.SkyTop.ToRaylib(), SceneLighting.Horizon.ToRaylib());
@@ -103,6 +105,8 @@ public sealed partial class SceneRenderer : IDisposable
             var far = Tarn.Platform.Color.Lerp(SceneLighting.WaterFar, SceneLighting.Water, k);
             Raylib.DrawRectangleGradientV(0, sky, w, h - sky, far.ToRaylib(), SceneLighting.WaterNear.ToRaylib());
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>The window row (from the top) of the horizon: where the view's flat forward direction meets the sky.</summary>

@@ -334,8 +334,8 @@ public sealed partial class SceneRenderer
 
         // Ripples on a grid that stays put in the world while the camera moves; each drifts, swells and fades in its own cycle.
         var look = view.Position + view.Forward * MathF.Max(5f, (view.Position.Y - level) / MathF.Max(-view.Forward.Y, 0.3f));
-        const float Cell = 2.6f;
-        const int Reach = 12;
+        const float Cell = 3.2f;
+        const int Reach = 10;
         int cx = (int)MathF.Floor(look.X / Cell), cz = (int)MathF.Floor(look.Z / Cell);
         for (int iz = -Reach; iz <= Reach; iz++)
             for (int ix = -Reach; ix <= Reach; ix++)
