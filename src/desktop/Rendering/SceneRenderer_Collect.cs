@@ -54,6 +54,10 @@ public sealed partial class SceneRenderer
                 case MeshRenderer m when m.SceneObject.GetComponent<Figure>() is { } figure && ReferenceEquals(figure.ColorSource, m):
                     AddGameFigure(figure, m, view);
                     break;
+                case MeshRenderer m when m.Transform.Parent?.SceneObject.GetComponent<Figure>() is { Kind: FigureRole.Flag } flag:
+                    // A flag's pole and cloth are drawn as one waving flag, once, at its cloth.
+                    if (ReferenceEquals(flag.ColorSource, m)) AddFlag(flag, m, view);
+                    break;
                 case MeshRenderer m:
                     AddMesh(m, view, ref lowest);
                     break;
@@ -153,6 +157,12 @@ public sealed partial class SceneRenderer
         var animator = figure.Animator is { Enabled: true } a ? a : null;
         float girth = kind == FigureKind.Bear ? 1f : MathF.Max(0.2f, figure.Girth);
         AddPosed(kind, figure.Transform, figure.Height, girth, body, accent, emission, animator, PhaseOf(figure.SceneObject), view);
+    }
+
+    private void AddFlag(Figure flag, MeshRenderer cloth, in CameraView view)
+    {
+        var emission = cloth.DrawnMaterial?.Emission is { } e ? new Vector4(e.R, e.G, e.B, 0f) : Vector4.Zero;
+        AddPosed(FigureKind.Flag, flag.Transform, flag.Height, 1f, Vec(flag.Color), Vec(Color.White), emission, flag.Animator, PhaseOf(flag.SceneObject), view);
     }
 
     private static FigureKind KindOf(FigureRole role) => role switch

@@ -68,7 +68,7 @@ public sealed class DesktopWindow
         try
         {
             Place(asked, stored);
-            audio = DesktopAudio.Open(_engine.Logger);
+            audio = DesktopAudio.Open(_engine.Logger, _options.Dev);
             _engine.GetSystem<SoundSystem>().Output = audio;
             scene = new SceneRenderer();
             return Loop(scene);

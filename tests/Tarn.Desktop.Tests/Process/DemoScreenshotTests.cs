@@ -34,6 +34,10 @@ public class DemoScreenshotTests(ITestOutputHelper log)
         Assert.True(run.ExitCode == ExitCodes.Ok, run.ToString());
         var picture = PngPicture.Load(shot);
         Assert.Equal((Width, Height), (picture.Width, picture.Height));
+        // With or without a sound card: at most our one warning about sound, none of the libraries' own lines.
+        var said = (run.Output + run.Error).Split('\n');
+        Assert.True(said.Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, run.ToString());
+        Assert.DoesNotContain(said, l => l.StartsWith("ALSA lib", StringComparison.Ordinal));
 
         // A patch a little in front of each platform's centre: clear of the crowds, on the lit top.
         Raylib_cs.Color At(int platform)
