@@ -10,6 +10,8 @@ public static class Program
             Console.Out.Write(parsed.Text);
             return ExitCodes.Ok;
         }
+        // Level tools run before the display check: they need no window.
+        if (parsed.LevelsSolve is { } solve) return LevelsSolveCommand.Run(solve, Console.Out, Console.Error);
         if (parsed.Options is not { } options)
         {
             foreach (var e in parsed.Errors) Console.Error.WriteLine($"Tarn: {e}");

@@ -21,6 +21,22 @@ public class EngineSetupTests
     }
 
     [Fact]
+    public void A_remote_configuration_named_on_the_command_line_is_read_instead_of_the_data_folders()
+    {
+        using var temp = new TempFolder();
+        var folder = SettingsFactory.ResolveDataFolder(temp.File("data"));
+        File.WriteAllText(Path.Combine(folder, "remote-config.json"), "{ \"banned_lvl1\": \"Level2\" }");
+        var named = temp.File("tonight.json");
+        File.WriteAllText(named, "{ \"banned_lvl1\": \"Level7\" }");
+
+        using var engine = EngineSetup.Create(new DesktopOptions { RemoteConfigPath = named }, folder, new MemorySettings());
+
+        var config = engine.GetSystem<ServiceHub>().RemoteConfig;
+        Assert.True(config.IsReady);
+        Assert.Equal("Level7", config.GetValue("banned_lvl1"));
+    }
+
+    [Fact]
     public void Level_sets_the_stored_level_index_after_a_reset()
     {
         var settings = new MemorySettings();
