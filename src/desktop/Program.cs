@@ -44,6 +44,8 @@ public static class Program
         }
 
         using var engine = EngineSetup.Create(options, dataFolder);
+        if (options.Demo == "ui") UIGallery.Build(engine);
+        if (options.Demo == "screens") ScreensDemo.Start(engine, options.View ?? "menu", FlowContent.FindContentFolder());
         return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
     }
 
@@ -57,6 +59,7 @@ public static class Program
     private static int RunWindow(Engine engine, DesktopOptions options)
     {
         var window = new DesktopWindow(engine, options, Console.Error);
+        if (options.Demo == "scene") window.Started = DemoScene.Load;
         using var signals = StopSignals.Register(window.RequestStop);
         try
         {

@@ -52,6 +52,27 @@ public sealed class CommandLineOptions
 
     private readonly Command _solve;
 
+    private readonly Option<string> _size = new("--size")
+    {
+        Description = "Window size in pixels, as WIDTHxHEIGHT (default: the remembered size, first 540x960)",
+        HelpName = "WxH",
+    };
+
+    private readonly Option<string> _demo = new("--demo")
+    {
+        Description = "Show a demonstration instead of the game: \"ui\" is the gallery of every UI widget, \"screens\" the game's screens over a sky (pick one with --view), \"scene\" platforms, a bridge, a crowd, a bear, coins and a flag",
+        HelpName = "NAME",
+    };
+
+    private readonly Option<string> _view = new("--view")
+    {
+        Description = "With --demo screens: the screen to show, menu, hud, success or failure (default menu)",
+        HelpName = "SCREEN",
+    };
+
+    /// <summary>The demonstrations --demo accepts.</summary>
+    public static readonly IReadOnlyList<string> Demos = ["ui", "screens", "scene"];
+
     private readonly RootCommand _root;
 
     // Symbols are built per parse: they remember their parent command, so sharing them is unsafe.
@@ -59,7 +80,7 @@ public sealed class CommandLineOptions
     {
         _root = new RootCommand("Tarn: drag the ends of rope bridges between floating platforms so the crowd can cross.")
         {
-            _dataDir, _reset, _level, _dev, _fullScreen, _screenshot, _frames, _headless,
+            _dataDir, _reset, _level, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view,
         };
         _solve = new Command("solve", "Prove level files winnable: prints \"<file> winnable shortest=<n> solutions=<m>\" or \"<file> NOT winnable\"; needs no display")
         {
@@ -99,8 +120,16 @@ public sealed class CommandLineOptions
             ScreenshotPath = parsed.GetValue(_screenshot),
             Frames = parsed.GetValue(_frames),
             Headless = parsed.GetValue(_headless),
+            Demo = parsed.GetValue(_demo),
+            View = parsed.GetValue(_view),
         };
-        var errors = Validate(options);
+        var errors = new List<string>();
+        if (parsed.GetValue(_size) is { } size)
+        {
+            if (TryParseSize(size, out int w, out int h)) options = options with { WindowWidth = w, WindowHeight = h };
+            else errors.Add($"--size needs WIDTHxHEIGHT with each side from {MinWindowSide} to {MaxWindowSide} (got \"{size}\").");
+        }
+        errors.AddRange(Validate(options));
         return errors.Count > 0 ? CommandLineResult.Fail(errors) : CommandLineResult.Run(options);
     }
 
@@ -120,6 +149,19 @@ public sealed class CommandLineOptions
     /// <summary>The help text, as --help prints it.</summary>
     public static string HelpText() => Parse(["--help"]).Text ?? "";
 
+    public const int MinWindowSide = 200;
+    public const int MaxWindowSide = 8192;
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide;
+    }
+
     private static List<string> Validate(DesktopOptions o)
     {
         var errors = new List<string>();
@@ -138,12 +180,20 @@ public sealed class CommandLineOptions
             if (o.Headless)
                 errors.Add("--screenshot needs a window and cannot be combined with --headless.");
         }
+        if (o.Demo is not null && !Demos.Contains(o.Demo))
+            errors.Add($"--demo must be one of: {string.Join(", ", Demos)} (got \"{o.Demo}\").");
+        if (o.View is not null && o.Demo != "screens")
+            errors.Add("--view goes with --demo screens.");
+        if (o.View is not null && !ScreensDemo.Views.Contains(o.View))
+            errors.Add($"--view must be one of: {string.Join(", ", ScreensDemo.Views)} (got \"{o.View}\").");
         if (o.Headless)
         {
             if (o.Frames is null)
                 errors.Add("--headless needs --frames N: the number of frames to run.");
             if (o.FullScreen)
                 errors.Add("--fullscreen needs a window and cannot be combined with --headless.");
+            if (o.WindowWidth is not null)
+                errors.Add("--size needs a window and cannot be combined with --headless.");
         }
         return errors;
     }

@@ -31,6 +31,8 @@ public static class EngineSetup
                 engine.Logger.OpenFile(Path.Combine(dataFolder, LogFileName));
             }
         }
+        // The debug overlays draw through the engine's immediate GUI.
+        BaseTemplate.Utils.EngineImmediateGui.Install(engine);
         var store = engine.Settings;
 
         if (options.Reset)

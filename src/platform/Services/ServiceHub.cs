@@ -2,7 +2,7 @@ namespace Tarn.Platform;
 
 /// <summary>
 /// The outside-package services of one engine: progression analytics (with its remote
-/// configuration), event analytics and the social SDK. Created on first use with the local
+/// configuration), event analytics, the social SDK and haptics. Created on first use with the local
 /// implementations; the host or a test may replace any of them before the game starts. The analytics
 /// file and the default remote configuration are placed by <see cref="Engine.DataFolder"/> as it is
 /// on first use, so the host sets the data folder first.
@@ -14,6 +14,7 @@ public sealed class ServiceHub : EngineSystem
     private IProgressionAnalytics? _progression;
     private IEventAnalytics? _events;
     private ISocialSdk? _social;
+    private IHaptics? _haptics;
 
     /// <summary>Every analytics event sent through the local services.</summary>
     public AnalyticsRecorder Analytics => _analytics ??= new AnalyticsRecorder(Engine.DataFolder, Engine.Logger);
@@ -44,6 +45,13 @@ public sealed class ServiceHub : EngineSystem
     {
         get => _social ??= new LocalSocialSdk();
         set => _social = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Haptic feedback; by default <see cref="LocalHaptics"/>, which logs and counts.</summary>
+    public IHaptics Haptics
+    {
+        get => _haptics ??= new LocalHaptics(Engine.Logger);
+        set => _haptics = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Reads the remote configuration from the given file instead of the data folder's.</summary>

@@ -39,11 +39,11 @@ public sealed class FlowContentTests : IDisposable
         Assert.Equal(7, pipeline.BonusSceneOccurenceStep);
         Assert.Equal("", keys.AndroidEventsKey);
 
-        // Every tuning field is in the file, with the value a new record has.
-        var fresh = new TarnLevelVariable();
-        foreach (var field in typeof(TarnLevelVariable).GetFields().Where(f => f.FieldType != typeof(LevelPipelineScriptable)))
-            Assert.Equal(field.GetValue(fresh), field.GetValue(tuning));
-        var names = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, FlowContent.TuningFile)))
+        // Every tuning field is in the file and reads cleanly; the shipped values are chosen for play,
+        // not those of a new record.
+        Assert.Empty(Errors);
+        Assert.Equal(60, tuning.TargetFrameRate);
+        var names = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, FlowContent.TuningFile)), new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })
             .RootElement.EnumerateObject().Select(p => p.Name).ToHashSet();
         Assert.Equal(typeof(TarnLevelVariable).GetFields().Select(f => f.Name).Where(n => n != "LevelPipeline").ToHashSet(), names);
     }

@@ -1,0 +1,54 @@
+using Raylib_cs;
+
+namespace Tarn.Desktop;
+
+/// <summary>
+/// Pictures for texture sprites, loaded once by name from the content folder's "ui" folder (PNG).
+/// A name is a plain file name: anything that could reach outside that folder is refused.
+/// A missing or unreadable picture is reported once and then drawn as nothing.
+/// </summary>
+internal sealed class TextureCache(EngineLog log, string folder) : IDisposable
+{
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "ui");
+
+    public Texture2D? Get(string name)
+    {
+        if (_textures.TryGetValue(name, out var t)) return t;
+        t = Load(name);
+        _textures[name] = t;
+        return t;
+    }
+
+    private Texture2D? Load(string name)
+    {
+        if (name.Length == 0 || name.IndexOfAny(['/', '\\', ':']) >= 0 || name.Contains("..", StringComparison.Ordinal))
+        {
+            log.Warning($"UI texture name \"{name}\" is not a plain file name; it is not drawn");
+            return null;
+        }
+        var path = Path.Combine(folder, name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? name : name + ".png");
+        if (!File.Exists(path))
+        {
+            log.Warning($"UI texture \"{name}\" not found at {path}; it is not drawn");
+            return null;
+        }
+        var tex = Raylib.LoadTexture(path);
+        if (!Raylib.IsTextureValid(tex))
+        {
+            log.Warning($"UI texture \"{name}\" at {path} could not be read; it is not drawn");
+            return null;
+        }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+            if (t is { } tex) Raylib.UnloadTexture(tex);
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using BaseTemplate.Behaviours;
+using Tarn.Platform;
+
+/// <summary>
+/// Turns the finger into bridge moves: each frame of a drag it projects the finger onto the level's
+/// input surfaces, checks that the end's path does not cut through another bridge, and moves the end;
+/// on release it snaps the end onto the nearest free platform or cancels the drag.
+/// </summary>
+public class PlayerControl : MonoSingleton<PlayerControl>
+{
+    private const float SweepRadius = 0.5f;
+    private const float RetryStep = 0.5f;
+    private const float RayLength = 500f;
+
+    // A blocked step retries at a point 0.5 closer each time; with a convergence factor near 1 the
+    // retries would not shrink, so their depth is capped.
+    private const int MaxRetryDepth = 16;
+
+    private BridgeAnchor? _currentSelection;
+
+    // Reused every release: the free platforms, nearest first.
+    private readonly List<Platform> _platforms = new();
+    private readonly List<Platform> _candidates = new();
+    private Comparison<Platform>? _byDistance;
+
+    public BridgeAnchor? CurrentSelection => _currentSelection;
+
+    public void Select(BridgeAnchor anchor) => _currentSelection = anchor;
+
+    protected override void OnCreate()
+    {
+        // The wrapper must be refreshed from the very first frame a finger can come down.
+        _ = InputWrapper.Input;
+        BridgeContext.InputRaycast(Engine);
+        BridgeContext.BridgeCollision(Engine);
+    }
+
+    protected override void OnFrame()
+    {
+        var input = InputWrapper.Input;
+        if (input.touchCount > 0 && _currentSelection is not null)
+        {
+            var touch = input.GetTouch(0);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    break;
+                case TouchPhase.Ended:
+                case TouchPhase.Canceled:
+                    CheckSnap();
+                    break;
+                default:
+                    RaycastPosition(new Vector3(touch.Position, 0f));
+                    break;
+            }
+        }
+        else if (_currentSelection is not null)
+        {
+            _currentSelection = null;
+        }
+    }
+
+    public void RaycastPosition(Vector3 position) => RaycastPosition(position, 0);
+
+    private void RaycastPosition(Vector3 position, int depth)
+    {
+        var end = _currentSelection;
+        var camera = Camera.Main;
+        if (end is null || camera is null) return;
+        int inputMask = 1 << BridgeContext.InputRaycast(Engine);
+        if (!Physics.Raycast(camera.ScreenPointToRay(position), out var hit, RayLength, inputMask)) return;
+
+        var tuning = BridgeContext.Tuning;
+        var from = end.Transform.Position;
+        var p = MathEx.Lerp(from, hit.Point, tuning.AnchorConvergenceSpeed * Engine.Time.DeltaTime);
+        float reach = Vector3.Distance(from, p);
+        var direction = reach > 1e-6f ? (p - from) / reach : Vector3.Zero;
+
+        bool blocked = false;
+        if (reach > 1e-6f)
+        {
+            int bridgeMask = 1 << BridgeContext.BridgeCollision(Engine);
+            var hits = Physics.CapsuleCastAll(from, p, SweepRadius, direction, reach, bridgeMask);
+            int own = end.BridgeID;
+            foreach (var h in hits)
+            {
+                var slat = h.SceneObject.GetComponentInParent<Slat>();
+                if (slat is null || slat.BridgeID != own)
+                {
+                    blocked = true;
+                    break;
+                }
+            }
+        }
+
+        if (!blocked)
+        {
+            end.MoveTo(hit.Point + new Vector3(0f, tuning.AnchorHeightMovement, 0f));
+            return;
+        }
+        if (reach > RetryStep && depth < MaxRetryDepth)
+        {
+            var closer = from + direction * RetryStep;
+            RaycastPosition(camera.WorldToScreenPoint(closer), depth + 1);
+        }
+    }
+
+    public void CheckSnap()
+    {
+        var end = _currentSelection;
+        if (end is null) return;
+        var endPosition = end.Transform.Position;
+
+        Engine.FindAllComponents(_platforms);
+        _candidates.Clear();
+        foreach (var platform in _platforms)
+            if (IsFree(platform)) _candidates.Add(platform);
+        _byDistance ??= (a, b) => DistanceToSelection(a).CompareTo(DistanceToSelection(b));
+        _candidates.Sort(_byDistance);
+
+        var old = end.CurrentPlatform;
+        var candidate = _candidates.Count > 0 ? _candidates[0] : null;
+        var crowd = BridgeContext.Crowd;
+        var other = end.OtherAnchor is null ? null : end.OtherAnchor.GetComponent<BridgeAnchor>();
+
+        if (candidate is not null
+            && Vector3.Distance(candidate.Transform.Position, endPosition) < BridgeContext.Tuning.PlatformSnapDistance
+            && end.SnapToPlatform(candidate))
+        {
+            bool backHomeWithCrowd = candidate == old && crowd is not null && crowd.CurrentPlatform == old;
+            if (!backHomeWithCrowd)
+            {
+                candidate.AttachAnchor(end);
+                if (crowd is not null && end.CurrentPlatform is { } p1 && other?.CurrentPlatform is { } p2 && end.Rod is { } rod)
+                    crowd.SetNewLinked(p1, p2, rod);
+                Haptics.Play(HapticKind.Success);
+            }
+        }
+        else
+        {
+            var rod = end.Rod;
+            rod?.LoadParticlePosition();
+            end.BridgeCanceled(3, 0.2f, 0f);
+            rod?.GetComponent<SlatManager>()?.BridgeCanceled();
+            if (old is not null)
+            {
+                end.CancelSnapToPlatform(old);
+                old.AttachAnchor(end);
+            }
+            Haptics.Play(HapticKind.Failure);
+        }
+        other?.ToggleFeedback(false);
+        end.CancelShake();
+        _currentSelection = null;
+        _platforms.Clear();
+        _candidates.Clear();
+    }
+
+    private static bool IsFree(Platform platform) => platform.CurrentAnchor == null;
+
+    private float DistanceToSelection(Platform platform) =>
+        _currentSelection is null ? 0f : Vector3.Distance(platform.Transform.Position, _currentSelection.Transform.Position);
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using Tarn.Platform;
+
+/// <summary>
+/// Lays one plank every <see cref="SlatStep"/> rope particles once the rope is ready, plus a final
+/// plank that follows the last particle, and eases every plank toward its particle's pose each frame.
+/// On a cancelled drag the planks jump back onto the restored rope and blink.
+/// </summary>
+public class SlatManager : Component
+{
+    // The plank model lies across the rope: its length runs along the particle frame's x after this turn.
+    private static readonly Quaternion s_plankTurn = MathEx.FromEuler(0f, 90f, 0f);
+
+    public Slat? SlatTemplate;
+    public int SlatStep = 3;
+    public Material? SlatMaterial;
+    public Material? SlatRopeMaterial;
+    public Material? SlatCanceledMaterial;
+    public ParticleEffect? CancelPositionParticleTemplate;
+    private Rope? _rod;
+    private RodCreator? _creator;
+    private List<Slat>? _slats;
+
+    public int BridgeID => _creator is null ? 0 : _creator.BridgeID;
+
+    /// <summary>The planks in rope order, the final one last; empty before the rope is ready.</summary>
+    public IReadOnlyList<Slat> Slats => (IReadOnlyList<Slat>?)_slats ?? Array.Empty<Slat>();
+
+    public void Init(Rope rope, RodCreator creator)
+    {
+        _rod = rope;
+        _creator = creator;
+        int count = rope.ParticleCount;
+        Log.Info("ParticleCount " + count.ToString(CultureInfo.InvariantCulture));
+        _slats = new List<Slat>();
+        if (SlatTemplate is null)
+        {
+            Log.Error("SlatManager : bridge \"" + Name + "\" has no plank template; it gets no planks");
+            return;
+        }
+        int step = Math.Max(1, SlatStep);
+        int n = 0;
+        for (int k = 0; k < count; k += step, n++)
+        {
+            var slat = InstanciateSlat(ParticlePosition(k), ParticleOrientation(k), n);
+            slat.Init(this, n == 0 ? null : _slats[n - 1], SlatMaterial, SlatCanceledMaterial, SlatRopeMaterial, n == 0);
+            slat.SceneObject.Name = "slat_" + n.ToString(CultureInfo.InvariantCulture);
+        }
+        int made = n;
+        var start = creator.StartAnchor!.Transform.Position;
+        var end = creator.EndAnchor!.Transform.Position;
+        var finalSlat = InstanciateSlat(end - 0.4f * MathEx.Normalized(end - start), ParticleOrientation(count - 1), made);
+        finalSlat.Init(this, made == 0 ? null : _slats[made - 1], SlatMaterial, SlatCanceledMaterial, SlatRopeMaterial, true);
+        finalSlat.SceneObject.Name = "slat_final_" + (made + 1).ToString(CultureInfo.InvariantCulture);
+        var main = _slats[^1]._rendererMain;
+        if (main is not null) main.Enabled = false;
+    }
+
+    public Slat InstanciateSlat(Vector3 position, Quaternion particleOrientation, int slatIdx)
+    {
+        var slat = Engine.Clone(SlatTemplate!, position, particleOrientation * s_plankTurn, Transform);
+        _slats!.Add(slat);
+        return slat;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_rod is not { IsLoaded: true } || _slats is null || _slats.Count == 0) return;
+        int count = _rod.ParticleCount;
+        int step = Math.Max(1, SlatStep);
+        int n = 0;
+        for (int k = 0; k < count && n < _slats.Count - 1; k += step, n++)
+            UpdateSlat(ParticlePosition(k), ParticleOrientation(k), n);
+        UpdateSlat(ParticlePosition(count - 1), ParticleOrientation(count - 1), _slats.Count - 1);
+    }
+
+    public void UpdateSlat(Vector3 position, Quaternion particleOrientation, int slatIdx)
+    {
+        var t = _slats![slatIdx].Transform;
+        float k = BridgeContext.Tuning.SlatConvergenceSpeed * Engine.Time.DeltaTime;
+        t.SetPositionAndRotation(MathEx.Lerp(t.Position, position, k), MathEx.Slerp(t.Rotation, particleOrientation * s_plankTurn, k));
+    }
+
+    public void UpdateSlatInstant(Vector3 position, Quaternion particleOrientation, int slatIdx)
+    {
+        _slats![slatIdx].Transform.SetPositionAndRotation(position, particleOrientation * s_plankTurn);
+    }
+
+    public void BridgeCanceled()
+    {
+        if (_rod is not { IsLoaded: true } || _slats is null || _slats.Count == 0) return;
+        if (CancelPositionParticleTemplate is not null)
+        {
+            var effect = Engine.Clone(CancelPositionParticleTemplate);
+            effect.Transform.Position = _slats[_slats.Count / 2].Transform.Position;
+        }
+        foreach (var slat in _slats) slat.BridgeCanceled();
+        int count = _rod.ParticleCount;
+        int step = Math.Max(1, SlatStep);
+        int n = 0;
+        for (int k = 0; k < count && n < _slats.Count - 1; k += step, n++)
+            UpdateSlatInstant(ParticlePosition(k), ParticleOrientation(k), n);
+    }
+
+    private Vector3 ParticlePosition(int k) => _rod!.Solver!.Positions[_rod.FirstSolverIndex + k];
+
+    private Quaternion ParticleOrientation(int k) => _rod!.Solver!.Orientations[_rod.FirstSolverIndex + k];
+}

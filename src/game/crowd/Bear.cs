@@ -1,0 +1,130 @@
+using System.Numerics;
+using Tarn.Platform;
+
+/// <summary>
+/// The bear of a bear platform. Once lured it walks the bridge's live rope particles to the bait
+/// platform at its own speed, eats the bait and stays there, watching any bridge dragged from it.
+/// </summary>
+public class Bear : Component
+{
+    public enum BridgeMoveStatus
+    {
+        ToAnchor1 = 0,
+        OnBridge = 1,
+        ToAnchor2 = 2,
+        End = 3,
+    }
+
+    public float BearSpeed = 2f;
+
+    private bool _onBridgeMove;
+    private RodCreator? _currentRod;
+    private bool _isInverseMove;
+    private BridgeMoveStatus _bridgeMoveStatus;
+    private int _lastRodIndexMove;
+    private Transform? _anchor;
+    private Platform? _targetPlatform;
+    private Animator? _bear;
+
+    public BridgeMoveStatus MoveStatus => _bridgeMoveStatus;
+
+    public bool OnBridgeMove => _onBridgeMove;
+
+    public Platform? TargetPlatform => _targetPlatform;
+
+    protected override void OnCreate()
+    {
+        _bear = GetComponentInChildren<Animator>();
+    }
+
+    public void GoToPlatform(Platform platform, RodCreator currentSelectionRod, BridgeAnchor anchor, float delay)
+    {
+        _targetPlatform = platform;
+        _isInverseMove = anchor.Type == BridgeAnchor.AnchorType.End;
+        Transform.SetParent(null, true);
+        _anchor = anchor.Transform;
+        _bridgeMoveStatus = BridgeMoveStatus.ToAnchor1;
+        _currentRod = currentSelectionRod;
+        _onBridgeMove = true;
+        ScheduleCall(nameof(StartAnchorMove1), delay);
+    }
+
+    public void Attack() => _bear?.SetTrigger("attack");
+
+    public void StartAnchorMove1()
+    {
+        _bear?.SetBool("walking", true);
+        var target = WalkStep(0);
+        var position = Transform.Position;
+        Transform.Rotation = MathEx.LookRotation(target - position, MathEx.Up);
+        Transform.MoveTo(target, Duration(Vector3.Distance(position, target))).WithEase(Ease.Linear).OnDone(FirstAnchorReached);
+    }
+
+    private void FirstAnchorReached()
+    {
+        _bridgeMoveStatus = BridgeMoveStatus.OnBridge;
+        _lastRodIndexMove = 1;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_onBridgeMove)
+        {
+            if (_bridgeMoveStatus == BridgeMoveStatus.OnBridge) MoveOnRod();
+            return;
+        }
+
+        if (CrowdContext.GameEnded) return;
+        if (PlayerControl.Instance?.CurrentSelection is null) return;
+        var rod = _targetPlatform?.CurrentAnchor?.Rod;
+        if (rod is null) return;
+        var middle = rod.GetParticlePosition((rod.Rod?.ParticleCount ?? 0) / 2);
+        var position = Transform.Position;
+        middle.Y = position.Y;
+        Transform.Rotation = MathEx.Slerp(Transform.Rotation, MathEx.LookRotation(middle - position, MathEx.Up), 5f * Engine.Time.DeltaTime);
+    }
+
+    private void MoveOnRod()
+    {
+        if (_currentRod is null) return;
+        float dt = Engine.Time.DeltaTime;
+        float travel = BearSpeed * dt;
+        int count = _currentRod.Rod?.ParticleCount ?? 0;
+        var position = Transform.Position;
+        while (true)
+        {
+            var target = WalkStep(_lastRodIndexMove);
+            if (Vector3.Distance(position, target) < travel)
+            {
+                _lastRodIndexMove++;
+                if (_lastRodIndexMove < count) continue;
+
+                _bridgeMoveStatus = BridgeMoveStatus.ToAnchor2;
+                var end = _anchor is not null ? _anchor.Position : position;
+                Transform.Rotation = MathEx.Slerp(Transform.Rotation, MathEx.LookRotation(end - position, MathEx.Up), 5f * dt);
+                Transform.MoveTo(end, Duration(Vector3.Distance(target, end))).WithEase(Ease.Linear).OnDone(Arrived);
+                return;
+            }
+
+            Transform.Position = MathEx.MoveTowards(position, target, travel);
+            Transform.Rotation = MathEx.LookRotation(target - position, MathEx.Up);
+            return;
+        }
+    }
+
+    private void Arrived()
+    {
+        _bridgeMoveStatus = BridgeMoveStatus.End;
+        _onBridgeMove = false;
+        _bear?.SetBool("walking", false);
+        _targetPlatform?.GetComponent<BaitPlatform>()?.EndBait();
+    }
+
+    private Vector3 WalkStep(int i)
+    {
+        if (_currentRod is null) return Transform.Position;
+        return _isInverseMove ? _currentRod.GetParticlePosition(i) : _currentRod.GetParticlePositionInverse(i);
+    }
+
+    private float Duration(float distance) => BearSpeed > 1e-6f ? distance / BearSpeed : 0f;
+}

@@ -1,0 +1,42 @@
+using Tarn.Platform;
+
+/// <summary>
+/// Base of every floating platform. It holds the bridge end resting on it and the four hooks through
+/// which the drag control and the player group drive each platform kind. A plain platform is neutral:
+/// the crowd can start, stand and leave, and nothing happens when it arrives.
+/// </summary>
+public class Platform : Component
+{
+    /// <summary>The bridge end resting on this platform; none while the platform is free.</summary>
+    protected BridgeAnchor? _currentAnchor;
+
+    /// <summary>A platform is free, and a snap candidate, exactly while this is none.</summary>
+    public BridgeAnchor? CurrentAnchor => _currentAnchor;
+
+    /// <summary>An end now rests here. Overrides end by storing the anchor as this does.</summary>
+    public virtual void AttachAnchor(BridgeAnchor anchor)
+    {
+        _currentAnchor = anchor;
+    }
+
+    /// <summary>The end resting here has been picked up: the platform is free.</summary>
+    public virtual void DetachAnchor()
+    {
+        _currentAnchor = null;
+    }
+
+    /// <summary>The crowd has just been ordered across to this platform.</summary>
+    public virtual void LinkedToPlayer()
+    {
+    }
+
+    /// <summary>The last unit of the crossing to this platform has reported.</summary>
+    public virtual void AnimationEnded()
+    {
+    }
+
+    /// <summary>The every-frame hook of every kind; kinds that override it call the base last.</summary>
+    protected override void OnFrame()
+    {
+    }
+}

@@ -1,0 +1,102 @@
+using System.Globalization;
+using BaseTemplate.Utils;
+using Tarn.Platform;
+
+/// <summary>
+/// The goal with a flag. The link to it ends the game for input and schedules the success; when the
+/// crossing ends, units attack the enemies standing here one for one and one spare unit runs to the
+/// flag. Without a spare unit the success is called off and the fight empties the crowd.
+/// </summary>
+public class SuccesPlatform : Platform
+{
+    public float SuccesDelay = 3f;
+    public Transform? FlagAnchor;
+    public Component? VCamera;
+    public WorldLabel? UnitCountText;
+    public Renderer[] SuccesColorRenderers = [];
+    public Material? SuccesMaterial;
+    public float SuccesColorDelay = 2f;
+    private List<OpponentUnit> _opponents = new();
+    private bool _started;
+    [CloneIgnore] private int _shownCount = -1;
+
+    public IReadOnlyList<OpponentUnit> Opponents => _opponents;
+
+    public bool Started => _started;
+
+    protected override void OnCreate()
+    {
+        GetComponentsInChildren(_opponents);
+        ShowCount(_opponents.Count);
+    }
+
+    public override void LinkedToPlayer()
+    {
+        ScheduleCall(nameof(LaunchSucces), SuccesDelay);
+        ScheduleCall(nameof(SetSuccesColors), SuccesColorDelay);
+        CrowdContext.SetGameEnded();
+        base.LinkedToPlayer();
+    }
+
+    public void LaunchSucces() => CrowdContext.ChangeGameState(GameState.SUCCESS);
+
+    public void SetSuccesColors()
+    {
+        foreach (var r in SuccesColorRenderers)
+            if (r is not null) r.SharedMaterial = SuccesMaterial;
+    }
+
+    public override void AnimationEnded()
+    {
+        var group = PlayerGroup.Instance;
+        var used = new List<CrowdUnit>();
+        _started = true;
+        if (group is not null)
+        {
+            foreach (var enemy in _opponents)
+            {
+                if (enemy is null) continue;
+                var attacker = group.GetClosestUnit(enemy.Transform.Position, used);
+                if (attacker is null) continue;
+                attacker.GoKill(enemy);
+                used.Add(attacker);
+            }
+            if (used.Count < group.Units.Count)
+            {
+                var flag = FlagAnchor is not null ? FlagAnchor.Position : Transform.Position;
+                var runner = group.GetClosestUnit(flag, used);
+                if (runner is not null)
+                {
+                    runner.MoveToFlag(flag);
+                    used.Add(runner);
+                }
+            }
+            else
+            {
+                CancelCall(nameof(LaunchSucces));
+                CancelCall(nameof(SetSuccesColors));
+            }
+        }
+        VCamera?.SceneObject.SetActive(true);
+        base.AnimationEnded();
+    }
+
+    protected override void OnFrame()
+    {
+        if (_started)
+        {
+            _opponents.RemoveAll(static o => o is null || o.IsDestroyed);
+            ShowCount(_opponents.Count);
+            if (_opponents.Count == 0 && UnitCountText is not null) UnitCountText.SceneObject.SetActive(false);
+        }
+        base.OnFrame();
+    }
+
+    private void ShowCount(int count)
+    {
+        // Written when it changes: the text is the same, without a new string every frame.
+        if (UnitCountText is null || count == _shownCount) return;
+        _shownCount = count;
+        UnitCountText.Text = count.ToString(CultureInfo.InvariantCulture);
+    }
+}

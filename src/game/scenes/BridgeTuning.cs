@@ -1,0 +1,61 @@
+/// <summary>
+/// The shipped values of the bridge templates (content/tuning/bridge.json): what a designer would set
+/// on the bridge, bridge-end and plank templates. Sizes are world units.
+/// </summary>
+public class BridgeTuning
+{
+    public const string File = "tuning/bridge.json";
+
+    public float StartAnchorDistance = 0.2f;
+    public float EndAnchorDistance = 0.2f;
+    public int ParticleOffset = 6;
+    public float AllowedOverflowLenght = 1f;
+    public int SlatStep = 3;
+
+    /// <summary>Largest offset of a shaking bridge end, and seconds between two offsets.</summary>
+    public float ShakeAmount = 0.2f;
+    public float ShakeFrequency = 0.05f;
+
+    /// <summary>Stretch ratio (distance between the ends / longest allowed) at which the far end's limit marker starts to show, and where it is fully shown.</summary>
+    public float FeedbackFadeStart = 0.6f;
+    public float FeedbackFadeEnd = 1f;
+
+    /// <summary>Plank size across the rope, along it, and its thickness.</summary>
+    public float PlankWidth = 1f;
+    public float PlankDepth = 0.22f;
+    public float PlankThickness = 0.06f;
+
+    /// <summary>Side ropes: distance from the middle of the plank, height above it, thickness.</summary>
+    public float SideRopeOffset = 0.45f;
+    public float SideRopeHeight = 0.25f;
+    public float SideRopeThickness = 0.04f;
+
+    /// <summary>Bridge-end post: height and diameter.</summary>
+    public float AnchorPostHeight = 0.6f;
+    public float AnchorPostDiameter = 0.28f;
+
+    public static BridgeTuning Load(string contentFolder)
+    {
+        var tuning = ContentJson.Load<BridgeTuning>(Path.Combine(contentFolder, File));
+        tuning.Check(Path.Combine(contentFolder, File));
+        return tuning;
+    }
+
+    /// <summary>Values that would break a bridge are reported and replaced by the defaults.</summary>
+    internal void Check(string file)
+    {
+        var defaults = new BridgeTuning();
+        if (SlatStep < 1) Fix(file, "SlatStep", "at least 1", () => SlatStep = defaults.SlatStep);
+        if (ParticleOffset < 1) Fix(file, "ParticleOffset", "at least 1", () => ParticleOffset = defaults.ParticleOffset);
+        if (AllowedOverflowLenght < 0f) Fix(file, "AllowedOverflowLenght", "0 or more", () => AllowedOverflowLenght = defaults.AllowedOverflowLenght);
+        if (ShakeFrequency <= 0f) Fix(file, "ShakeFrequency", "more than 0", () => ShakeFrequency = defaults.ShakeFrequency);
+        if (!(FeedbackFadeEnd > FeedbackFadeStart))
+            Fix(file, "FeedbackFadeEnd", "more than FeedbackFadeStart", () => (FeedbackFadeStart, FeedbackFadeEnd) = (defaults.FeedbackFadeStart, defaults.FeedbackFadeEnd));
+    }
+
+    private static void Fix(string file, string field, string rule, Action useDefault)
+    {
+        Tarn.Platform.Log.Error("Content file " + file + ": field \"" + field + "\" must be " + rule + "; the default is used");
+        useDefault();
+    }
+}

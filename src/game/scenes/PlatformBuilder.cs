@@ -1,0 +1,260 @@
+using System.Globalization;
+using System.Numerics;
+using Tarn.Platform;
+
+/// <summary>
+/// Builds the platforms of a level in the active scene, one kind per operation: the top, the trigger
+/// volume that the kind reacts to, the count label facing the camera and the figures standing on it.
+/// Also builds the player group with its formation. Every operation creates the whole hierarchy
+/// before any creation call runs, so each component sees its children and fields set.
+/// </summary>
+public sealed class PlatformBuilder
+{
+    /// <summary>Rest scale of the count labels; their pulses dip it to 0.075 and back.</summary>
+    public const float LabelRestScale = 0.1f;
+
+    /// <summary>Text size of the count labels at their rest scale, in world units.</summary>
+    public const float LabelFontSize = 0.6f;
+
+    public const float DefaultRadius = 1.3f;
+
+    private readonly Engine _engine;
+
+    public PlatformBuilder(Engine engine, CrowdTemplates templates)
+    {
+        _engine = engine;
+        Templates = templates;
+    }
+
+    public CrowdTemplates Templates { get; }
+
+    public CrowdPalette Palette => Templates.Palette;
+
+    /// <summary>A neutral platform: the crowd can start on it, stand on it and leave it.</summary>
+    public Platform Neutral(Vector3 position, float radius = DefaultRadius, string name = "Platform") =>
+        Build(name, position, radius, trigger: false, root => root.AddComponent<Platform>());
+
+    /// <summary>A "+N" platform that spawns N units into the crowd.</summary>
+    public GatherPlatform Gather(Vector3 position, int unitCount, float radius = DefaultRadius, string name = "GatherPlatform") =>
+        Build(name, position, radius, trigger: false, root =>
+        {
+            var p = root.AddComponent<GatherPlatform>();
+            p.UnitCount = unitCount;
+            p.CrowdUnitTemplate = Templates.CrowdUnit;
+            p.UnitCountText = Label(root, radius);
+            p.Particles = Effect(root, "JoinEffect", Palette.Crowd.Color, playOnCreate: false);
+            p.ParticlesToRemove = Effect(root, "Glow", Palette.Crowd.Color, playOnCreate: true, looping: true);
+            return p;
+        });
+
+    /// <summary>A platform of neutral units that join the crowd ("+N", N the units standing there).</summary>
+    public GatherArmyPlatfom GatherArmy(Vector3 position, int neutralUnits, float radius = DefaultRadius, string name = "GatherArmyPlatform") =>
+        Build(name, position, radius, trigger: false, root =>
+        {
+            Stand(root, Templates.NeutralUnit.SceneObject, neutralUnits, 0.5f);
+            var p = root.AddComponent<GatherArmyPlatfom>();
+            p.UnitCountText = Label(root, radius);
+            p.Particles = Effect(root, "JoinEffect", Palette.Crowd.Color, playOnCreate: false);
+            p.ParticlesToRemove = Effect(root, "Glow", Palette.Neutral.Color, playOnCreate: true, looping: true);
+            return p;
+        });
+
+    /// <summary>An "xN" platform that multiplies the crowd.</summary>
+    public MultPlatform Mult(Vector3 position, int mult, float radius = DefaultRadius, string name = "MultPlatform") =>
+        Build(name, position, radius, trigger: false, root =>
+        {
+            var p = root.AddComponent<MultPlatform>();
+            p.Mult = mult;
+            p.CrowdUnitTemplate = Templates.CrowdUnit;
+            p.UnitCountText = Label(root, radius);
+            return p;
+        });
+
+    /// <summary>A platform held by enemies, with their count on its label.</summary>
+    public OpponentPlatform Opponent(Vector3 position, int enemies, float radius = DefaultRadius, string name = "OpponentPlatform") =>
+        Build(name, position, radius, trigger: true, root =>
+        {
+            Stand(root, Templates.EnemyUnit.SceneObject, enemies, 0.5f);
+            var p = root.AddComponent<OpponentPlatform>();
+            p.UnitCountText = Label(root, radius);
+            return p;
+        });
+
+    /// <summary>A platform guarded by a bear.</summary>
+    public BearPlatform BearGuarded(Vector3 position, float radius = DefaultRadius, string name = "BearPlatform") =>
+        Build(name, position, radius, trigger: true, root =>
+        {
+            var bear = Clone(Templates.Bear.SceneObject, root, Vector3.Zero);
+            var p = root.AddComponent<BearPlatform>();
+            p.Bear = bear.GetComponent<Bear>();
+            return p;
+        });
+
+    /// <summary>A platform holding bait that lures a bear over a bridge.</summary>
+    public BaitPlatform Bait(Vector3 position, float radius = DefaultRadius, string name = "BaitPlatform") =>
+        Build(name, position, radius, trigger: false, root =>
+        {
+            var p = root.AddComponent<BaitPlatform>();
+            p.Bait = Clone(Templates.Bait, root, Vector3.Zero);
+            p.ParticulesEnd = Effect(root, "EatenEffect", Palette.Bait.Color, playOnCreate: false);
+            return p;
+        });
+
+    /// <summary>The goal with a flag, and enemies standing on it if any.</summary>
+    public SuccesPlatform Goal(Vector3 position, int enemies = 0, float radius = DefaultRadius, string name = "SuccesPlatform") =>
+        Build(name, position, radius, trigger: false, root =>
+        {
+            Stand(root, Templates.EnemyUnit.SceneObject, enemies, 0.5f, new Vector3(0f, 0f, -radius * 0.25f));
+            var flag = Clone(Templates.Flag, root, new Vector3(0f, 0f, radius * 0.6f));
+            var p = root.AddComponent<SuccesPlatform>();
+            p.FlagAnchor = flag.Transform;
+            p.UnitCountText = Label(root, radius);
+            p.SuccesMaterial = Palette.Success;
+            p.SuccesColorRenderers = [root.Transform.Find("Top")!.SceneObject.GetComponent<MeshRenderer>()!];
+            return p;
+        });
+
+    /// <summary>The goal with a captive to free.</summary>
+    public GirlSuccesPlatform CaptiveGoal(Vector3 position, float radius = DefaultRadius, string name = "GirlSuccesPlatform") =>
+        Build(name, position, radius, trigger: false, root =>
+        {
+            var captive = Clone(Templates.Captive.SceneObject, root, new Vector3(0f, 0f, radius * 0.5f));
+            captive.Transform.LocalRotation = MathEx.FromEuler(0f, 180f, 0f);
+            var standBy = _engine.CreateChild(root, "GirlAnchor");
+            standBy.Transform.LocalPosition = new Vector3(0f, 0f, radius * 0.5f - 0.35f);
+            var cage = _engine.CreateChild(root, "Cage");
+            cage.Transform.LocalPosition = captive.Transform.LocalPosition;
+            var cageAnimator = cage.AddComponent<Animator>();
+            cageAnimator.Enabled = false;
+            var p = root.AddComponent<GirlSuccesPlatform>();
+            p.Girl = captive.GetComponent<StickmanControler>();
+            p.GirlAnchor = standBy.Transform;
+            p.EndAnimator = cageAnimator;
+            p._endParticles = [Effect(root, "FreedEffect", Palette.Captive.Color, playOnCreate: false)];
+            return p;
+        });
+
+    /// <summary>
+    /// The player group on its start platform: a formation of at least slotCount slots (more rings are
+    /// added if recruits ever outnumber them) and units standing in the first slots.
+    /// </summary>
+    public PlayerGroup PlayerGroup(Platform start, int units, int slotCount, float spacing = FormationSlots.DefaultSpacing)
+    {
+        _engine.BeginCreateBatch();
+        try
+        {
+            var root = _engine.CreateObject("PlayerGroup");
+            var formation = _engine.CreateObject("Formation", root.Transform);
+            formation.Transform.Position = start.Transform.Position;
+            var slots = FormationSlots.Create(formation.Transform, Math.Max(slotCount, units), spacing);
+            var label = Label(formation, 0.6f);
+            label.Text = units.ToString(CultureInfo.InvariantCulture);
+            for (int i = 0; i < units; i++)
+            {
+                var unit = _engine.Clone(Templates.CrowdUnit.SceneObject, root.Transform);
+                unit.Name = "Unit_" + i;
+                unit.Transform.Position = slots[i].Position;
+            }
+            var group = root.AddComponent<PlayerGroup>();
+            group.PositionParent = formation;
+            group.CurrentPlatform = start;
+            group._unitPositions = slots;
+            group.UnitCountText = label;
+            group.ExtraSlotSpacing = spacing;
+            return group;
+        }
+        finally
+        {
+            _engine.EndCreateBatch();
+        }
+    }
+
+    /// <summary>A coin standing at a point of the level.</summary>
+    public Coin Coin(Vector3 position) => _engine.Clone(Templates.Coin, position, Quaternion.Identity);
+
+    private T Build<T>(string name, Vector3 position, float radius, bool trigger, Func<SceneObject, T> kind) where T : Platform
+    {
+        _engine.BeginCreateBatch();
+        try
+        {
+            var root = _engine.CreateObject(name);
+            root.Transform.Position = position;
+            var top = _engine.CreateChild(root, "Top");
+            top.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
+            top.Transform.LocalScale = new Vector3(radius * 2f, 0.4f, radius * 2f);
+            var mesh = top.AddComponent<MeshRenderer>();
+            mesh.Kind = MeshKind.Cylinder;
+            mesh.SharedMaterial = Palette.Platform;
+            var side = _engine.CreateChild(root, "Base");
+            side.Transform.LocalPosition = new Vector3(0f, -0.75f, 0f);
+            side.Transform.LocalScale = new Vector3(radius * 1.7f, 0.7f, radius * 1.7f);
+            var sideMesh = side.AddComponent<MeshRenderer>();
+            sideMesh.Kind = MeshKind.Cone;
+            sideMesh.SharedMaterial = Palette.PlatformSide;
+            sideMesh.Transform.LocalRotation = MathEx.FromEuler(180f, 0f, 0f);
+            if (trigger)
+            {
+                // The volume covers the top: a unit is caught as it steps onto the platform.
+                root.Layer = Math.Max(_engine.Layers.NameToLayer(CrowdTemplates.IgnoreRaycastLayer), 0);
+                var volume = root.AddComponent<BoxCollider>();
+                volume.IsTrigger = true;
+                volume.Size = new Vector3(radius * 2f, 1.2f, radius * 2f);
+                volume.Center = new Vector3(0f, 0.6f, 0f);
+            }
+            return kind(root);
+        }
+        finally
+        {
+            _engine.EndCreateBatch();
+        }
+    }
+
+    private WorldLabel Label(SceneObject root, float radius)
+    {
+        var o = _engine.CreateChild(root, "Label");
+        o.Transform.LocalPosition = new Vector3(0f, 1.1f, -radius * 0.2f);
+        o.Transform.LocalScale = new Vector3(LabelRestScale);
+        var label = o.AddComponent<WorldLabel>();
+        label.FontSize = LabelFontSize;
+        label.Color = Palette.LabelColor;
+        label.Outline = 0.07f;
+        label.OutlineColor = Color.Black;
+        label.FaceCamera = true;
+        return label;
+    }
+
+    private void Stand(SceneObject root, SceneObject template, int count, float spacing, Vector3 offset = default)
+    {
+        if (count <= 0) return;
+        var positions = new List<Vector3>();
+        FormationSlots.Layout(positions, count, 0f, spacing);
+        for (int i = 0; i < count; i++)
+        {
+            var figure = Clone(template, root, offset + positions[i]);
+            figure.Name = template.Name + "_" + i;
+            figure.Transform.LocalRotation = MathEx.FromEuler(0f, 180f, 0f);
+        }
+    }
+
+    private SceneObject Clone(SceneObject template, SceneObject parent, Vector3 localPosition)
+    {
+        var clone = _engine.Clone(template, parent.Transform);
+        clone.Transform.LocalPosition = localPosition;
+        return clone;
+    }
+
+    private ParticleEffect Effect(SceneObject root, string name, Color color, bool playOnCreate, bool looping = false)
+    {
+        var o = _engine.CreateChild(root, name);
+        o.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        var fx = o.AddComponent<ParticleEffect>();
+        fx.PlayOnCreate = playOnCreate;
+        fx.Looping = looping;
+        fx.BurstCount = looping ? 0 : 24;
+        fx.EmissionRate = looping ? 6f : 0f;
+        fx.StartColor = color;
+        fx.EndColor = color.WithAlpha(0f);
+        fx.Shape = ParticleShape.Cone;
+        return fx;
+    }
+}

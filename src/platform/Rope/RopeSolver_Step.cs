@@ -1,0 +1,359 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Tarn.Platform;
+
+public sealed partial class RopeSolver
+{
+    /// <summary>Between two pins the rope never gets straighter than this span-to-length ratio (see FitRestToPins).</summary>
+    private const float MaxTautness = 0.97f;
+
+    /// <summary>Below this span-to-length ratio a rope hangs freely, however fast its pins move.</summary>
+    private const float FreeTautness = 0.85f;
+
+    /// <summary>How fast (ratio per second) pins pulling apart may take up the rope's slack.</summary>
+    private const float TautenRate = 0.5f;
+
+    private Pin[] _pins = new Pin[16];
+    private int _pinCount;
+    private int[] _ropePinStart = new int[8];
+    private int[] _ropePinCount = new int[8];
+
+    /// <summary>One attached particle for one step: it moves from where it was to its target over the substeps.</summary>
+    private struct Pin
+    {
+        public int Index;
+        public bool Orient;
+        public Vector3 From;
+        public Vector3 To;
+        public Quaternion FromRotation;
+        public Quaternion ToRotation;
+    }
+
+    private readonly record struct Compliances(float Stretch, float Shear, Vector3 BendTwist);
+
+    /// <summary>Advances every active rope by dt seconds.</summary>
+    public void Step(float dt)
+    {
+        if (!(dt > 0f) || float.IsInfinity(dt) || _ropes.Count == 0) return;
+        CollectPins();
+        for (int r = 0; r < _ropes.Count; r++)
+        {
+            var rope = _ropes[r];
+            if (!rope.IsActiveAndEnabled) continue;
+            SimulateRope(rope, _ropePinStart[r], _ropePinCount[r], dt);
+            GuardRope(rope);
+        }
+    }
+
+    private void SimulateRope(Rope rope, int pinStart, int pinCount, float dt)
+    {
+        int s0 = rope.FirstSolverIndex;
+        int n = rope.ParticleCount;
+        Array.Copy(_baseW, s0, _w, s0, n);
+        Array.Copy(_baseWq, s0, _wq, s0, n);
+        float travel = 0f;
+        for (int p = pinStart; p < pinStart + pinCount; p++)
+        {
+            ref var pin = ref _pins[p];
+            _w[pin.Index] = 0f;
+            if (pin.Orient) _wq[pin.Index] = 0f;
+            travel = MathF.Max(travel, Vector3.Distance(pin.From, pin.To));
+        }
+        FitRestToPins(rope, pinStart, pinCount, dt);
+
+        // A pin or particle that moves more than half a segment per substep outruns the length
+        // solve's linear model; such a rope takes more substeps this step.
+        int substeps = _substeps;
+        float perSubstep = 0.5f * rope.MinSegmentLength;
+        float reach = MathF.Max(travel, rope.TopSpeed * dt);
+        if (reach > perSubstep * substeps)
+            substeps = Math.Min(Math.Max(_maxSubsteps, _substeps), (int)MathF.Ceiling(reach / perSubstep));
+        // Tethers only matter while a pin outpaces the rope; a rope whose pins stay put keeps its
+        // lengths through the direct solve alone.
+        bool tethers = travel > 0.05f * rope.MinSegmentLength;
+        float h = dt / substeps;
+        float damp = 1f / (1f + MathF.Max(rope.Damping, 0f) * h);
+        float stretch = rope.StretchCompliance / (h * h);
+
+        PredictPositions(s0, n, h, damp);
+        for (int sub = 0; sub < substeps; sub++)
+        {
+            ApplyPinPositions(pinStart, pinCount, (sub + 1) / (float)substeps);
+            if (tethers) SolveTethers(s0, n, pinStart, pinCount);
+            SolveLengths(s0, n, stretch);
+            if (sub < substeps - 1) UpdateVelocitiesAndPredict(s0, n, h, damp);
+            else rope.TopSpeed = UpdateLinearVelocities(s0, n, h);
+        }
+
+        // The frames follow once per step: stretch-shear turns each frame onto its segment, bend-twist
+        // keeps neighbouring frames at their rest turn with the rope's compliances.
+        float invDt2 = 1f / (dt * dt);
+        float angularDamp = 1f / (1f + MathF.Max(rope.AngularDamping, 0f) * dt);
+        PredictOrientations(s0, n, dt, angularDamp);
+        ApplyPinOrientations(pinStart, pinCount);
+        Array.Clear(_lambdaShear, s0, n);
+        Array.Clear(_lambdaBend, s0, n);
+        var bendTwist = new Vector3(rope.BendCompliance, rope.BendCompliance, rope.TorsionCompliance) * invDt2;
+        float shear = rope.ShearCompliance * invDt2;
+        for (int it = 0; it < _iterations; it++)
+        {
+            SolveBendTwist(s0, n, bendTwist);
+            SolveStretchShear(s0, n, shear);
+        }
+        UpdateAngularVelocities(s0, n, dt);
+    }
+
+    private void CollectPins()
+    {
+        _pinCount = 0;
+        if (_ropePinStart.Length < _ropes.Count)
+        {
+            Array.Resize(ref _ropePinStart, _ropes.Count * 2);
+            Array.Resize(ref _ropePinCount, _ropes.Count * 2);
+        }
+        for (int r = 0; r < _ropes.Count; r++)
+        {
+            var rope = _ropes[r];
+            _ropePinStart[r] = _pinCount;
+            foreach (var a in _attachments)
+            {
+                if (!a.IsActiveAndEnabled || !ReferenceEquals(a.ResolveRope(), rope)) continue;
+                var target = a.Target;
+                if (target is null || target.IsDestroyed) continue;
+                if (!a.EnsureBound(this, rope)) continue;
+                var targetPosition = target.Position;
+                var targetRotation = target.Rotation;
+                var indices = a.BoundSolverIndices;
+                for (int k = 0; k < indices.Length; k++)
+                {
+                    if (_pinCount == _pins.Length) Array.Resize(ref _pins, _pins.Length * 2);
+                    int i = indices[k];
+                    _pins[_pinCount++] = new Pin
+                    {
+                        Index = i,
+                        Orient = a.ConstrainOrientation,
+                        From = _x[i],
+                        To = targetPosition + Vector3.Transform(a.PositionOffsets[k], targetRotation),
+                        FromRotation = _q[i],
+                        ToRotation = Quaternion.Normalize(targetRotation * a.RotationOffsets[k]),
+                    };
+                }
+            }
+            _ropePinCount[r] = _pinCount - _ropePinStart[r];
+        }
+    }
+
+    /// <summary>
+    /// An inextensible rope cannot be pulled straight between two pins: tension and sideways speed
+    /// grow without bound as the slack goes, and no step size resolves that. So the stretch of rope
+    /// between two pins lengthens evenly, as a real rope gives under strain, whenever its
+    /// span-to-length ratio would pass <see cref="MaxTautness"/>. Pins pulled apart fast would still
+    /// snap the slack out in a frame or two and whip the middle over the ends; above
+    /// <see cref="FreeTautness"/> the ratio may rise only by <see cref="TautenRate"/> per second, the
+    /// rope giving meanwhile and recovering its length as the pull ends.
+    /// </summary>
+    private void FitRestToPins(Rope rope, int pinStart, int pinCount, float dt)
+    {
+        int s0 = rope.FirstSolverIndex;
+        int n = rope.ParticleCount;
+        bool fitted = false;
+        for (int p = pinStart; p < pinStart + pinCount; p++)
+        {
+            // Pair each pin with the next pin along the rope.
+            ref var a = ref _pins[p];
+            int next = -1;
+            for (int q = pinStart; q < pinStart + pinCount; q++)
+                if (_pins[q].Index > a.Index && (next < 0 || _pins[q].Index < _pins[next].Index)) next = q;
+            if (next < 0) continue;
+            ref var b = ref _pins[next];
+            float rest = _baseArc[b.Index] - _baseArc[a.Index];
+            if (rest <= 0f) continue;
+            float span = Vector3.Distance(a.To, b.To);
+            ref float held = ref _tautness[a.Index];
+            float limit = held >= 0f ? Math.Clamp(held + TautenRate * dt, FreeTautness, MaxTautness) : MaxTautness;
+            float scale = span > limit * rest ? span / (limit * rest) : 1f;
+            held = span / (scale * rest);
+            if (scale <= 1f) continue;
+            if (!fitted) Array.Copy(_baseRestLength, s0, _restLength, s0, n);
+            fitted = true;
+            for (int e = a.Index; e < b.Index; e++) _restLength[e] = _baseRestLength[e] * scale;
+        }
+        if (!fitted && !rope.RestFitted) return;
+        if (!fitted) Array.Copy(_baseRestLength, s0, _restLength, s0, n);
+        rope.RestFitted = fitted;
+        float arc = 0f;
+        for (int i = s0; i < s0 + n; i++)
+        {
+            _restArc[i] = arc;
+            if (i < s0 + n - 1) arc += _restLength[i];
+            _invRestLength[i] = _restLength[i] > 0f ? 1f / _restLength[i] : 0f;
+        }
+    }
+
+    private void ApplyPinPositions(int start, int count, float t)
+    {
+        for (int p = start; p < start + count; p++)
+        {
+            ref var pin = ref _pins[p];
+            _x[pin.Index] = t >= 1f ? pin.To : Vector3.Lerp(pin.From, pin.To, t);
+        }
+    }
+
+    private void ApplyPinOrientations(int start, int count)
+    {
+        for (int p = start; p < start + count; p++)
+        {
+            ref var pin = ref _pins[p];
+            if (pin.Orient) _q[pin.Index] = pin.ToRotation;
+        }
+    }
+
+    private void PredictPositions(int s0, int n, float h, float damp)
+    {
+        ref var x = ref At(_x, s0);
+        ref var px = ref At(_prevX, s0);
+        ref var v = ref At(_v, s0);
+        ref float w = ref At(_w, s0);
+        var dv = Gravity * h;
+        for (int i = 0; i < n; i++)
+        {
+            ref var vi = ref Unsafe.Add(ref v, i);
+            ref var xi = ref Unsafe.Add(ref x, i);
+            if (Unsafe.Add(ref w, i) > 0f) vi = vi * damp + dv;
+            Unsafe.Add(ref px, i) = xi;
+            xi += vi * h;
+        }
+    }
+
+    private void PredictOrientations(int s0, int n, float h, float angularDamp)
+    {
+        ref var q = ref At(_q, s0);
+        ref var pq = ref At(_prevQ, s0);
+        ref var omega = ref At(_omega, s0);
+        ref float wq = ref At(_wq, s0);
+        float halfH = 0.5f * h;
+        for (int i = 0; i < n; i++)
+        {
+            ref var qi = ref Unsafe.Add(ref q, i);
+            Unsafe.Add(ref pq, i) = qi;
+            if (Unsafe.Add(ref wq, i) <= 0f) continue;
+            ref var oi = ref Unsafe.Add(ref omega, i);
+            oi *= angularDamp;
+            // q += (h/2) (omega, 0) q
+            var t = oi * halfH;
+            float qx = qi.X, qy = qi.Y, qz = qi.Z, qw = qi.W;
+            float nx = qx + t.X * qw + (t.Y * qz - t.Z * qy);
+            float ny = qy + t.Y * qw + (t.Z * qx - t.X * qz);
+            float nz = qz + t.Z * qw + (t.X * qy - t.Y * qx);
+            float nw = qw - (t.X * qx + t.Y * qy + t.Z * qz);
+            float inv = 1f / MathF.Sqrt(nx * nx + ny * ny + nz * nz + nw * nw);
+            qi = new Quaternion(nx * inv, ny * inv, nz * inv, nw * inv);
+        }
+    }
+
+    /// <summary>Velocities from the substep's motion; returns the top speed.</summary>
+    private float UpdateLinearVelocities(int s0, int n, float h)
+    {
+        ref var x = ref At(_x, s0);
+        ref var px = ref At(_prevX, s0);
+        ref var v = ref At(_v, s0);
+        float invH = 1f / h;
+        float maxSpeed = MaxSpeed, maxSpeed2 = maxSpeed * maxSpeed;
+        float top2 = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            var vi = (Unsafe.Add(ref x, i) - Unsafe.Add(ref px, i)) * invH;
+            float s2 = vi.LengthSquared();
+            if (s2 > maxSpeed2)
+            {
+                vi *= maxSpeed / MathF.Sqrt(s2);
+                s2 = maxSpeed2;
+            }
+            top2 = MathF.Max(top2, s2);
+            Unsafe.Add(ref v, i) = vi;
+        }
+        return MathF.Sqrt(top2);
+    }
+
+    // The end of one substep and the start of the next in one pass over the particles.
+    private void UpdateVelocitiesAndPredict(int s0, int n, float h, float damp)
+    {
+        ref var x = ref At(_x, s0);
+        ref var px = ref At(_prevX, s0);
+        ref var v = ref At(_v, s0);
+        ref float w = ref At(_w, s0);
+        float invH = 1f / h;
+        float maxSpeed = MaxSpeed, maxSpeed2 = maxSpeed * maxSpeed;
+        var dv = Gravity * h;
+        for (int i = 0; i < n; i++)
+        {
+            ref var xi = ref Unsafe.Add(ref x, i);
+            ref var pxi = ref Unsafe.Add(ref px, i);
+            var vi = (xi - pxi) * invH;
+            float s2 = vi.LengthSquared();
+            if (s2 > maxSpeed2) vi *= maxSpeed / MathF.Sqrt(s2);
+            if (Unsafe.Add(ref w, i) > 0f) vi = vi * damp + dv;
+            Unsafe.Add(ref v, i) = vi;
+            pxi = xi;
+            xi += vi * h;
+        }
+    }
+
+    private void UpdateAngularVelocities(int s0, int n, float h)
+    {
+        ref var q = ref At(_q, s0);
+        ref var pq = ref At(_prevQ, s0);
+        ref var omega = ref At(_omega, s0);
+        float invH = 1f / h;
+        float maxAngular = MaxAngularSpeed, maxAngular2 = maxAngular * maxAngular;
+        for (int i = 0; i < n; i++)
+        {
+            ref var qi = ref Unsafe.Add(ref q, i);
+            qi = Quaternion.Normalize(qi);
+            // Vector part of q conj(prev), times 2 / h, taking the short way round.
+            var a = qi;
+            var b = Unsafe.Add(ref pq, i);
+            float dx = b.W * a.X - a.W * b.X - (a.Y * b.Z - a.Z * b.Y);
+            float dy = b.W * a.Y - a.W * b.Y - (a.Z * b.X - a.X * b.Z);
+            float dz = b.W * a.Z - a.W * b.Z - (a.X * b.Y - a.Y * b.X);
+            float dw = a.W * b.W + a.X * b.X + a.Y * b.Y + a.Z * b.Z;
+            var oi = new Vector3(dx, dy, dz) * (dw < 0f ? -2f * invH : 2f * invH);
+            float a2 = oi.LengthSquared();
+            if (a2 > maxAngular2) oi *= maxAngular / MathF.Sqrt(a2);
+            Unsafe.Add(ref omega, i) = oi;
+        }
+    }
+
+    // A rope whose state stopped being finite (or flew off) goes back to its last good state, at rest.
+    private void GuardRope(Rope rope)
+    {
+        int s0 = rope.FirstSolverIndex;
+        int n = rope.ParticleCount;
+        ref var x = ref At(_x, s0);
+        ref var q = ref At(_q, s0);
+        float sum = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            var xi = Unsafe.Add(ref x, i);
+            sum += MathF.Abs(xi.X) + MathF.Abs(xi.Y) + MathF.Abs(xi.Z) + Unsafe.Add(ref q, i).W;
+        }
+        if (float.IsFinite(sum) && sum < 1e7f * n)
+        {
+            Array.Copy(_x, s0, _safeX, s0, n);
+            Array.Copy(_q, s0, _safeQ, s0, n);
+            return;
+        }
+        Array.Copy(_safeX, s0, _x, s0, n);
+        Array.Copy(_safeX, s0, _prevX, s0, n);
+        Array.Copy(_safeQ, s0, _q, s0, n);
+        Array.Copy(_safeQ, s0, _prevQ, s0, n);
+        Array.Clear(_v, s0, n);
+        Array.Clear(_omega, s0, n);
+        if (!rope.UnstableReported)
+        {
+            rope.UnstableReported = true;
+            Engine?.Logger.Warning($"RopeSolver : rope \"{rope.Name}\" became unstable and was put back to its last stable state");
+        }
+    }
+}

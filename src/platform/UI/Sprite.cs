@@ -1,0 +1,64 @@
+namespace Tarn.Platform.UI;
+
+/// <summary>
+/// What an image shows: a texture by name or a shape the renderer draws itself. Sprites are shared
+/// values (many images show the same one) and never change after creation.
+/// </summary>
+public sealed class Sprite
+{
+    private Sprite(SpriteShape shape, string name, float width, float height, float cornerRadius, float thickness)
+    {
+        Shape = shape;
+        Name = name;
+        Width = width;
+        Height = height;
+        CornerRadius = cornerRadius;
+        Thickness = thickness;
+    }
+
+    public SpriteShape Shape { get; }
+
+    /// <summary>The texture name, or the icon name; empty for plain shapes.</summary>
+    public string Name { get; }
+
+    /// <summary>Natural size in pixels (textures); used to keep the aspect. Zero when the shape has none.</summary>
+    public float Width { get; }
+
+    public float Height { get; }
+
+    /// <summary>Rounded rectangles: the corner radius in canvas units (clamped to half the short side when drawn).</summary>
+    public float CornerRadius { get; }
+
+    /// <summary>Rings: the band's width as a fraction of the radius (0–1).</summary>
+    public float Thickness { get; }
+
+    /// <summary>Width over height, or 0 when the sprite has no natural aspect.</summary>
+    public float Aspect => Width > 0f && Height > 0f ? Width / Height : 0f;
+
+    public static Sprite FromTexture(string name, float width = 0f, float height = 0f)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        return new Sprite(SpriteShape.Texture, name, MathF.Max(0f, width), MathF.Max(0f, height), 0f, 0f);
+    }
+
+    public static Sprite RoundedRect(float cornerRadius) =>
+        new(SpriteShape.RoundedRect, "", 0f, 0f, MathF.Max(0f, cornerRadius), 0f);
+
+    public static Sprite Circle() => new(SpriteShape.Circle, "", 1f, 1f, 0f, 0f);
+
+    public static Sprite Ring(float thickness = 0.2f) =>
+        new(SpriteShape.Ring, "", 1f, 1f, 0f, Math.Clamp(thickness, 0.01f, 1f));
+
+    /// <summary>A symbol by name (see <see cref="UIIcons"/>); an unknown name draws nothing and is reported by the renderer.</summary>
+    public static Sprite Icon(string name)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        return new Sprite(SpriteShape.Icon, name, 1f, 1f, 0f, 0f);
+    }
+
+    public override string ToString() => Shape switch
+    {
+        SpriteShape.Texture or SpriteShape.Icon => $"{Shape} \"{Name}\"",
+        _ => Shape.ToString(),
+    };
+}
