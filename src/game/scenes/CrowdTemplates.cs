@@ -9,9 +9,9 @@ using Tarn.Platform;
 public sealed class CrowdTemplates
 {
     /// <summary>Height of a stickman at scale 1.</summary>
-    public const float StickmanHeight = 0.6f;
+    public const float StickmanHeight = 0.9f;
 
-    public const float BearHeight = 1.1f;
+    public const float BearHeight = 1.65f;
 
     /// <summary>The layer of units and trigger volumes: presses and input rays go through them.</summary>
     public const string IgnoreRaycastLayer = "Ignore Raycast";
