@@ -18,6 +18,9 @@ public sealed class PlatformBuilder
 
     public const float DefaultRadius = 1.3f;
 
+    /// <summary>Height of the count labels over their platform or crowd.</summary>
+    public const float LabelHeight = CrowdTemplates.StickmanHeight + 1.3f;
+
     private readonly Engine _engine;
 
     public PlatformBuilder(Engine engine, CrowdTemplates templates)
@@ -212,7 +215,8 @@ public sealed class PlatformBuilder
     private WorldLabel Label(SceneObject root, float radius)
     {
         var o = _engine.CreateChild(root, "Label");
-        o.Transform.LocalPosition = new Vector3(0f, 1.1f, -radius * 0.2f);
+        // Well above head height: from the steep level cameras a lower label covers the figures it counts.
+        o.Transform.LocalPosition = new Vector3(0f, LabelHeight, -radius * 0.2f);
         o.Transform.LocalScale = new Vector3(LabelRestScale);
         var label = o.AddComponent<WorldLabel>();
         // The font size is before the transform's scale: at the rest scale a line is LabelFontSize tall.
