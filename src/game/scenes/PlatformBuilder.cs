@@ -112,6 +112,8 @@ public sealed class PlatformBuilder
             var p = root.AddComponent<SuccesPlatform>();
             p.FlagAnchor = flag.Transform;
             p.UnitCountText = Label(root, radius);
+            // A goal without enemies has nothing to count: no "0" over the flag.
+            if (enemies <= 0) p.UnitCountText.SceneObject.SetActive(false);
             p.SuccesMaterial = Palette.Success;
             p.SuccesColorRenderers = [root.Transform.Find("Top")!.SceneObject.GetComponent<MeshRenderer>()!];
             return p;
