@@ -47,6 +47,7 @@ public sealed class PlatformBuilder
             p.UnitCountText = Label(root, radius);
             p.Particles = Effect(root, "JoinEffect", Palette.Crowd.Color, playOnCreate: false);
             p.ParticlesToRemove = Effect(root, "Glow", Palette.Crowd.Color, playOnCreate: true, looping: true);
+            Waiting(p.ParticlesToRemove.SceneObject, unitCount);
             return p;
         });
 
@@ -250,6 +251,31 @@ public sealed class PlatformBuilder
             var figure = Clone(template, root, offset + positions[i]);
             figure.Name = template.Name + "_" + i;
             figure.Transform.LocalRotation = MathEx.FromEuler(0f, 180f, 0f);
+        }
+    }
+
+    /// <summary>
+    /// Figures in the crowd's colour showing the recruits a "+N" platform gives: plain figures, not
+    /// units, under the glow that is switched off as the real recruits join.
+    /// </summary>
+    private void Waiting(SceneObject glow, int count)
+    {
+        if (count <= 0) return;
+        var positions = new List<Vector3>();
+        FormationSlots.Layout(positions, count, 0f, 0.5f);
+        for (int i = 0; i < count; i++)
+        {
+            var o = _engine.CreateChild(glow, "Recruit_" + i);
+            // The glow sits above the top: the figures stand on it.
+            o.Transform.LocalPosition = positions[i] - glow.Transform.LocalPosition;
+            o.Transform.LocalRotation = MathEx.FromEuler(0f, 180f, 0f);
+            var look = o.AddComponent<MeshRenderer>();
+            look.Kind = MeshKind.Capsule;
+            look.SharedMaterial = Palette.Crowd;
+            var figure = o.AddComponent<Figure>();
+            figure.Kind = FigureRole.CrowdUnit;
+            figure.Height = CrowdTemplates.StickmanHeight;
+            figure.ColorSource = look;
         }
     }
 
