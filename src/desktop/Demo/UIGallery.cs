@@ -383,6 +383,8 @@ public sealed class UIGallery
         NameField.MaxLength = 16;
         var placeholder = field.Stretched("Placeholder", 24f, 0f, 24f, 0f).AddLabel("Type a name...", 34f, Muted, TextAlign.Left, bold: false);
         var text = field.Stretched("Text", 24f, 0f, 24f, 0f).AddLabel("", 36f, Ink, TextAlign.Left);
+        // A long name shrinks to stay inside the field rather than running out of it.
+        (text.WordWrap, text.AutoFit, text.MinFontSize, text.MaxFontSize) = (false, true, 18f, 36f);
         NameField.Placeholder = placeholder;
         NameField.TextLabel = text;
         NameField.Text = "Explorer";
