@@ -31,8 +31,10 @@ public sealed class MenuShopTests : IDisposable
     public void The_shop_button_opens_the_shop_and_the_play_area_waits_while_it_is_open()
     {
         Open();
-        _f.StepSeconds(3f);
-        Assert.Equal(1f, Menu._sideButtonsGroup!.Alpha); // faded in after its delay
+        _f.StepSeconds(1f);
+        Assert.False(Menu._sideButtonsGroup!.BlocksTouches); // not yet there: a tap goes to the play area
+        _f.StepSeconds(2f);
+        Assert.Equal((1f, true), (Menu._sideButtonsGroup.Alpha, Menu._sideButtonsGroup.BlocksTouches)); // faded in after its delay
 
         Menu.ShowShop();
         Assert.Equal((1, false, 0f), (_shop.Shows, Menu.IsDisplayed, Menu.UIGroup!.Alpha));
