@@ -1,6 +1,7 @@
 using BaseTemplate.UI;
 using Tarn.Platform;
 using Tarn.Platform.UI;
+using TitleDisplayMode = BaseTemplate.UI.MainMenuView.TitleDisplayMode;
 
 namespace Tarn.Game.Tests.Screens;
 
