@@ -10,6 +10,8 @@ public static class Program
             Console.Out.Write(parsed.Text);
             return ExitCodes.Ok;
         }
+        // Level tools run before the display check: they need no window.
+        if (parsed.LevelsSolve is { } solve) return LevelsSolveCommand.Run(solve, Console.Out, Console.Error);
         if (parsed.Options is not { } options)
         {
             foreach (var e in parsed.Errors) Console.Error.WriteLine($"Tarn: {e}");
@@ -42,6 +44,8 @@ public static class Program
         }
 
         using var engine = EngineSetup.Create(options, dataFolder);
+        if (options.Demo == "ui") UIGallery.Build(engine);
+        if (options.Demo == "screens") ScreensDemo.Start(engine, options.View ?? "menu", FlowContent.FindContentFolder());
         return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
     }
 
@@ -55,6 +59,7 @@ public static class Program
     private static int RunWindow(Engine engine, DesktopOptions options)
     {
         var window = new DesktopWindow(engine, options, Console.Error);
+        if (options.Demo == "scene") window.Started = DemoScene.Load;
         using var signals = StopSignals.Register(window.RequestStop);
         try
         {

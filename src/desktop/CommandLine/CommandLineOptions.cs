@@ -15,6 +15,12 @@ public sealed class CommandLineOptions
         HelpName = "DIR",
     };
 
+    private readonly Option<string> _remoteConfig = new("--remote-config")
+    {
+        Description = "Remote configuration file (one JSON object of string values) to read instead of remote-config.json in the data folder",
+        HelpName = "FILE",
+    };
+
     private readonly Option<bool> _reset = new("--reset") { Description = "Delete every stored setting (progress included) before starting" };
 
     private readonly Option<int?> _level = WholeNumber("--level", "Start at this level number (1 is the first level)");
@@ -36,6 +42,43 @@ public sealed class CommandLineOptions
         Description = "No window: step the engine --frames times at 1/60 s and print frame timings (settings stay in memory unless --data-dir is given)",
     };
 
+    private readonly Option<string> _size = new("--size")
+    {
+        Description = "Window size in pixels, as WIDTHxHEIGHT (default: the remembered size, first 540x960)",
+        HelpName = "WxH",
+    };
+
+    private readonly Option<string> _demo = new("--demo")
+    {
+        Description = "Show a demonstration instead of the game: \"ui\" is the gallery of every UI widget, \"screens\" the game's screens over a sky (pick one with --view), \"scene\" platforms, a bridge, a crowd, a bear, coins and a flag",
+        HelpName = "NAME",
+    };
+
+    private readonly Option<string> _view = new("--view")
+    {
+        Description = "With --demo screens: the screen to show, menu, hud, success or failure (default menu)",
+        HelpName = "SCREEN",
+    };
+
+    /// <summary>The demonstrations --demo accepts.</summary>
+    public static readonly IReadOnlyList<string> Demos = ["ui", "screens", "scene"];
+
+    private readonly Argument<string[]> _levelFiles = new("files")
+    {
+        Description = "Level files to solve (default: every file in the content folder's levels folder)",
+        Arity = ArgumentArity.ZeroOrMore,
+    };
+
+    private readonly Option<string> _contentDir = new("--content")
+    {
+        Description = "Content folder to read the levels and the default tuning from",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<bool> _showMoves = new("--moves") { Description = "Also print each level's shortest solution, one move a line" };
+
+    private readonly Command _solve;
+
     private readonly RootCommand _root;
 
     // Symbols are built per parse: they remember their parent command, so sharing them is unsafe.
@@ -43,8 +86,15 @@ public sealed class CommandLineOptions
     {
         _root = new RootCommand("Tarn: drag the ends of rope bridges between floating platforms so the crowd can cross.")
         {
-            _dataDir, _reset, _level, _dev, _fullScreen, _screenshot, _frames, _headless,
+            _dataDir, _remoteConfig, _reset, _level, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view,
         };
+        _solve = new Command("solve", "Prove level files winnable: prints \"<file> winnable shortest=<n> solutions=<m>\" or \"<file> NOT winnable\"; needs no display")
+        {
+            _levelFiles, _contentDir, _showMoves,
+        };
+        _root.Subcommands.Add(new Command("levels", "Level file tools") { _solve });
+        // With subcommands present, a root without an action of its own would demand one of them.
+        _root.SetAction(_ => 0);
     }
 
     public static CommandLineResult Parse(IReadOnlyList<string> args) => new CommandLineOptions().Read(args);
@@ -55,8 +105,11 @@ public sealed class CommandLineOptions
         if (parsed.Errors.Count > 0)
             return CommandLineResult.Fail(parsed.Errors.Select(e => e.Message).ToArray());
 
-        // No action of our own is set, so any action left is a built-in one (help, version).
-        if (parsed.Action is not null)
+        if (parsed.CommandResult.Command == _solve)
+            return CommandLineResult.Levels(new LevelsSolveRequest(parsed.GetValue(_levelFiles) ?? [], parsed.GetValue(_contentDir), parsed.GetValue(_showMoves)));
+
+        // Any action other than the root's own is a built-in one (help, version).
+        if (parsed.Action is not null && !ReferenceEquals(parsed.Action, _root.Action))
         {
             var output = new StringWriter();
             parsed.Invoke(new InvocationConfiguration { Output = output, Error = output });
@@ -66,6 +119,7 @@ public sealed class CommandLineOptions
         var options = new DesktopOptions
         {
             DataDir = parsed.GetValue(_dataDir),
+            RemoteConfigPath = parsed.GetValue(_remoteConfig),
             Reset = parsed.GetValue(_reset),
             Level = parsed.GetValue(_level),
             Dev = parsed.GetValue(_dev),
@@ -73,8 +127,16 @@ public sealed class CommandLineOptions
             ScreenshotPath = parsed.GetValue(_screenshot),
             Frames = parsed.GetValue(_frames),
             Headless = parsed.GetValue(_headless),
+            Demo = parsed.GetValue(_demo),
+            View = parsed.GetValue(_view),
         };
-        var errors = Validate(options);
+        var errors = new List<string>();
+        if (parsed.GetValue(_size) is { } size)
+        {
+            if (TryParseSize(size, out int w, out int h)) options = options with { WindowWidth = w, WindowHeight = h };
+            else errors.Add($"--size needs WIDTHxHEIGHT with each side from {MinWindowSide} to {MaxWindowSide} (got \"{size}\").");
+        }
+        errors.AddRange(Validate(options));
         return errors.Count > 0 ? CommandLineResult.Fail(errors) : CommandLineResult.Run(options);
     }
 
@@ -94,11 +156,27 @@ public sealed class CommandLineOptions
     /// <summary>The help text, as --help prints it.</summary>
     public static string HelpText() => Parse(["--help"]).Text ?? "";
 
+    public const int MinWindowSide = 200;
+    public const int MaxWindowSide = 8192;
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinWindowSide and <= MaxWindowSide && height is >= MinWindowSide and <= MaxWindowSide;
+    }
+
     private static List<string> Validate(DesktopOptions o)
     {
         var errors = new List<string>();
         if (o.DataDir is not null && string.IsNullOrWhiteSpace(o.DataDir))
             errors.Add("--data-dir needs a folder name.");
+        // A file named on purpose must be there; a malformed one is only warned about at start-up.
+        if (o.RemoteConfigPath is { } remote && !File.Exists(remote))
+            errors.Add($"--remote-config: there is no file \"{remote}\".");
         if (o.Level is < 1)
             errors.Add($"--level must be 1 or more (got {o.Level}).");
         if (o.Frames is < 1)
@@ -112,12 +190,20 @@ public sealed class CommandLineOptions
             if (o.Headless)
                 errors.Add("--screenshot needs a window and cannot be combined with --headless.");
         }
+        if (o.Demo is not null && !Demos.Contains(o.Demo))
+            errors.Add($"--demo must be one of: {string.Join(", ", Demos)} (got \"{o.Demo}\").");
+        if (o.View is not null && o.Demo != "screens")
+            errors.Add("--view goes with --demo screens.");
+        if (o.View is not null && !ScreensDemo.Views.Contains(o.View))
+            errors.Add($"--view must be one of: {string.Join(", ", ScreensDemo.Views)} (got \"{o.View}\").");
         if (o.Headless)
         {
             if (o.Frames is null)
                 errors.Add("--headless needs --frames N: the number of frames to run.");
             if (o.FullScreen)
                 errors.Add("--fullscreen needs a window and cannot be combined with --headless.");
+            if (o.WindowWidth is not null)
+                errors.Add("--size needs a window and cannot be combined with --headless.");
         }
         return errors;
     }

@@ -6,8 +6,9 @@ namespace Tarn.Desktop;
 /// </summary>
 public sealed class CommandLineResult
 {
-    private CommandLineResult(DesktopOptions? options, string? text, IReadOnlyList<string> errors)
+    private CommandLineResult(DesktopOptions? options, string? text, IReadOnlyList<string> errors, LevelsSolveRequest? levelsSolve = null)
     {
+        LevelsSolve = levelsSolve;
         Options = options;
         Text = text;
         Errors = errors;
@@ -20,9 +21,14 @@ public sealed class CommandLineResult
 
     public IReadOnlyList<string> Errors { get; }
 
+    /// <summary>The "levels solve" command, run instead of the game.</summary>
+    public LevelsSolveRequest? LevelsSolve { get; }
+
     public static CommandLineResult Run(DesktopOptions options) => new(options, null, []);
 
     public static CommandLineResult Print(string text) => new(null, text, []);
+
+    public static CommandLineResult Levels(LevelsSolveRequest request) => new(null, null, [], request);
 
     public static CommandLineResult Fail(IReadOnlyList<string> errors) => new(null, null, errors);
 }

@@ -6,6 +6,9 @@ public sealed record DesktopOptions
     /// <summary>The data folder given with --data-dir; none means the per-user default.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>A remote configuration file given with --remote-config, read instead of the data folder's.</summary>
+    public string? RemoteConfigPath { get; init; }
+
     /// <summary>Delete every stored setting before the game starts.</summary>
     public bool Reset { get; init; }
 
@@ -25,4 +28,18 @@ public sealed record DesktopOptions
 
     /// <summary>Step the engine without a window, for soak runs.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>The window size asked for with --size; none uses the remembered size.</summary>
+    public int? WindowWidth { get; init; }
+
+    public int? WindowHeight { get; init; }
+
+    /// <summary>A demonstration to show instead of the game (--demo: ui, screens, scene); none runs the game.</summary>
+    public string? Demo { get; init; }
+
+    /// <summary>With the "screens" demonstration: which screen to show (menu, hud, success, failure).</summary>
+    public string? View { get; init; }
+
+    /// <summary>A scripted run (a frame limit or a window size was given): the window's placement is not remembered.</summary>
+    public bool IsScripted => Frames is not null || WindowWidth is not null;
 }

@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Tarn.Desktop;
 
-/// <summary>Draws the engine's frame count in the top-left corner of the window.</summary>
+/// <summary>
+/// Draws the engine's frame count in the top-left corner of the window, with the renderer's figures
+/// under it when there are any (development runs).
+/// </summary>
 public sealed class FrameCounterOverlay(HostFont font)
 {
     /// <summary>Where the text starts, in window units from the top-left corner.</summary>
@@ -13,8 +16,10 @@ public sealed class FrameCounterOverlay(HostFont font)
 
     private static readonly Raylib_cs.Color Ink = new(0x1B, 0x2A, 0x41, 0xFF);
 
-    public void Draw(Engine engine)
+    public void Draw(Engine engine, FrameStats? stats = null)
     {
         Raylib.DrawTextEx(font.Font, $"Frame {engine.Time.FrameCount}", Position, TextSize, 1f, Ink);
+        if (stats is { } s)
+            Raylib.DrawTextEx(font.Font, s.ToString(), Position + new Vector2(0, TextSize + 4), TextSize * 0.5f, 1f, Ink);
     }
 }

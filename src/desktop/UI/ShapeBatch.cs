@@ -165,9 +165,12 @@ internal sealed class ShapeBatch
         if (n < 2) return;
         var c = tint.ToRaylib();
         var dc = map.Map(center);
-        Rlgl.CheckRenderBatchLimit(n * 3 + 3);
-        Rlgl.SetTexture(texture);
+        // The batch keeps one texture per draw call, and starting a call of another kind resets it to
+        // the blank one: so flush, start the triangles, then bind; flush again so shapes that follow
+        // do not sample this texture.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         int last = closed ? n : n - 1;
         for (int i = 0; i < last; i++)
         {
@@ -175,6 +178,7 @@ internal sealed class ShapeBatch
             TexTri(c, dc, centerUv, map.Map(local[i]), uv[i], map.Map(local[j]), uv[j]);
         }
         Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
     }
 

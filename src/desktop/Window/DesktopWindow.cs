@@ -1,12 +1,13 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Tarn.Desktop;
 
 /// <summary>
-/// The windowed run: opens the window, steps the engine once per frame with the real frame time,
-/// draws, and closes cleanly (the engine's quit steps run and settings are flushed) whether the
-/// player closes the window, the game quits, the frame limit is reached or the process is asked
-/// to stop.
+/// The windowed run: opens the window where the player left it, steps the engine once per frame,
+/// draws the scene, and closes cleanly (the window's placement is remembered, the engine's quit
+/// steps run and settings are flushed) whether the player closes the window, the game quits, the
+/// frame limit is reached or the process is asked to stop.
 /// </summary>
 public sealed class DesktopWindow
 {
@@ -17,19 +18,29 @@ public sealed class DesktopWindow
     private readonly Engine _engine;
     private readonly DesktopOptions _options;
     private readonly TextWriter _error;
+    private readonly TextWriter _output;
     private readonly FrameClock _clock = new();
+    private readonly FrameStep _frameStep = new();
     private int _appliedFrameRate = int.MinValue;
     private bool _fullScreen;
+    private WindowPlacement _windowed = WindowPlacement.Default;
 
-    public DesktopWindow(Engine engine, DesktopOptions options, TextWriter error)
+    public DesktopWindow(Engine engine, DesktopOptions options, TextWriter error, TextWriter? output = null)
     {
         _engine = engine;
         _options = options;
         _error = error;
+        _output = output ?? Console.Out;
     }
 
-    /// <summary>Replaced by the camera's background colour once scenes have cameras.</summary>
+    /// <summary>The colour the window is cleared to while the scene has no camera.</summary>
     public IClearColorSource ClearColor { get; set; } = new FixedClearColor(FixedClearColor.Sky);
+
+    /// <summary>Drawn over the 3D scene every frame (the UI).</summary>
+    public IFrameLayer? Overlay { get; set; }
+
+    /// <summary>Called once the window is open, before the first frame (a demo builds its scene here).</summary>
+    public Action<Engine>? Started { get; set; }
 
     private volatile bool _stopRequested;
 
@@ -40,8 +51,11 @@ public sealed class DesktopWindow
     public int Run()
     {
         Raylib.SetTraceLogLevel(_options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        var asked = _options.WindowWidth is { } w && _options.WindowHeight is { } h ? new WindowPlacement(w, h) : (WindowPlacement?)null;
+        var stored = WindowPlacement.Load(_engine.Settings, 0, 0);
+        var first = asked ?? stored;
+        Raylib.InitWindow(first.Width, first.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "(none)";
@@ -49,49 +63,103 @@ public sealed class DesktopWindow
             return ExitCodes.WindowFailed;
         }
 
+        DesktopAudio? audio = null;
+        SceneRenderer? scene = null;
         try
         {
-            return Loop();
+            Place(asked, stored);
+            audio = DesktopAudio.Open(_engine.Logger);
+            _engine.GetSystem<SoundSystem>().Output = audio;
+            scene = new SceneRenderer();
+            return Loop(scene);
         }
         finally
         {
+            _engine.GetSystem<SoundSystem>().Output = null;
+            if (!_options.IsScripted) RememberPlacement();
             _engine.Quit();
+            scene?.Dispose();
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private int Loop()
+    /// <summary>A size asked for on the command line is used as is; a remembered one is fitted to this monitor.</summary>
+    private void Place(WindowPlacement? asked, WindowPlacement stored)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        if (asked is null)
+        {
+            var fitted = stored.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if (fitted.Width != stored.Width || fitted.Height != stored.Height) Raylib.SetWindowSize(fitted.Width, fitted.Height);
+            if (fitted is { X: { } x, Y: { } y }) Raylib.SetWindowPosition(x, y);
+        }
+        _windowed = CurrentPlacement();
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)p.X, (int)p.Y);
+    }
+
+    private void RememberPlacement()
+    {
+        var placement = _fullScreen ? _windowed : CurrentPlacement();
+        if (placement.Width > 0 && placement.Height > 0) placement.Save(_engine.Settings);
+    }
+
+    private int Loop(SceneRenderer scene)
     {
         // Escape belongs to the game and to leaving full screen; only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(200, 200);
+        Raylib.SetWindowMinSize(WindowPlacement.MinimumSize, WindowPlacement.MinimumSize);
         _engine.Input.Backend = new RaylibInput();
         _engine.Time.RealClock = () => _clock.SecondsSinceStart;
         if (_options.FullScreen) SetFullScreen(true);
 
         using var font = HostFont.Load((int)FrameCounterOverlay.TextSize, _engine.Logger);
+        using var labels = new WorldLabelLayer(_engine.Logger);
         var overlay = new FrameCounterOverlay(font);
+        using var ui = new UIRenderer(_engine);
+        ui.Install();
+        Started?.Invoke(_engine);
         _clock.Tick(); // the window's set-up is not a frame
 
+        // A run with a frame limit is a script (screenshots, measurements): it steps at a fixed 1/60 s,
+        // unthrottled, so its pictures repeat and its timings show the real cost of a frame.
+        bool scripted = _options.Frames is not null;
+        var report = scripted ? new WindowRunReport() : null;
         int frames = 0;
         while (!Raylib.WindowShouldClose() && !_engine.QuitRequested && !_stopRequested)
         {
-            ApplyFrameRate();
+            ApplyFrameRate(scripted);
             UpdateScreen();
-            _engine.Step(_clock.Tick());
+            float elapsed = _clock.Tick();
+            long start = Stopwatch.GetTimestamp();
+            _engine.Step(scripted ? FrameStep.NominalFrame : _frameStep.Next(elapsed, Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused()));
             ApplyWindowKeys();
             frames++;
+            long updated = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(ClearColor.ClearColor(_engine).ToRaylib());
-            overlay.Draw(_engine);
+            bool drewScene = scene.Draw(_engine);
+            if (!drewScene) Raylib.ClearBackground(ClearColor.ClearColor(_engine).ToRaylib());
+            else labels.Draw(_engine, scene.LastCamera);
+            Overlay?.Draw(_engine, scene);
+            ui.WorldView = scene.LastCamera is { } camera ? new CameraWorldView(camera) : null;
+            ui.Draw();
+            // The frame counter is a diagnostic; demonstration screens show only themselves.
+            if (_options.Demo is null && (!drewScene || _options.Dev)) overlay.Draw(_engine, drewScene ? scene.LastFrame : null);
             bool last = frames == _options.Frames;
             // The capture reads the frame being drawn, so it comes before the frame is presented.
             bool saved = !last || _options.ScreenshotPath is not { } path || TrySave(path);
             Raylib.EndDrawing();
+            report?.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated).TotalMilliseconds);
             if (!saved) return ExitCodes.RunFailed;
             if (last) break;
         }
+        if (report is not null) _output.WriteLine(report.Describe(scene.LastFrame, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         return ExitCodes.Ok;
     }
 
@@ -118,13 +186,13 @@ public sealed class DesktopWindow
         _engine.Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
     }
 
-    private void ApplyFrameRate()
+    private void ApplyFrameRate(bool unthrottled)
     {
-        int wanted = _engine.Time.TargetFrameRate;
+        int wanted = unthrottled ? 0 : _engine.Time.TargetFrameRate;
         if (wanted == _appliedFrameRate) return;
         _appliedFrameRate = wanted;
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(wanted > 0 ? wanted : refresh > 0 ? refresh : 60);
+        Raylib.SetTargetFPS(unthrottled ? 0 : wanted > 0 ? wanted : refresh > 0 ? refresh : 60);
     }
 
     private void ApplyWindowKeys()
@@ -142,6 +210,7 @@ public sealed class DesktopWindow
     {
         if (on != _fullScreen)
         {
+            if (on) _windowed = CurrentPlacement();
             Raylib.ToggleBorderlessWindowed();
             _fullScreen = on;
         }

@@ -15,10 +15,20 @@ internal static class ContentJson
     public static T Load<T>(string file) where T : new()
     {
         var record = new T();
+        LoadInto(record, file);
+        return record;
+    }
+
+    /// <summary>
+    /// Fills the public fields of an existing object (a record, or a component built in code whose
+    /// editor-set fields a content file overrides); fields the file does not name keep their values.
+    /// </summary>
+    public static void LoadInto(object record, string file)
+    {
         if (!File.Exists(file))
         {
             Log.Error("Content file " + file + " is missing; the default values are used");
-            return record;
+            return;
         }
         try
         {
@@ -26,7 +36,7 @@ internal static class ContentJson
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Error("Content file " + file + " must hold one JSON object; the default values are used");
-                return record;
+                return;
             }
             Fill(record, doc.RootElement, file);
         }
@@ -38,7 +48,6 @@ internal static class ContentJson
         {
             Log.Error("Content file " + file + " cannot be read (" + e.Message + "); the default values are used");
         }
-        return record;
     }
 
     private static void Fill(object record, JsonElement json, string file)
@@ -63,7 +72,8 @@ internal static class ContentJson
     }
 
     private static bool IsSupported(Type t) =>
-        t == typeof(int) || t == typeof(float) || t == typeof(bool) || t == typeof(string) || t == typeof(List<SceneReference>);
+        t == typeof(int) || t == typeof(float) || t == typeof(bool) || t == typeof(string) || t.IsEnum
+        || t == typeof(List<SceneReference>) || t == typeof(List<string>);
 
     private static bool TryRead(JsonElement e, Type t, out object? value, out string expected)
     {
@@ -88,6 +98,26 @@ internal static class ContentJson
             expected = "a string";
             if (e.ValueKind == JsonValueKind.String) value = e.GetString();
         }
+        else if (t.IsEnum)
+        {
+            expected = "one of " + string.Join(", ", Enum.GetNames(t).Select(n => "\"" + n + "\""));
+            if (e.ValueKind == JsonValueKind.String && Enum.GetNames(t).Contains(e.GetString()))
+                value = Enum.Parse(t, e.GetString()!);
+        }
+        else if (t == typeof(List<string>))
+        {
+            expected = "a list of strings";
+            if (e.ValueKind == JsonValueKind.Array)
+            {
+                var list = new List<string>();
+                foreach (var item in e.EnumerateArray())
+                {
+                    if (item.ValueKind != JsonValueKind.String) return false;
+                    list.Add(item.GetString()!);
+                }
+                value = list;
+            }
+        }
         else
         {
             expected = "a list of scene paths (strings)";
@@ -111,6 +141,8 @@ internal static class ContentJson
         bool b => b ? "true" : "false",
         string s => "\"" + s + "\"",
         List<SceneReference> l => l.Count == 0 ? "(empty list)" : "(" + l.Count + " scenes)",
+        List<string> l => l.Count == 0 ? "(empty list)" : "(" + l.Count + " entries)",
+        Enum en => "\"" + en + "\"",
         null => "(none)",
         _ => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "",
     };

@@ -80,7 +80,7 @@ public sealed class CrowdTemplates
 
     private CrowdUnit CreateCrowdUnit(string name, Material look, bool gatherable)
     {
-        var root = CreateStickman(name, look, FigureKind.CrowdUnit);
+        var root = CreateStickman(name, look, FigureRole.CrowdUnit);
         var renderer = root.GetComponent<MeshRenderer>()!;
         var unit = root.AddComponent<CrowdUnit>();
         unit.StdMaterial = Palette.Crowd;
@@ -104,7 +104,7 @@ public sealed class CrowdTemplates
 
     private OpponentUnit CreateEnemyUnit()
     {
-        var root = CreateStickman("EnemyUnit", Palette.Enemy, FigureKind.Enemy);
+        var root = CreateStickman("EnemyUnit", Palette.Enemy, FigureRole.Enemy);
         var enemy = root.AddComponent<OpponentUnit>();
         enemy.EndParticle = EnemyDeathEffect;
         return enemy;
@@ -112,7 +112,7 @@ public sealed class CrowdTemplates
 
     private StickmanControler CreateCaptive()
     {
-        var root = CreateStickman("Captive", Palette.Captive, FigureKind.Captive);
+        var root = CreateStickman("Captive", Palette.Captive, FigureRole.Captive);
         return root.GetComponent<StickmanControler>()!;
     }
 
@@ -126,7 +126,7 @@ public sealed class CrowdTemplates
         animator.CycleLength = 0.9f;
         animator.SetBool("walking", false);
         var figure = root.AddComponent<Figure>();
-        figure.Kind = FigureKind.Bear;
+        figure.Kind = FigureRole.Bear;
         figure.Height = BearHeight;
         figure.Girth = 2.2f;
         figure.ColorSource = renderer;
@@ -138,7 +138,7 @@ public sealed class CrowdTemplates
     {
         var root = _engine.CreateTemplate("Bait");
         var figure = root.AddComponent<Figure>();
-        figure.Kind = FigureKind.Bait;
+        figure.Kind = FigureRole.Bait;
         figure.Height = 0.35f;
         var mesh = Part(root, "Honey", MeshKind.Sphere, Palette.Bait, new Vector3(0f, 0.18f, 0f), new Vector3(0.35f));
         figure.ColorSource = mesh;
@@ -149,7 +149,7 @@ public sealed class CrowdTemplates
     {
         var root = _engine.CreateTemplate("Flag");
         var figure = root.AddComponent<Figure>();
-        figure.Kind = FigureKind.Flag;
+        figure.Kind = FigureRole.Flag;
         figure.Height = 1.4f;
         Part(root, "Pole", MeshKind.Cylinder, Palette.Pole, new Vector3(0f, 0.7f, 0f), new Vector3(0.06f, 1.4f, 0.06f));
         figure.ColorSource = Part(root, "Cloth", MeshKind.Box, Palette.Flag, new Vector3(0.25f, 1.2f, 0f), new Vector3(0.5f, 0.32f, 0.03f));
@@ -161,7 +161,7 @@ public sealed class CrowdTemplates
         var root = _engine.CreateTemplate("Coin");
         root.Layer = Layer(IgnoreRaycastLayer);
         var figure = root.AddComponent<Figure>();
-        figure.Kind = FigureKind.Coin;
+        figure.Kind = FigureRole.Coin;
         figure.Height = 0.4f;
         figure.ColorSource = Part(root, "Disc", MeshKind.Cylinder, Palette.Coin, new Vector3(0f, 0.3f, 0f), new Vector3(0.36f, 0.05f, 0.36f), MathEx.FromEuler(90f, 0f, 0f));
         var trigger = root.AddComponent<SphereCollider>();
@@ -203,7 +203,7 @@ public sealed class CrowdTemplates
     /// A stickman: the colour renderer, the animator, the controller (ragdoll colliders off until
     /// thrown) and six kinematic ragdoll parts.
     /// </summary>
-    private SceneObject CreateStickman(string name, Material look, FigureKind kind)
+    private SceneObject CreateStickman(string name, Material look, FigureRole kind)
     {
         var root = _engine.CreateTemplate(name);
         var renderer = root.AddComponent<MeshRenderer>();

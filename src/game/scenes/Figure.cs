@@ -10,7 +10,7 @@ using Tarn.Platform;
 /// </summary>
 public sealed class Figure : Component
 {
-    public FigureKind Kind;
+    public FigureRole Kind;
 
     /// <summary>Standing height in world units at scale 1; the object's position is at its feet.</summary>
     public float Height = 0.6f;

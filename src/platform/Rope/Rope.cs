@@ -22,7 +22,7 @@ public sealed class Rope : Component
     private float _bendCompliance = DefaultBendCompliance;
     private float _stretchCompliance;
     private float _shearCompliance;
-    private float _damping = 0.6f;
+    private float _damping = 2f;
     private float _angularDamping = 2f;
 
     [CloneIgnore] private RopeSolver? _solver;
@@ -33,6 +33,7 @@ public sealed class Rope : Component
     [CloneIgnore] internal bool UnstableReported;
     [CloneIgnore] internal bool RestFitted;
     [CloneIgnore] internal float MinSegmentLength = 1f;
+    [CloneIgnore] internal float TopSpeed;
 
     /// <summary>
     /// The description this rope is made from. Setting a generated description loads the rope (again);
@@ -125,6 +126,38 @@ public sealed class Rope : Component
 
     public Vector3 GetParticleVelocity(int solverIndex) => _solver!.Velocities[Check(solverIndex)];
 
+    /// <summary>Moves the particle at a solver index to a world position, from the next step on.</summary>
+    public void SetParticlePosition(int solverIndex, Vector3 position)
+    {
+        int i = Check(solverIndex);
+        if (Finite(position)) _solver!.Positions[i] = position;
+        else Engine.Logger.Error($"Rope : particle {solverIndex} of \"{SceneObject.Name}\" cannot move to {position}; kept where it is");
+    }
+
+    /// <summary>Turns the particle at a solver index to a world orientation, from the next step on.</summary>
+    public void SetParticleOrientation(int solverIndex, Quaternion orientation)
+    {
+        int i = Check(solverIndex);
+        float length2 = orientation.LengthSquared();
+        if (float.IsFinite(length2) && length2 > 1e-12f) _solver!.Orientations[i] = Quaternion.Normalize(orientation);
+        else Engine.Logger.Error($"Rope : particle {solverIndex} of \"{SceneObject.Name}\" cannot turn to {orientation}; kept as it is");
+    }
+
+    /// <summary>Sets a particle's velocity; a zero velocity stops it, turning included.</summary>
+    public void SetParticleVelocity(int solverIndex, Vector3 velocity)
+    {
+        int i = Check(solverIndex);
+        if (!Finite(velocity))
+        {
+            Engine.Logger.Error($"Rope : particle {solverIndex} of \"{SceneObject.Name}\" cannot take the velocity {velocity}; stopped instead");
+            velocity = Vector3.Zero;
+        }
+        _solver!.Velocities[i] = velocity;
+        if (velocity == Vector3.Zero) _solver.AngularVelocities[i] = Vector3.Zero;
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     /// <summary>Length along the particles as they are now.</summary>
     public float GetCurrentLength()
     {
@@ -136,14 +169,20 @@ public sealed class Rope : Component
     }
 
     /// <summary>Largest relative difference between a segment's length and its rest length (0.01 is 1 %).</summary>
-    public float GetMaxSegmentStrain()
+    public float GetMaxSegmentStrain() => MaxStrain(working: false);
+
+    /// <summary>As <see cref="GetMaxSegmentStrain"/>, against the rest lengths the last step held (slack fitting included).</summary>
+    internal float GetMaxWorkingStrain() => MaxStrain(working: true);
+
+    private float MaxStrain(bool working)
     {
         if (_solver is null) return 0f;
         var x = _solver.Positions.Slice(_firstIndex, _particleCount);
         float worst = 0f;
         for (int i = 1; i < x.Length; i++)
         {
-            float rest = _solver.GetRestLength(_firstIndex + i - 1);
+            int e = _firstIndex + i - 1;
+            float rest = working ? _solver.GetWorkingRestLength(e) : _solver.GetRestLength(e);
             if (rest <= 0f) continue;
             worst = MathF.Max(worst, MathF.Abs(Vector3.Distance(x[i - 1], x[i]) / rest - 1f));
         }

@@ -4,11 +4,14 @@ namespace Tarn.Platform;
 
 /// <summary>
 /// Simulates every loaded rope of an engine as rods of particles with positions and orientations.
-/// Each physics step is split into <see cref="Substeps"/>; each substep predicts the particles under
-/// gravity and damping, pins the attached ones, then runs <see cref="Iterations"/> passes of the
-/// constraints: stretch-shear (a segment follows its particle's frame), bend-twist (neighbouring
-/// frames keep their rest turn) and a direct solve of the segment lengths along each rope, which
-/// keeps the rope inextensible at any substep count.
+/// Each physics step is split into <see cref="Substeps"/> for the positions (more, up to
+/// <see cref="MaxSubsteps"/>, for a rope whose pins or particles move fast): each substep predicts
+/// the particles under gravity and damping, moves the attached ones a share of the way to their
+/// targets, then solves the segment lengths of each rope directly, which keeps the rope inextensible
+/// at a low substep count; ropes that ask for it then push their own particles apart. The frames
+/// follow once per step with <see cref="Iterations"/> passes of the rod constraints, compliance
+/// included: stretch-shear (a frame's axis follows its segment) and bend-twist (neighbouring frames
+/// keep their rest turn).
 ///
 /// Data is struct-of-arrays indexed by solver index; a rope's particles occupy consecutive indices
 /// that stay fixed while it is loaded. Positions and orientations are world space. Stepping allocates
@@ -51,6 +54,9 @@ public sealed partial class RopeSolver : EngineSystem
     private float[] _baseArc = Array.Empty<float>();
     private float[] _restArc = Array.Empty<float>();
 
+    // Span-to-length ratio each pin pair held last step, at the pair's first pin; -1 before the first.
+    private float[] _tautness = Array.Empty<float>();
+
     // Scratch for the constraint passes, per edge.
     private Vector3[] _lambdaShear = Array.Empty<Vector3>();
     private Vector3[] _lambdaBend = Array.Empty<Vector3>();
@@ -64,11 +70,11 @@ public sealed partial class RopeSolver : EngineSystem
     private Vector3[] _safeX = Array.Empty<Vector3>();
     private Quaternion[] _safeQ = Array.Empty<Quaternion>();
 
-    private int _substeps = 4;
-    private int _maxSubsteps = 16;
+    private int _substeps = 3;
+    private int _maxSubsteps = 64;
     private int _iterations = 1;
     private int _maxLengthPasses = 8;
-    private float _lengthTolerance = 0.002f;
+    private float _lengthTolerance = 0.01f;
 
     public override int Order => -100;
 
@@ -88,14 +94,14 @@ public sealed partial class RopeSolver : EngineSystem
         set => _maxSubsteps = Math.Clamp(value, 1, 256);
     }
 
-    /// <summary>Most Newton passes of the length solve per constraint pass; extra ones run only while a segment is off by more than <see cref="LengthTolerance"/>.</summary>
+    /// <summary>Most Newton passes of the length solve per substep; a pass after the first runs only when the one before started with a segment off by more than <see cref="LengthTolerance"/>.</summary>
     public int MaxLengthPasses
     {
         get => _maxLengthPasses;
         set => _maxLengthPasses = Math.Clamp(value, 1, 64);
     }
 
-    /// <summary>Relative segment length error the extra length passes aim below.</summary>
+    /// <summary>Relative segment length error from which one Newton pass is trusted to converge (0.01 is 1 %).</summary>
     public float LengthTolerance
     {
         get => _lengthTolerance;
@@ -110,7 +116,7 @@ public sealed partial class RopeSolver : EngineSystem
     }
 
     /// <summary>Particles never keep a speed above this after a substep; a teleported end cannot fling the rope away.</summary>
-    public float MaxSpeed { get; set; } = 100f;
+    public float MaxSpeed { get; set; } = 60f;
 
     /// <summary>Angular speed cap in radians per second.</summary>
     public float MaxAngularSpeed { get; set; } = 200f;
@@ -138,6 +144,9 @@ public sealed partial class RopeSolver : EngineSystem
 
     /// <summary>Rest length of the segment that starts at a solver index (0 for a rope's last particle).</summary>
     public float GetRestLength(int solverIndex) => _baseRestLength[CheckIndex(solverIndex)];
+
+    /// <summary>The rest length the last step held that segment to: longer than described while its pins pull the rope taut.</summary>
+    internal float GetWorkingRestLength(int solverIndex) => _restLength[CheckIndex(solverIndex)];
 
     protected internal override void PhysicsStep(float dt) => Step(dt);
 
@@ -187,9 +196,11 @@ public sealed partial class RopeSolver : EngineSystem
             _invRestLength[i] = _restLength[i] > 0f ? 1f / _restLength[i] : 0f;
             _v[i] = Vector3.Zero;
             _omega[i] = Vector3.Zero;
+            _tautness[i] = -1f;
         }
         rope.MinSegmentLength = n > 1 ? MathF.Max(shortest, 1e-4f) : 1f;
         rope.RestFitted = false;
+        rope.TopSpeed = 0f;
         // Keep the list sorted by first index so free runs are easy to find.
         int at = 0;
         while (at < _ropes.Count && _ropes[at].FirstSolverIndex < start) at++;
@@ -247,6 +258,7 @@ public sealed partial class RopeSolver : EngineSystem
         Array.Resize(ref _restDarboux, cap);
         Array.Resize(ref _baseArc, cap);
         Array.Resize(ref _restArc, cap);
+        Array.Resize(ref _tautness, cap);
         Array.Resize(ref _lambdaShear, cap);
         Array.Resize(ref _lambdaBend, cap);
         Array.Resize(ref _lambdaStretch, cap);

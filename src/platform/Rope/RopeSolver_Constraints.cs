@@ -12,41 +12,34 @@ public sealed partial class RopeSolver
     private const float LengthRegularisation = 1e-4f;
 
     /// <summary>
-    /// Stretch-shear: segment e (particles e, e+1) should run along the z axis of particle e's frame
-    /// with its rest length. Solved segment by segment, moving both particles and turning the frame.
+    /// Stretch-shear: frame e's z axis should run along segment e (particles e, e+1). The positions
+    /// are settled by then (the length solve has the last word on them), so only the frame turns.
     /// </summary>
     private void SolveStretchShear(int s0, int n, float compliance)
     {
         ref var x = ref At(_x, s0);
         ref var q = ref At(_q, s0);
-        ref float w = ref At(_w, s0);
         ref float wq = ref At(_wq, s0);
         ref float invRest = ref At(_invRestLength, s0);
         ref var lambda = ref At(_lambdaShear, s0);
         for (int e = 0; e < n - 1; e++)
         {
-            float invL = Unsafe.Add(ref invRest, e);
-            float w1 = Unsafe.Add(ref w, e), w2 = Unsafe.Add(ref w, e + 1), wr = Unsafe.Add(ref wq, e);
-            float denom = (w1 + w2) * invL * invL + wr + compliance;
-            if (denom < 1e-12f) continue;
+            float wr = Unsafe.Add(ref wq, e);
+            if (wr <= 0f) continue;
             ref var qe = ref Unsafe.Add(ref q, e);
             float qx = qe.X, qy = qe.Y, qz = qe.Z, qw = qe.W;
             var d3 = new Vector3(2f * (qx * qz + qw * qy), 2f * (qy * qz - qw * qx), 1f - 2f * (qx * qx + qy * qy));
-            ref var xa = ref Unsafe.Add(ref x, e);
-            ref var xb = ref Unsafe.Add(ref x, e + 1);
+            var seg = (Unsafe.Add(ref x, e + 1) - Unsafe.Add(ref x, e)) * Unsafe.Add(ref invRest, e);
             ref var lam = ref Unsafe.Add(ref lambda, e);
-            var dl = (d3 - (xb - xa) * invL - compliance * lam) * (1f / denom);
+            var dl = (d3 - seg - compliance * lam) * (1f / (wr + compliance));
             lam += dl;
-            xa -= dl * (w1 * invL);
-            xb += dl * (w2 * invL);
-            if (wr <= 0f) continue;
             // Turn the frame by the world rotation vector wr (dl x d3): q += (theta/2, 0) q.
             var t = Vector3.Cross(dl, d3) * (0.5f * wr);
             float nx = qx + t.X * qw + (t.Y * qz - t.Z * qy);
             float ny = qy + t.Y * qw + (t.Z * qx - t.X * qz);
             float nz = qz + t.Z * qw + (t.X * qy - t.Y * qx);
             float nw = qw - (t.X * qx + t.Y * qy + t.Z * qz);
-            float inv = 1f / MathF.Sqrt(nx * nx + ny * ny + nz * nz + nw * nw);
+            float inv = NearUnitInverseLength(nx * nx + ny * ny + nz * nz + nw * nw);
             qe = new Quaternion(nx * inv, ny * inv, nz * inv, nw * inv);
         }
     }
@@ -61,7 +54,7 @@ public sealed partial class RopeSolver
         ref float wq = ref At(_wq, s0);
         ref var restDarboux = ref At(_restDarboux, s0);
         ref var lambda = ref At(_lambdaBend, s0);
-        for (int e = 0; e < n - 1; e++)
+        for (int e = 0; e < n - 1; e = e + 2 < n - 1 ? e + 2 : (e & 1) == 0 ? 1 : n)
         {
             float wa = Unsafe.Add(ref wq, e), wb = Unsafe.Add(ref wq, e + 1);
             float ws = wa + wb;
@@ -94,8 +87,8 @@ public sealed partial class RopeSolver
             float mz = pw * oz + ow * pz + (px * oy - py * ox);
             float mw = pw * ow - (px * ox + py * oy + pz * oz);
             float nbx = bx + kb * mx, nby = by + kb * my, nbz = bz + kb * mz, nbw = bw + kb * mw;
-            float ia = 1f / MathF.Sqrt(nax * nax + nay * nay + naz * naz + naw * naw);
-            float ib = 1f / MathF.Sqrt(nbx * nbx + nby * nby + nbz * nbz + nbw * nbw);
+            float ia = NearUnitInverseLength(nax * nax + nay * nay + naz * naz + naw * naw);
+            float ib = NearUnitInverseLength(nbx * nbx + nby * nby + nbz * nbz + nbw * nbw);
             qa = new Quaternion(nax * ia, nay * ia, naz * ia, naw * ia);
             qb = new Quaternion(nbx * ib, nby * ib, nbz * ib, nbw * ib);
         }
@@ -129,12 +122,21 @@ public sealed partial class RopeSolver
     }
 
     /// <summary>
-    /// Segment lengths of one rope, all at once: one Newton step of the length constraints, whose
-    /// system along a chain is tridiagonal and solved exactly in linear time. This is what keeps the
-    /// rope from stretching under its own weight at a low substep count. Returns the largest relative
-    /// length error found before the step; below tolerance nothing is changed.
+    /// Segment lengths of one rope, all at once: Newton steps on the length constraints, whose system
+    /// along a chain is tridiagonal and solved exactly in linear time (Thomas algorithm). This is what
+    /// keeps the rope from stretching under its own weight at a low substep count. A step that starts
+    /// with every segment within <see cref="LengthTolerance"/> converges quadratically and is the last;
+    /// a rope thrown further off (a fast end, a teleport) gets more, up to <see cref="MaxLengthPasses"/>.
     /// </summary>
-    private float SolveLengths(int s0, int n, float compliance, float tolerance)
+    private void SolveLengths(int s0, int n, float compliance)
+    {
+        Array.Clear(_lambdaStretch, s0, n);
+        for (int pass = 0; pass < _maxLengthPasses; pass++)
+            if (LengthPass(s0, n, compliance) <= _lengthTolerance) break;
+    }
+
+    /// <summary>One Newton step of the length constraints; returns the largest relative length error before it.</summary>
+    private float LengthPass(int s0, int n, float compliance)
     {
         int edges = n - 1;
         if (edges < 1) return 0f;
@@ -154,14 +156,13 @@ public sealed partial class RopeSolver
         {
             var d = Unsafe.Add(ref x, e + 1) - Unsafe.Add(ref x, e);
             float len = d.Length();
-            Unsafe.Add(ref dir, e) = len > 1e-9f ? d * (1f / len) : Vector3.UnitY;
+            Unsafe.Add(ref dir, e) = len > 1e-9f ? d * (1f / len) : MathEx.Up;
             float c = len - Unsafe.Add(ref rest, e);
             worst = MathF.Max(worst, MathF.Abs(c) * Unsafe.Add(ref invRest, e));
             float alpha = compliance + LengthRegularisation * (Unsafe.Add(ref w, e) + Unsafe.Add(ref w, e + 1)) + 1e-9f;
             Unsafe.Add(ref alphaOf, e) = alpha;
             Unsafe.Add(ref rhs, e) = -c - alpha * Unsafe.Add(ref lambda, e);
         }
-        if (worst <= tolerance) return worst;
 
         // Forward elimination. Diagonal: w_e + w_e+1 + alpha; off-diagonal: -w_e+1 (dir_e . dir_e+1).
         float prevUpper = 0f, prevC = 0f, prevD = 0f;
@@ -193,6 +194,13 @@ public sealed partial class RopeSolver
         x -= nextDir * (next * w);
         return worst;
     }
+
+    /// <summary>
+    /// 1 / sqrt(s) for s near 1 (one Newton step from 1), for quaternions nudged by a constraint. The
+    /// small drift it leaves is removed by the exact normalisation at the end of the step.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float NearUnitInverseLength(float s) => s is > 0.5f and < 1.5f ? 1.5f - 0.5f * s : 1f / MathF.Sqrt(s);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ref T At<T>(T[] array, int index) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(array), index);

@@ -5,10 +5,14 @@ namespace Tarn.Platform;
 
 public sealed partial class RopeSolver
 {
-    /// <summary>
-    /// Between two pins the rope keeps at least this much of its length as slack (see FitRestToPins).
-    /// </summary>
+    /// <summary>Between two pins the rope never gets straighter than this span-to-length ratio (see FitRestToPins).</summary>
     private const float MaxTautness = 0.97f;
+
+    /// <summary>Below this span-to-length ratio a rope hangs freely, however fast its pins move.</summary>
+    private const float FreeTautness = 0.85f;
+
+    /// <summary>How fast (ratio per second) pins pulling apart may take up the rope's slack.</summary>
+    private const float TautenRate = 0.5f;
 
     private Pin[] _pins = new Pin[16];
     private int _pinCount;
@@ -56,47 +60,49 @@ public sealed partial class RopeSolver
             if (pin.Orient) _wq[pin.Index] = 0f;
             travel = MathF.Max(travel, Vector3.Distance(pin.From, pin.To));
         }
-        FitRestToPins(rope, pinStart, pinCount);
+        FitRestToPins(rope, pinStart, pinCount, dt);
 
-        // A pin that jumps more than half a segment per substep outruns the length solve's linear
-        // model; such a rope takes more substeps this step.
+        // A pin or particle that moves more than half a segment per substep outruns the length
+        // solve's linear model; such a rope takes more substeps this step.
         int substeps = _substeps;
-        if (travel > 0f)
-        {
-            float perSubstep = 0.5f * rope.MinSegmentLength;
-            if (travel > perSubstep * substeps)
-                substeps = Math.Min(Math.Max(_maxSubsteps, _substeps), (int)MathF.Ceiling(travel / perSubstep));
-        }
+        float perSubstep = 0.5f * rope.MinSegmentLength;
+        float reach = MathF.Max(travel, rope.TopSpeed * dt);
+        if (reach > perSubstep * substeps)
+            substeps = Math.Min(Math.Max(_maxSubsteps, _substeps), (int)MathF.Ceiling(reach / perSubstep));
+        // Tethers only matter while a pin outpaces the rope; a rope whose pins stay put keeps its
+        // lengths through the direct solve alone.
+        bool tethers = travel > 0.05f * rope.MinSegmentLength;
         float h = dt / substeps;
-        float invH2 = 1f / (h * h);
         float damp = 1f / (1f + MathF.Max(rope.Damping, 0f) * h);
-        float angularDamp = 1f / (1f + MathF.Max(rope.AngularDamping, 0f) * h);
-        var compliance = new Compliances(
-            rope.StretchCompliance * invH2,
-            rope.ShearCompliance * invH2,
-            new Vector3(rope.BendCompliance, rope.BendCompliance, rope.TorsionCompliance) * invH2);
+        float stretch = rope.StretchCompliance / (h * h);
 
+        PredictPositions(s0, n, h, damp);
         for (int sub = 0; sub < substeps; sub++)
         {
-            Predict(s0, n, h, damp, angularDamp);
-            ApplyPins(pinStart, pinCount, (sub + 1) / (float)substeps);
-            Array.Clear(_lambdaShear, s0, n);
-            Array.Clear(_lambdaBend, s0, n);
-            Array.Clear(_lambdaStretch, s0, n);
-            for (int it = 0; it < _iterations; it++)
-            {
-                SolveStretchShear(s0, n, compliance.Shear);
-                SolveBendTwist(s0, n, compliance.BendTwist);
-                if (rope.SelfCollisions) SolveSelfCollisions(s0, n);
-                SolveTethers(s0, n, pinStart, pinCount);
-                // One Newton pass is exact for the small errors of a calm rope; a violent one gets
-                // more until it is within tolerance.
-                SolveLengths(s0, n, compliance.Stretch, 1e-6f);
-                for (int k = 1; k < _maxLengthPasses; k++)
-                    if (SolveLengths(s0, n, compliance.Stretch, _lengthTolerance) <= _lengthTolerance) break;
-            }
-            UpdateVelocities(s0, n, h);
+            ApplyPinPositions(pinStart, pinCount, (sub + 1) / (float)substeps);
+            if (tethers) SolveTethers(s0, n, pinStart, pinCount);
+            SolveLengths(s0, n, stretch);
+            if (rope.SelfCollisions) SolveSelfCollisions(s0, n);
+            if (sub < substeps - 1) UpdateVelocitiesAndPredict(s0, n, h, damp);
+            else rope.TopSpeed = UpdateLinearVelocities(s0, n, h);
         }
+
+        // The frames follow once per step: stretch-shear turns each frame onto its segment, bend-twist
+        // keeps neighbouring frames at their rest turn with the rope's compliances.
+        float invDt2 = 1f / (dt * dt);
+        float angularDamp = 1f / (1f + MathF.Max(rope.AngularDamping, 0f) * dt);
+        PredictOrientations(s0, n, dt, angularDamp);
+        ApplyPinOrientations(pinStart, pinCount);
+        Array.Clear(_lambdaShear, s0, n);
+        Array.Clear(_lambdaBend, s0, n);
+        var bendTwist = new Vector3(rope.BendCompliance, rope.BendCompliance, rope.TorsionCompliance) * invDt2;
+        float shear = rope.ShearCompliance * invDt2;
+        for (int it = 0; it < _iterations; it++)
+        {
+            SolveBendTwist(s0, n, bendTwist);
+            SolveStretchShear(s0, n, shear);
+        }
+        UpdateAngularVelocities(s0, n, dt);
     }
 
     private void CollectPins()
@@ -141,11 +147,14 @@ public sealed partial class RopeSolver
 
     /// <summary>
     /// An inextensible rope cannot be pulled straight between two pins: tension and sideways speed
-    /// grow without bound as the slack goes, and no step size resolves that. So when two pins end up
-    /// farther apart than <see cref="MaxTautness"/> of the rope between them, that stretch of rope
-    /// lengthens evenly for the step, as a real rope gives under strain, and keeps a little sag.
+    /// grow without bound as the slack goes, and no step size resolves that. So the stretch of rope
+    /// between two pins lengthens evenly, as a real rope gives under strain, whenever its
+    /// span-to-length ratio would pass <see cref="MaxTautness"/>. Pins pulled apart fast would still
+    /// snap the slack out in a frame or two and whip the middle over the ends; above
+    /// <see cref="FreeTautness"/> the ratio may rise only by <see cref="TautenRate"/> per second, the
+    /// rope giving meanwhile and recovering its length as the pull ends.
     /// </summary>
-    private void FitRestToPins(Rope rope, int pinStart, int pinCount)
+    private void FitRestToPins(Rope rope, int pinStart, int pinCount, float dt)
     {
         int s0 = rope.FirstSolverIndex;
         int n = rope.ParticleCount;
@@ -160,11 +169,19 @@ public sealed partial class RopeSolver
             if (next < 0) continue;
             ref var b = ref _pins[next];
             float rest = _baseArc[b.Index] - _baseArc[a.Index];
+            if (rest <= 0f) continue;
             float span = Vector3.Distance(a.To, b.To);
-            if (rest <= 0f || span <= MaxTautness * rest) continue;
+            // How taut the rope is held now, from where its pinned particles are: a rope whose
+            // particles were written back (a cancelled drag) is taken as it stands.
+            ref float held = ref _tautness[a.Index];
+            float working = _restArc[b.Index] - _restArc[a.Index];
+            float now = held >= 0f && working > 0f ? Vector3.Distance(a.From, b.From) / working : -1f;
+            float limit = now >= 0f ? Math.Clamp(now + TautenRate * dt, FreeTautness, MaxTautness) : MaxTautness;
+            float scale = span > limit * rest ? span / (limit * rest) : 1f;
+            held = span / (scale * rest);
+            if (scale <= 1f) continue;
             if (!fitted) Array.Copy(_baseRestLength, s0, _restLength, s0, n);
             fitted = true;
-            float scale = span / (MaxTautness * rest);
             for (int e = a.Index; e < b.Index; e++) _restLength[e] = _baseRestLength[e] * scale;
         }
         if (!fitted && !rope.RestFitted) return;
@@ -179,28 +196,31 @@ public sealed partial class RopeSolver
         }
     }
 
-    private void ApplyPins(int start, int count, float t)
+    private void ApplyPinPositions(int start, int count, float t)
     {
         for (int p = start; p < start + count; p++)
         {
             ref var pin = ref _pins[p];
             _x[pin.Index] = t >= 1f ? pin.To : Vector3.Lerp(pin.From, pin.To, t);
-            if (pin.Orient) _q[pin.Index] = t >= 1f ? pin.ToRotation : Quaternion.Slerp(pin.FromRotation, pin.ToRotation, t);
         }
     }
 
-    private void Predict(int s0, int n, float h, float damp, float angularDamp)
+    private void ApplyPinOrientations(int start, int count)
+    {
+        for (int p = start; p < start + count; p++)
+        {
+            ref var pin = ref _pins[p];
+            if (pin.Orient) _q[pin.Index] = pin.ToRotation;
+        }
+    }
+
+    private void PredictPositions(int s0, int n, float h, float damp)
     {
         ref var x = ref At(_x, s0);
         ref var px = ref At(_prevX, s0);
         ref var v = ref At(_v, s0);
-        ref var q = ref At(_q, s0);
-        ref var pq = ref At(_prevQ, s0);
-        ref var omega = ref At(_omega, s0);
         ref float w = ref At(_w, s0);
-        ref float wq = ref At(_wq, s0);
         var dv = Gravity * h;
-        float halfH = 0.5f * h;
         for (int i = 0; i < n; i++)
         {
             ref var vi = ref Unsafe.Add(ref v, i);
@@ -208,11 +228,22 @@ public sealed partial class RopeSolver
             if (Unsafe.Add(ref w, i) > 0f) vi = vi * damp + dv;
             Unsafe.Add(ref px, i) = xi;
             xi += vi * h;
+        }
+    }
 
+    private void PredictOrientations(int s0, int n, float h, float angularDamp)
+    {
+        ref var q = ref At(_q, s0);
+        ref var pq = ref At(_prevQ, s0);
+        ref var omega = ref At(_omega, s0);
+        ref float wq = ref At(_wq, s0);
+        float halfH = 0.5f * h;
+        for (int i = 0; i < n; i++)
+        {
             ref var qi = ref Unsafe.Add(ref q, i);
             Unsafe.Add(ref pq, i) = qi;
-            ref var oi = ref Unsafe.Add(ref omega, i);
             if (Unsafe.Add(ref wq, i) <= 0f) continue;
+            ref var oi = ref Unsafe.Add(ref omega, i);
             oi *= angularDamp;
             // q += (h/2) (omega, 0) q
             var t = oi * halfH;
@@ -226,26 +257,67 @@ public sealed partial class RopeSolver
         }
     }
 
-    private void UpdateVelocities(int s0, int n, float h)
+    /// <summary>Velocities from the substep's motion; returns the top speed.</summary>
+    private float UpdateLinearVelocities(int s0, int n, float h)
     {
         ref var x = ref At(_x, s0);
         ref var px = ref At(_prevX, s0);
         ref var v = ref At(_v, s0);
-        ref var q = ref At(_q, s0);
-        ref var pq = ref At(_prevQ, s0);
-        ref var omega = ref At(_omega, s0);
         float invH = 1f / h;
         float maxSpeed = MaxSpeed, maxSpeed2 = maxSpeed * maxSpeed;
-        float maxAngular = MaxAngularSpeed, maxAngular2 = maxAngular * maxAngular;
+        float top2 = 0f;
         for (int i = 0; i < n; i++)
         {
             var vi = (Unsafe.Add(ref x, i) - Unsafe.Add(ref px, i)) * invH;
             float s2 = vi.LengthSquared();
-            if (s2 > maxSpeed2) vi *= maxSpeed / MathF.Sqrt(s2);
+            if (s2 > maxSpeed2)
+            {
+                vi *= maxSpeed / MathF.Sqrt(s2);
+                s2 = maxSpeed2;
+            }
+            top2 = MathF.Max(top2, s2);
             Unsafe.Add(ref v, i) = vi;
+        }
+        return MathF.Sqrt(top2);
+    }
 
+    // The end of one substep and the start of the next in one pass over the particles.
+    private void UpdateVelocitiesAndPredict(int s0, int n, float h, float damp)
+    {
+        ref var x = ref At(_x, s0);
+        ref var px = ref At(_prevX, s0);
+        ref var v = ref At(_v, s0);
+        ref float w = ref At(_w, s0);
+        float invH = 1f / h;
+        float maxSpeed = MaxSpeed, maxSpeed2 = maxSpeed * maxSpeed;
+        var dv = Gravity * h;
+        for (int i = 0; i < n; i++)
+        {
+            ref var xi = ref Unsafe.Add(ref x, i);
+            ref var pxi = ref Unsafe.Add(ref px, i);
+            var vi = (xi - pxi) * invH;
+            float s2 = vi.LengthSquared();
+            if (s2 > maxSpeed2) vi *= maxSpeed / MathF.Sqrt(s2);
+            if (Unsafe.Add(ref w, i) > 0f) vi = vi * damp + dv;
+            Unsafe.Add(ref v, i) = vi;
+            pxi = xi;
+            xi += vi * h;
+        }
+    }
+
+    private void UpdateAngularVelocities(int s0, int n, float h)
+    {
+        ref var q = ref At(_q, s0);
+        ref var pq = ref At(_prevQ, s0);
+        ref var omega = ref At(_omega, s0);
+        float invH = 1f / h;
+        float maxAngular = MaxAngularSpeed, maxAngular2 = maxAngular * maxAngular;
+        for (int i = 0; i < n; i++)
+        {
+            ref var qi = ref Unsafe.Add(ref q, i);
+            qi = Quaternion.Normalize(qi);
             // Vector part of q conj(prev), times 2 / h, taking the short way round.
-            var a = Unsafe.Add(ref q, i);
+            var a = qi;
             var b = Unsafe.Add(ref pq, i);
             float dx = b.W * a.X - a.W * b.X - (a.Y * b.Z - a.Z * b.Y);
             float dy = b.W * a.Y - a.W * b.Y - (a.Z * b.X - a.X * b.Z);

@@ -8,4 +8,7 @@ public enum GuiCommandKind
     Toggle,
     Slider,
     TextField,
+
+    /// <summary>A plain rectangle of one colour (status strips, swatches).</summary>
+    FilledBox,
 }

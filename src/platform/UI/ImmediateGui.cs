@@ -58,6 +58,10 @@ public sealed class ImmediateGui : EngineSystem
     public void Box(RectF r, string text = "") =>
         _commands.Add(new GuiCommand(GuiCommandKind.Box, r, text ?? "", GuiControlState.None, 0f, FontSize, TextAlign.Top));
 
+    /// <summary>A rectangle of one colour; like a box, it keeps presses from what lies under it.</summary>
+    public void FilledBox(RectF r, Color fill) =>
+        _commands.Add(new GuiCommand(GuiCommandKind.FilledBox, r, "", GuiControlState.None, 0f, FontSize, TextAlign.Center, fill));
+
     public void Label(RectF r, string text, TextAlign align = TextAlign.Left) =>
         _commands.Add(new GuiCommand(GuiCommandKind.Label, r, text ?? "", GuiControlState.None, 0f, FontSize, align));
 

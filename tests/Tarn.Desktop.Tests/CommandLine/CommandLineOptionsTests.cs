@@ -12,6 +12,7 @@ public class CommandLineOptionsTests
         { ["--screenshot", "out/shot.PNG", "--frames", "5"], new DesktopOptions { ScreenshotPath = "out/shot.PNG", Frames = 5 } },
         { ["--headless", "--frames", "600", "--reset"], new DesktopOptions { Headless = true, Frames = 600, Reset = true } },
         { ["--frames", "+7"], new DesktopOptions { Frames = 7 } },
+        { ["--demo", "ui", "--screenshot", "g.png", "--frames", "4"], new DesktopOptions { Demo = "ui", ScreenshotPath = "g.png", Frames = 4 } },
     };
 
     [Theory]
@@ -40,6 +41,8 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--headless" }, "--headless needs --frames N")]
     [InlineData(new[] { "--headless", "--frames", "9", "--screenshot", "a.png" }, "cannot be combined with --headless")]
     [InlineData(new[] { "--headless", "--frames", "9", "--fullscreen" }, "cannot be combined with --headless")]
+    [InlineData(new[] { "--remote-config", "/no/such/config.json" }, "--remote-config: there is no file \"/no/such/config.json\"")]
+    [InlineData(new[] { "--demo", "shop" }, "--demo must be one of: ui, screens, scene (got \"shop\")")]
     public void Invalid_command_lines_give_a_clear_error_and_no_options(string[] args, string expectedError)
     {
         var result = CommandLineOptions.Parse(args);
@@ -58,7 +61,7 @@ public class CommandLineOptionsTests
 
         Assert.Null(result.Options);
         Assert.Empty(result.Errors);
-        foreach (var option in new[] { "--data-dir", "--reset", "--level", "--dev", "--fullscreen", "--screenshot", "--frames", "--headless" })
+        foreach (var option in new[] { "--data-dir", "--reset", "--level", "--dev", "--fullscreen", "--screenshot", "--frames", "--headless", "--demo" })
             Assert.Contains(option, result.Text);
     }
 

@@ -34,7 +34,8 @@ public sealed class FlowContentTests : IDisposable
         Assert.Empty(_host.Engine.Logger.Lines);
 
         Assert.Same(pipeline, tuning.LevelPipeline);
-        Assert.True(pipeline.ReloadSameScene);
+        // One scene per level file; the level-file check proves the lists match content/levels.
+        Assert.False(pipeline.ReloadSameScene);
         Assert.Equal(7, pipeline.BonusSceneOccurenceStep);
         Assert.Equal("", keys.AndroidEventsKey);
 

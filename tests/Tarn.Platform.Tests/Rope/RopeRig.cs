@@ -54,8 +54,8 @@ internal sealed class RopeRig : IDisposable
         var blueprint = new RopeBlueprint { Resolution = resolution, Thickness = thickness, KeepInitialShape = true };
         var d = Vector3.Normalize(to - from);
         blueprint.Path.Clear();
-        blueprint.Path.AddControlPoint(from, d * 0.5f, d * 0.5f, Vector3.UnitY, 0.1f, 0.1f, 1f, int.MaxValue, Color.White, "start");
-        blueprint.Path.AddControlPoint(to, -d * 0.5f, -d * 0.5f, Vector3.UnitY, 0.1f, 0.1f, 1f, int.MaxValue, Color.White, "end");
+        blueprint.Path.AddControlPoint(from, d * 0.5f, d * 0.5f, MathEx.Up, 0.1f, 0.1f, 1f, int.MaxValue, Color.White, "start");
+        blueprint.Path.AddControlPoint(to, -d * 0.5f, -d * 0.5f, MathEx.Up, 0.1f, 0.1f, 1f, int.MaxValue, Color.White, "end");
         blueprint.Path.FlushEvents();
         return blueprint;
     }

@@ -1,5 +1,5 @@
 /// <summary>What a figure is, so the renderer can draw each kind in its own readable way.</summary>
-public enum FigureKind
+public enum FigureRole
 {
     CrowdUnit,
     Enemy,

@@ -1,0 +1,62 @@
+using Raylib_cs;
+
+namespace Tarn.Desktop;
+
+/// <summary>
+/// The audio device and the synthesized sounds. Without a usable device every sound is silent and
+/// one warning says so; the game runs on unchanged.
+/// </summary>
+public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
+{
+    private readonly Dictionary<GameSound, Sound> _sounds = new();
+    private readonly bool _open;
+
+    private DesktopAudio(bool open) => _open = open;
+
+    public bool IsAvailable => _open;
+
+    public static DesktopAudio Open(EngineLog log)
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Warning("No audio device could be opened; the game runs without sound");
+            return new DesktopAudio(false);
+        }
+        var audio = new DesktopAudio(true);
+        foreach (var sound in Enum.GetValues<GameSound>()) audio._sounds[sound] = Load(SoundSynth.Render(sound));
+        return audio;
+    }
+
+    private static Sound Load(float[] samples)
+    {
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++) pcm[i] = (short)Math.Clamp(MathF.Round(samples[i] * short.MaxValue), short.MinValue, short.MaxValue);
+        fixed (short* data = pcm)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)pcm.Length,
+                SampleRate = SoundSynth.SampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = data,
+            };
+            // The sound copies the samples into the device's format, so the array may go.
+            return Raylib.LoadSoundFromWave(wave);
+        }
+    }
+
+    public void Play(GameSound sound)
+    {
+        if (_open && _sounds.TryGetValue(sound, out var s)) Raylib.PlaySound(s);
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
+        _sounds.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+
+namespace Tarn.Desktop;
+
+/// <summary>What a pose is made from: the animator's state as the pose reads it.</summary>
+public readonly record struct PoseInput(bool Running, bool Walking, bool Dancing, bool Attacking, float Time, float ActionTime = -1f)
+{
+    /// <summary>Reads the bools "running", "walking", "dancing" and "attack" of an animator (none: standing still).</summary>
+    public static PoseInput From(Animator? animator, float phaseOffset, float actionTime = -1f)
+    {
+        if (animator is null) return new PoseInput(false, false, false, false, phaseOffset, actionTime);
+        return new PoseInput(animator.GetBool("running"), animator.GetBool("walking"), animator.GetBool("dancing"),
+            animator.GetBool("attack"), animator.Time + phaseOffset, actionTime);
+    }
+}
+
+/// <summary>
+/// Procedural poses of the figures: walk, run and dance cycles of a stickman, the bear's walk and
+/// swipe, the tied captive and the waving flag. Dancing wins over running, running over walking.
+/// </summary>
+public static class FigurePose
+{
+    public const float WalkCycle = 0.9f;
+    public const float RunCycle = 0.5f;
+    public const float DanceCycle = 0.8f;
+
+    /// <summary>Seconds of the bear's swipe when "attack" was a trigger.</summary>
+    public const float AttackLength = 0.9f;
+
+    private const float HipHeight = 0.46f;
+    private const float LegLength = 0.47f;
+    private const float NeckHeight = 0.78f;
+
+    public static void Build(FigureKind kind, in PoseInput input, List<FigurePart> parts)
+    {
+        parts.Clear();
+        switch (kind)
+        {
+            case FigureKind.Bear: Bear(input, parts); break;
+            case FigureKind.Captive: Captive(input, parts); break;
+            case FigureKind.Flag: Flag(input.Time, parts); break;
+            default: Stickman(input, parts); break;
+        }
+    }
+
+    private static void Stickman(in PoseInput p, List<FigurePart> parts)
+    {
+        float legL, legR, armL, armR, spreadL = 0.14f, spreadR = 0.14f, lean = 0f, bob = 0f, sway = 0f;
+        if (p.Dancing)
+        {
+            float t = Phase(p.Time, DanceCycle);
+            float s = MathF.Sin(t);
+            bob = MathF.Abs(MathF.Sin(t)) * 0.04f;
+            sway = s * 0.14f;
+            // Arms up, waving out and in; legs step apart.
+            armL = MathF.PI - 0.35f;
+            armR = MathF.PI - 0.35f;
+            spreadL = 0.5f + 0.35f * s;
+            spreadR = 0.5f - 0.35f * s;
+            legL = 0.25f * s;
+            legR = -0.25f * s;
+        }
+        else if (p.Running || p.Walking)
+        {
+            bool run = p.Running;
+            float t = Phase(p.Time, run ? RunCycle : WalkCycle);
+            float s = MathF.Sin(t);
+            float legAmp = run ? 0.85f : 0.45f, armAmp = run ? 0.95f : 0.45f;
+            legL = legAmp * s;
+            legR = -legAmp * s;
+            float armBase = run ? -0.45f : 0f; // a runner's arms are carried forward
+            armL = armBase - armAmp * s;
+            armR = armBase + armAmp * s;
+            lean = run ? 0.22f : 0.05f;
+            bob = MathF.Abs(MathF.Cos(t)) * (run ? 0.04f : 0.02f);
+        }
+        else
+        {
+            float breathe = MathF.Sin(Phase(p.Time, 3f));
+            legL = legR = 0f;
+            armL = armR = 0.04f * breathe;
+            spreadL = spreadR = 0.16f + 0.03f * breathe;
+            bob = 0.008f * breathe;
+        }
+        AddStickman(parts, legL, legR, armL, armR, spreadL, spreadR, lean, bob, sway);
+    }
+
+    private static void AddStickman(List<FigurePart> parts, float legL, float legR, float armL, float armR, float spreadL, float spreadR, float lean, float bob, float sway)
+    {
+        // Swung legs reach less far down: the hips sink so the lower foot stays on the ground.
+        float lowest = MathF.Min(MathF.Abs(legL), MathF.Abs(legR));
+        bob -= (LegLength + 0.02f) * (1f - MathF.Cos(lowest));
+        var hip = new Vector3(0, HipHeight + bob, 0);
+        // Upper body turns about the hips: lean forward (+z) and sway sideways.
+        var upper = Matrix4x4.CreateRotationX(lean) * Matrix4x4.CreateRotationZ(sway) * Matrix4x4.CreateTranslation(hip);
+        parts.Add(new(FigureShape.Limb, Matrix4x4.CreateScale(0.2f, NeckHeight - HipHeight, 0.2f) * upper, PartColor.Body));
+        parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.27f) * Matrix4x4.CreateTranslation(0, 0.45f, 0) * upper, PartColor.Body));
+        foreach (var (side, swing, spread) in new[] { (-1f, armL, spreadL), (1f, armR, spreadR) })
+        {
+            var shoulder = new Vector3(0.1f * side, NeckHeight - HipHeight - 0.05f, 0);
+            parts.Add(new(FigureShape.Limb, Hanging(0.075f, 0.36f, swing, spread * side) * Matrix4x4.CreateTranslation(shoulder) * upper, PartColor.Body));
+        }
+        foreach (var (side, swing) in new[] { (-1f, legL), (1f, legR) })
+        {
+            var at = hip + new Vector3(0.06f * side, 0.02f, 0);
+            parts.Add(new(FigureShape.Limb, Hanging(0.095f, LegLength + 0.02f, swing, 0.04f * side) * Matrix4x4.CreateTranslation(at), PartColor.Body));
+        }
+    }
+
+    /// <summary>A limb hanging down from its joint, swung forward by <paramref name="forward"/> and out to the side by <paramref name="outward"/> (radians).</summary>
+    private static Matrix4x4 Hanging(float thickness, float length, float forward, float outward) =>
+        Matrix4x4.CreateScale(thickness, length, thickness) * Matrix4x4.CreateRotationX(MathF.PI - forward) * Matrix4x4.CreateRotationZ(outward);
+
+    private static void Bear(in PoseInput p, List<FigurePart> parts)
+    {
+        bool oneShot = p.ActionTime >= 0f && p.ActionTime < AttackLength;
+        float attack = 0f;
+        if (p.Attacking || oneShot)
+        {
+            float a = oneShot ? p.ActionTime / AttackLength : Phase(p.Time, AttackLength) / MathF.Tau;
+            attack = MathF.Sin(MathF.PI * a);
+        }
+        float walkT = Phase(p.Time, 0.8f);
+        float step = p.Walking ? MathF.Sin(walkT) : 0f;
+        float bob = p.Walking ? MathF.Abs(MathF.Cos(walkT)) * 0.03f : 0.01f * MathF.Sin(Phase(p.Time, 2.5f));
+
+        // Rearing: the body tips back about the hind hips, front paws off the ground.
+        var hind = new Vector3(0, 0.32f, -0.3f);
+        var body = Matrix4x4.CreateTranslation(-hind) * Matrix4x4.CreateRotationX(-0.75f * attack) * Matrix4x4.CreateTranslation(hind + new Vector3(0, bob, 0));
+        parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.62f, 0.5f, 0.95f) * Matrix4x4.CreateTranslation(0, 0.52f, 0) * body, PartColor.Body));
+        parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.42f, 0.26f, 0.6f) * Matrix4x4.CreateTranslation(0, 0.42f, 0.04f) * body, PartColor.Accent));
+        var head = Matrix4x4.CreateRotationX(0.25f * attack) * Matrix4x4.CreateTranslation(0, 0.68f, 0.5f) * body;
+        parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.42f) * head, PartColor.Body));
+        parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.2f, 0.16f, 0.22f) * Matrix4x4.CreateTranslation(0, -0.05f, 0.2f) * head, PartColor.Accent));
+        parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.08f) * Matrix4x4.CreateTranslation(0, -0.01f, 0.3f) * head, PartColor.Dark));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.13f, 0.13f, 0.07f) * Matrix4x4.CreateTranslation(0.14f * side, 0.18f, -0.02f) * head, PartColor.Body));
+            parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.055f) * Matrix4x4.CreateTranslation(0.085f * side, 0.06f, 0.18f) * head, PartColor.Dark));
+        }
+        // Legs: diagonal pairs step together; while attacking the front paws swipe.
+        foreach (var (side, front) in new[] { (-1f, true), (1f, true), (-1f, false), (1f, false) })
+        {
+            float phase = (side < 0) == front ? step : -step;
+            float swing = 0.45f * phase;
+            if (front && attack > 0f) swing = 1.3f * attack + 0.5f * MathF.Sin(Phase(p.Time, 0.3f)) * attack * side;
+            var at = new Vector3(0.19f * side, 0.38f, front ? 0.3f : -0.3f);
+            var leg = Hanging(0.17f, 0.4f, swing, 0.03f * side) * Matrix4x4.CreateTranslation(at);
+            parts.Add(new(FigureShape.Limb, front ? leg * body : leg * Matrix4x4.CreateTranslation(0, bob, 0), PartColor.Body));
+        }
+    }
+
+    private static void Captive(in PoseInput p, List<FigurePart> parts)
+    {
+        // The post stays; only the ropes go when the captive is free.
+        parts.Add(new(FigureShape.Limb, Matrix4x4.CreateScale(0.11f, 1.05f, 0.11f) * Matrix4x4.CreateTranslation(0, 0, -0.16f), PartColor.Wood));
+        if (p.Dancing)
+        {
+            Stickman(p, parts);
+            return;
+        }
+        float wriggle = 0.07f * MathF.Sin(Phase(p.Time, 0.6f));
+        // Arms held behind the back, around the post.
+        AddStickman(parts, 0.05f, -0.05f, 0.55f, 0.55f, -0.05f, -0.05f, 0f, 0f, wriggle);
+        foreach (float y in new[] { 0.55f, 0.68f })
+            parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.3f, 0.045f, 0.36f) * Matrix4x4.CreateTranslation(0, y, -0.05f), PartColor.Wood));
+    }
+
+    private const int ClothStrips = 7;
+
+    private static void Flag(float time, List<FigurePart> parts)
+    {
+        parts.Add(new(FigureShape.Limb, Matrix4x4.CreateScale(0.045f, 1.05f, 0.045f), PartColor.Accent));
+        parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.09f) * Matrix4x4.CreateTranslation(0, 1.07f, 0), PartColor.Gold));
+        const float width = 0.6f, height = 0.36f, top = 1.0f;
+        float w = width / ClothStrips;
+        float t = Phase(time, 1.1f);
+        float x = 0.02f, z = 0f;
+        for (int i = 0; i < ClothStrips; i++)
+        {
+            // A travelling wave, stronger toward the free edge; each strip turns with the wave's slope.
+            float k = (i + 0.5f) / ClothStrips;
+            float angle = 0.55f * k * MathF.Sin(t - 2.2f * k * MathF.PI);
+            float dx = MathF.Cos(angle) * w, dz = MathF.Sin(angle) * w;
+            var centre = new Vector3(x + dx * 0.5f, top - height * 0.5f - 0.02f * k, z + dz * 0.5f);
+            var m = Matrix4x4.CreateScale(w * 1.08f, height, 0.018f) * Matrix4x4.CreateRotationY(-angle) * Matrix4x4.CreateTranslation(centre);
+            parts.Add(new(FigureShape.Box, m, PartColor.Body));
+            x += dx;
+            z += dz;
+        }
+    }
+
+    /// <summary>Radians into a cycle of the given length at time t.</summary>
+    private static float Phase(float t, float cycle) => MathF.Tau * (t / cycle % 1f);
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+
+namespace Tarn.Desktop;
+
+/// <summary>
+/// Draws the scene's rendering data through the main camera: the sky gradient, the water under the
+/// floating platforms, every mesh and figure lit by the sun, soft shadows, and particles. Everything
+/// that repeats is drawn instanced: one call per mesh and pass, whatever the number of objects. Needs
+/// an open window.
+/// </summary>
+public sealed partial class SceneRenderer : IDisposable
+{
+    private readonly SceneShader _shader = new();
+    private readonly Dictionary<MeshKind, GpuMesh> _builtIn = new();
+    private readonly Dictionary<FigureShape, GpuMesh> _figureShapes = new();
+    private readonly ConditionalWeakTable<Tarn.Platform.Mesh, GpuMesh?> _custom = new();
+    private readonly List<GpuMesh> _customOwned = new();
+    private readonly GpuMesh _disc;
+    private readonly GpuMesh _box;
+    private readonly GpuMesh _ball;
+
+    // One batch per mesh and pass; the passes draw in this order.
+    private readonly Dictionary<GpuMesh, InstanceBatch> _opaque = new();
+    private readonly Dictionary<GpuMesh, InstanceBatch> _transparent = new();
+    private readonly InstanceBatch _shadows;
+    private readonly InstanceBatch _puffs;
+    private readonly Dictionary<GpuMesh, InstanceBatch> _litParticles = new();
+    private readonly InstanceBatch _sparkles;
+    private readonly InstanceBatch _ripples;
+
+    private FrameStats _stats;
+
+    public SceneRenderer()
+    {
+        _builtIn[MeshKind.Box] = _box = new GpuMesh(ShapeMeshes.Box());
+        _builtIn[MeshKind.Cylinder] = new GpuMesh(ShapeMeshes.Cylinder());
+        _builtIn[MeshKind.Sphere] = new GpuMesh(ShapeMeshes.Sphere());
+        _builtIn[MeshKind.Capsule] = new GpuMesh(ShapeMeshes.Capsule());
+        _builtIn[MeshKind.Plane] = new GpuMesh(ShapeMeshes.Plane());
+        _builtIn[MeshKind.Quad] = new GpuMesh(ShapeMeshes.Quad());
+        _builtIn[MeshKind.Cone] = new GpuMesh(ShapeMeshes.Cone());
+        _figureShapes[FigureShape.Limb] = new GpuMesh(ShapeMeshes.Limb());
+        _figureShapes[FigureShape.Ball] = _ball = new GpuMesh(ShapeMeshes.Ball());
+        _figureShapes[FigureShape.Box] = _box;
+        _disc = new GpuMesh(ShapeMeshes.Disc());
+        _shadows = new InstanceBatch(_disc);
+        _puffs = new InstanceBatch(_disc);
+        _sparkles = new InstanceBatch(_ball);
+        _ripples = new InstanceBatch(_disc);
+    }
+
+    /// <summary>What the last frame drew.</summary>
+    public FrameStats LastFrame => _stats;
+
+    /// <summary>The camera the last frame was drawn through, for projecting world points (labels).</summary>
+    public Camera? LastCamera { get; private set; }
+
+    /// <summary>
+    /// Draws the frame of the engine's main camera into the window. False when there is no camera to
+    /// draw through; the caller then clears the window itself.
+    /// </summary>
+    public bool Draw(Engine engine)
+    {
+        _stats = default;
+        var world = engine.GetSystem<RenderWorld>();
+        var camera = world.MainCamera ?? FirstCamera(world);
+        LastCamera = camera;
+        if (camera is null) return false;
+
+        var lighting = SceneLighting.From(world.Lights);
+        var view = new CameraView(camera);
+        if (camera.ClearMode == CameraClearMode.SolidColor)
+        {
+            Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
+        }
+        bool backdrop = camera.ClearMode == CameraClearMode.Skybox;
+        Collect(world, view, lighting, backdrop, engine.Time.Time);
+        if (backdrop) DrawBackdrop(view);
+        Submit(view, lighting, engine.Time.UnscaledTime);
+        return true;
+    }
+
+    /// <summary>
+    /// The sky and the sea, drawn flat behind everything: a sky gradient above the horizon and the water
+    /// below it, light toward the horizon and deeper near the viewer. A full-screen pass of plain colour
+    /// is the cheapest thing a software renderer can draw; the waves on it are small instanced ripples.
+    /// </summary>
+    private void DrawBackdrop(in CameraView view)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.ClearBackground(SceneLighting.Horizon.ToRaylib());
+        float horizon = HorizonRow(view, h);
+        int sky = (int)Math.Clamp(horizon, 0, h);
+        if (sky > 0) Raylib.DrawRectangleGradientV(0, 0, w, sky, SceneLighting.SkyTop.ToRaylib(), SceneLighting.Horizon.ToRaylib());
+        if (sky < h)
+        {
+            // The far water takes the haze; the colour the top row shows depends on how far the horizon is.
+            float k = Math.Clamp((sky - horizon) / (h * 0.6f), 0f, 1f);
+            var far = Tarn.Platform.Color.Lerp(SceneLighting.WaterFar, SceneLighting.Water, k);
+            Raylib.DrawRectangleGradientV(0, sky, w, h - sky, far.ToRaylib(), SceneLighting.WaterNear.ToRaylib());
+        }
+    }
+
+    /// <summary>The window row (from the top) of the horizon: where the view's flat forward direction meets the sky.</summary>
+    private float HorizonRow(in CameraView view, int height)
+    {
+        var flat = new Vector3(view.Forward.X, 0f, view.Forward.Z);
+        if (flat.LengthSquared() < 1e-8f) return view.Forward.Y < 0 ? -height : 2 * height;
+        var far = view.Position + Vector3.Normalize(flat) * 10000f;
+        if (!view.TryProject(far, out var screen, out _)) return -height;
+        float rowsFromBottom = screen.Y / view.PixelHeight * height;
+        return height - rowsFromBottom;
+    }
+
+    private static Camera? FirstCamera(RenderWorld world)
+    {
+        foreach (var c in world.Cameras)
+            if (c.IsActiveAndEnabled && c.TargetTexture is null) return c;
+        return null;
+    }
+
+    private void Submit(in CameraView view, in SceneLighting lighting, float time)
+    {
+        Rlgl.DrawRenderBatchActive(); // the sky goes first
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // The engine's space is left-handed and its faces wind clockwise seen from the front; the
+        // projection keeps that winding on screen, where the library's default front is counter-clockwise.
+        Rlgl.SetCullFace(0);
+        _shader.Begin();
+        _shader.SetFrame(view.ViewProjection, view.Position, time, lighting);
+
+        // Solids first: the water behind them is then rejected by the depth test before it is shaded.
+        _shader.SetMode(ShadeMode.Lit);
+        foreach (var b in _opaque.Values) Draw(b);
+
+        Rlgl.DisableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableBackfaceCulling();
+        _shader.SetMode(ShadeMode.Soft);
+        Draw(_ripples);
+        Draw(_shadows);
+        _shader.SetMode(ShadeMode.Lit);
+        foreach (var b in _transparent.Values) Draw(b);
+        foreach (var b in _litParticles.Values) Draw(b);
+        _shader.SetMode(ShadeMode.Soft);
+        Draw(_puffs);
+        _shader.SetMode(ShadeMode.Unlit);
+        Draw(_sparkles);
+
+        _shader.End();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+    }
+
+    private void Draw(InstanceBatch batch)
+    {
+        if (batch.Count == 0) return;
+        _stats.DrawCalls++;
+        _stats.Instances += batch.Count;
+        _stats.Triangles += batch.Mesh.Draw(batch.Items);
+    }
+
+    private GpuMesh? MeshFor(MeshRenderer r)
+    {
+        if (r.Kind != MeshKind.Custom) return _builtIn.GetValueOrDefault(r.Kind);
+        if (r.Mesh is not { } mesh) return null;
+        if (_custom.TryGetValue(mesh, out var gpu)) return gpu;
+        var data = MeshData.FromMesh(mesh);
+        gpu = data is null ? null : new GpuMesh(data);
+        if (gpu is not null) _customOwned.Add(gpu);
+        _custom.Add(mesh, gpu);
+        return gpu;
+    }
+
+    private static InstanceBatch BatchOf(Dictionary<GpuMesh, InstanceBatch> pass, GpuMesh mesh)
+    {
+        if (!pass.TryGetValue(mesh, out var b)) pass[mesh] = b = new InstanceBatch(mesh);
+        return b;
+    }
+
+    public void Dispose()
+    {
+        _shader.Dispose();
+        foreach (var m in _builtIn.Values) m.Dispose();
+        foreach (var (shape, m) in _figureShapes)
+            if (shape != FigureShape.Box) m.Dispose();
+        foreach (var m in _customOwned) m.Dispose();
+        _disc.Dispose();
+    }
+}

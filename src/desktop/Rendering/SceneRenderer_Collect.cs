@@ -1,0 +1,278 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Tarn.Desktop;
+
+public sealed partial class SceneRenderer
+{
+    private static readonly Vector4 ShadowColor = new(0.05f, 0.12f, 0.25f, 0.32f);
+    private static readonly Vector4 FigureShadowColor = new(0.05f, 0.12f, 0.25f, 0.45f);
+    private static readonly Vector4 WaterShadowColor = new(0.02f, 0.2f, 0.35f, 0.35f);
+
+    private static readonly Vector4[] ConfettiColors =
+    [
+        Rgb(0xFF4D6D), Rgb(0xFFD23F), Rgb(0x3BCEAC), Rgb(0x3A86FF), Rgb(0xFF8C42), Rgb(0xB15EFF), Rgb(0xFF7AC6),
+    ];
+
+    private static readonly Vector4 DarkPart = Rgb(0x2B2233);
+    private static readonly Vector4 WoodPart = Rgb(0x9A6A3E);
+    private static readonly Vector4 GoldPart = Rgb(0xFFC83D);
+
+    private readonly List<FigurePart> _parts = new();
+    private readonly List<Aabb> _grounds = new();
+    private readonly List<(Vector3 Centre, Vector3 Size)> _smallObjects = new();
+    private readonly ConditionalWeakTable<Animator, ActionClock> _actions = new();
+
+    /// <summary>When an animator's one-shot "attack" trigger was taken, on its own clock.</summary>
+    private sealed class ActionClock
+    {
+        public float StartedAt = float.NegativeInfinity;
+    }
+
+    private void Collect(RenderWorld world, in CameraView view, in SceneLighting lighting, bool backdrop, float time)
+    {
+        foreach (var b in _opaque.Values) b.Clear();
+        foreach (var b in _transparent.Values) b.Clear();
+        foreach (var b in _litParticles.Values) b.Clear();
+        _shadows.Clear();
+        _puffs.Clear();
+        _sparkles.Clear();
+        _ripples.Clear();
+        _grounds.Clear();
+        _smallObjects.Clear();
+
+        var camera = LastCamera!;
+        float lowest = float.PositiveInfinity;
+        foreach (var r in world.Renderers)
+        {
+            if (!r.IsActiveAndEnabled || !camera.CullingMask.Contains(r.Layer)) continue;
+            switch (r)
+            {
+                case MeshRenderer m:
+                    AddMesh(m, view, ref lowest);
+                    break;
+                case FigureRenderer f:
+                    AddFigure(f, view);
+                    break;
+            }
+        }
+
+        foreach (var e in world.ParticleEffects)
+            if (e.IsActiveAndEnabled && e.ParticleCount > 0) AddParticles(e, view);
+
+        AddBlobShadows();
+        if (backdrop) AddWater(view, lighting, lowest, time);
+    }
+
+    private void AddMesh(MeshRenderer r, in CameraView view, ref float lowest)
+    {
+        var mesh = MeshFor(r);
+        if (mesh is null) return;
+        var world = r.Transform.LocalToWorldMatrix;
+        var bounds = WorldBounds(r, world);
+        var centre = bounds.Center;
+        var size = bounds.Size;
+        var material = r.DrawnMaterial;
+        bool transparent = material?.IsTransparent == true;
+        if (!transparent)
+        {
+            lowest = MathF.Min(lowest, bounds.Min.Y);
+            // Wide, flat-topped solids are the ground that shadows fall on; small ones cast blobs.
+            if (size.X * size.Z >= 1.5f && size.X >= 0.8f && size.Z >= 0.8f) _grounds.Add(bounds);
+            else if (r.CastShadows && MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < 1.5f) _smallObjects.Add((centre, size));
+        }
+        if (!view.SeesSphere(centre, size.Length() * 0.5f))
+        {
+            _stats.Culled++;
+            return;
+        }
+        var color = material?.Color ?? Color.Gray;
+        var emission = material?.Emission ?? Color.Black;
+        var item = new InstanceData(world, new Vector4(color.R, color.G, color.B, transparent ? color.A : 1f), new Vector4(emission.R, emission.G, emission.B, 0f));
+        BatchOf(transparent ? _transparent : _opaque, mesh).Add(item);
+    }
+
+    private static Aabb WorldBounds(MeshRenderer r, in Matrix4x4 world)
+    {
+        var local = r.Kind switch
+        {
+            MeshKind.Custom when r.Mesh is { } m => m.Bounds,
+            MeshKind.Capsule => new Aabb(new Vector3(-0.5f, -1f, -0.5f), new Vector3(0.5f, 1f, 0.5f)),
+            MeshKind.Plane => new Aabb(new Vector3(-0.5f, 0f, -0.5f), new Vector3(0.5f, 0f, 0.5f)),
+            MeshKind.Quad => new Aabb(new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f)),
+            _ => new Aabb(new Vector3(-0.5f), new Vector3(0.5f)),
+        };
+        return Transform(local, world);
+    }
+
+    private static Aabb Transform(in Aabb box, in Matrix4x4 m)
+    {
+        // Centre and extents: the extents go through the absolute values of the matrix.
+        var c = Vector3.Transform(box.Center, m);
+        var e = box.Size * 0.5f;
+        var ext = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Aabb(c - ext, c + ext);
+    }
+
+    private void AddFigure(FigureRenderer f, in CameraView view)
+    {
+        var t = f.Transform;
+        float height = MathF.Max(f.Height, 1e-3f);
+        float scale = height * MathF.Max(t.LossyScale.X, MathF.Max(t.LossyScale.Y, t.LossyScale.Z));
+        var foot = t.Position;
+        // The shadow stays even when the figure itself is just off screen: it may still show.
+        float shadow = f.Kind switch { FigureKind.Bear => 1.25f, FigureKind.Flag => 0.3f, _ => 0.5f } * scale;
+        _shadows.Add(new InstanceData(Flat(foot + new Vector3(0, 0.02f, 0), shadow), FigureShadowColor));
+        if (!view.SeesSphere(foot + new Vector3(0, scale * 0.5f, 0), scale))
+        {
+            _stats.Culled++;
+            return;
+        }
+
+        var animator = f.SceneObject.GetComponent<Animator>() ?? f.SceneObject.GetComponentInParent<Animator>();
+        float actionTime = -1f;
+        if (f.Kind == FigureKind.Bear && animator is not null)
+        {
+            var clock = _actions.GetOrCreateValue(animator);
+            if (animator.ConsumeTrigger("attack")) clock.StartedAt = animator.Time;
+            float since = animator.Time - clock.StartedAt;
+            if (since >= 0f && since < FigurePose.AttackLength) actionTime = since;
+        }
+        FigurePose.Build(f.Kind, PoseInput.From(animator, f.PhaseOffset * 3f, actionTime), _parts);
+
+        var root = Matrix4x4.CreateScale(height) * t.LocalToWorldMatrix;
+        var body = Vec(f.DrawnMaterial?.Color ?? Color.White);
+        var accent = Vec(f.AccentColor);
+        var emission = f.DrawnMaterial?.Emission is { } e ? new Vector4(e.R, e.G, e.B, 0f) : Vector4.Zero;
+        foreach (var part in _parts)
+        {
+            var color = part.Color switch
+            {
+                PartColor.Accent => accent,
+                PartColor.Dark => DarkPart,
+                PartColor.Wood => WoodPart,
+                PartColor.Gold => GoldPart,
+                _ => body,
+            };
+            BatchOf(_opaque, _figureShapes[part.Shape]).Add(new InstanceData(part.Local * root, color, emission));
+        }
+    }
+
+    private void AddParticles(ParticleEffect effect, in CameraView view)
+    {
+        var look = effect.SceneObject.GetComponent<ParticleStyle>()?.Look ?? ParticleLook.Soft;
+        var particles = effect.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            float size = MathF.Max(p.Size, 0f);
+            if (size <= 0f || p.Color.A <= 0f) continue;
+            var color = new Vector4(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
+            switch (look)
+            {
+                case ParticleLook.Confetti:
+                {
+                    // Each piece tumbles on its own axis at its own rate; its colour is fixed by its slot.
+                    float spin = p.Age * (6f + (i % 5)) + i;
+                    var axis = Vector3.Normalize(new Vector3(MathF.Sin(i * 1.7f), 0.6f, MathF.Cos(i * 2.3f)));
+                    var m = Matrix4x4.CreateScale(size, size * 0.6f, size * 0.08f) * Matrix4x4.CreateFromAxisAngle(axis, spin) * Matrix4x4.CreateTranslation(p.Position);
+                    var c = ConfettiColors[i % ConfettiColors.Length];
+                    BatchOf(_litParticles, _box).Add(new InstanceData(m, c with { W = color.W }, new Vector4(0.15f, 0.15f, 0.15f, 0f)));
+                    break;
+                }
+                case ParticleLook.Chunks:
+                {
+                    var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromYawPitchRoll(i, p.Age * 4f, i * 0.5f) * Matrix4x4.CreateTranslation(p.Position);
+                    BatchOf(_litParticles, _box).Add(new InstanceData(m, color));
+                    break;
+                }
+                case ParticleLook.Sparkle:
+                    _sparkles.Add(new InstanceData(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p.Position), color));
+                    break;
+                default:
+                    _puffs.Add(new InstanceData(Billboard(p.Position, size * 2f, view), color));
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Blobs under small solids (coins, bait) that hover over or rest on a platform.</summary>
+    private void AddBlobShadows()
+    {
+        foreach (var (centre, size) in _smallObjects)
+        {
+            float bottom = centre.Y - size.Y * 0.5f;
+            float best = float.NegativeInfinity;
+            foreach (var g in _grounds)
+            {
+                if (centre.X < g.Min.X || centre.X > g.Max.X || centre.Z < g.Min.Z || centre.Z > g.Max.Z) continue;
+                float top = g.Max.Y;
+                if (top <= bottom + 0.05f && bottom - top < 4f && top > best) best = top;
+            }
+            if (float.IsNegativeInfinity(best)) continue;
+            float gap = bottom - best;
+            float radius = MathF.Max(size.X, size.Z) * (1.1f + 0.15f * gap);
+            var c = ShadowColor with { W = ShadowColor.W / (1f + 0.5f * gap) };
+            _shadows.Add(new InstanceData(Flat(new Vector3(centre.X, best + 0.015f, centre.Z), radius), c));
+        }
+    }
+
+    private void AddWater(in CameraView view, in SceneLighting lighting, float lowest, float time)
+    {
+        // The sea lies a little below the lowest platform, so everything seems to float.
+        float level = float.IsFinite(lowest) ? lowest - 2.5f : -3f;
+
+        // Ripples on a grid that stays put in the world while the camera moves; each drifts, swells and fades in its own cycle.
+        var look = view.Position + view.Forward * MathF.Max(5f, (view.Position.Y - level) / MathF.Max(-view.Forward.Y, 0.3f));
+        const float Cell = 2.6f;
+        const int Reach = 12;
+        int cx = (int)MathF.Floor(look.X / Cell), cz = (int)MathF.Floor(look.Z / Cell);
+        for (int iz = -Reach; iz <= Reach; iz++)
+            for (int ix = -Reach; ix <= Reach; ix++)
+            {
+                int gx = cx + ix, gz = cz + iz;
+                uint hash = (uint)(gx * 73856093) ^ (uint)(gz * 19349663);
+                hash ^= hash >> 13;
+                hash *= 0x5BD1E995;
+                float r1 = (hash & 0xFFFF) / 65535f, r2 = (hash >> 16) / 65535f;
+                float cycle = 3f + 2f * r1;
+                float phase = (time / cycle + r2) % 1f;
+                float alpha = MathF.Sin(phase * MathF.PI);
+                var at = new Vector3((gx + r1) * Cell + phase * 0.6f, level, (gz + r2) * Cell);
+                if (!view.SeesSphere(at, 1.2f)) continue;
+                float len = 0.9f + 0.8f * r2;
+                var m = Matrix4x4.CreateScale(len * (0.7f + 0.3f * phase), 1f, 0.12f + 0.05f * r1) * Matrix4x4.CreateTranslation(at);
+                _ripples.Add(new InstanceData(m, new Vector4(1f, 1f, 1f, 0.5f * alpha * alpha)));
+            }
+
+        // Each platform's shadow on the water, offset along the sun.
+        var sun = lighting.SunDirection;
+        float down = MathF.Max(-sun.Y, 0.2f);
+        foreach (var g in _grounds)
+        {
+            float h = g.Min.Y - level;
+            var at = new Vector3(g.Center.X, level + 0.02f, g.Center.Z) + new Vector3(sun.X, 0, sun.Z) / down * h;
+            var s = g.Size;
+            var shadow = Matrix4x4.CreateScale(s.X * 1.1f, 1f, s.Z * 1.1f) * Matrix4x4.CreateTranslation(at);
+            _shadows.Add(new InstanceData(shadow, WaterShadowColor));
+        }
+    }
+
+    private static Matrix4x4 Flat(Vector3 at, float diameter) => Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(at);
+
+    /// <summary>The disc (in its xz plane) turned to face the camera.</summary>
+    private static Matrix4x4 Billboard(Vector3 at, float diameter, in CameraView view)
+    {
+        var x = view.Right * diameter;
+        var y = -view.Forward * diameter;
+        var z = view.Up * diameter;
+        return new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, at.X, at.Y, at.Z, 1);
+    }
+
+    private static Vector4 Vec(Color c) => new(c.R, c.G, c.B, c.A);
+
+    private static Vector4 Rgb(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tarn.Desktop;
+
+/// <summary>What a draw pass does with its instances in the fragment shader.</summary>
+public enum ShadeMode
+{
+    /// <summary>Sun, sky-and-ground ambient, a soft rim, distance haze.</summary>
+    Lit = 0,
+
+    /// <summary>A disc that fades out toward its rim: soft shadows and puffs.</summary>
+    Soft = 1,
+
+    /// <summary>Colour as given, only hazed: confetti, sparkles.</summary>
+    Unlit = 2,
+}
+
+/// <summary>The one shader program of the 3D scene, with its uniforms.</summary>
+public sealed unsafe class SceneShader : IDisposable
+{
+    // Lighting is worked out per vertex: the shapes are low-poly and smooth-shaded, so it looks the
+    // same as per pixel, and on a software renderer the pixels are where the time goes.
+    private const string Vertex = """
+        #version 330
+        layout(location = 0) in vec3 aPosition;
+        layout(location = 1) in vec3 aNormal;
+        layout(location = 2) in vec4 iRow0;
+        layout(location = 3) in vec4 iRow1;
+        layout(location = 4) in vec4 iRow2;
+        layout(location = 5) in vec4 iRow3;
+        layout(location = 6) in vec4 iColor;
+        layout(location = 7) in vec4 iEmission;
+        uniform mat4 uViewProjection;
+        uniform int uMode;
+        uniform float uTime;
+        uniform vec3 uCameraPosition;
+        uniform vec3 uSunDirection;
+        uniform vec3 uSunColor;
+        uniform vec3 uSkyColor;
+        uniform vec3 uGroundColor;
+        uniform vec3 uHazeColor;
+        uniform vec2 uHaze;
+        out vec2 vDisc;
+        out vec4 vColor;
+        float haze(vec3 p) { return clamp((length(p - uCameraPosition) - uHaze.x) / (uHaze.y - uHaze.x), 0.0, 1.0); }
+        void main() {
+            mat4 model = mat4(iRow0, iRow1, iRow2, iRow3);
+            vec4 world = model * vec4(aPosition, 1.0);
+            vDisc = aPosition.xz * 2.0;
+            gl_Position = uViewProjection * world;
+            vec3 toLight = -uSunDirection;
+            if (uMode == 1) {
+                vColor = iColor;
+                return;
+            }
+            if (uMode == 2) {
+                vColor = vec4(mix(iColor.rgb, uHazeColor, haze(world.xyz) * 0.6), iColor.a);
+                return;
+            }
+            vec3 toEye = normalize(uCameraPosition - world.xyz);
+            // Normals through the inverse scale, so stretched shapes keep correct lighting.
+            vec3 s2 = vec3(dot(iRow0.xyz, iRow0.xyz), dot(iRow1.xyz, iRow1.xyz), dot(iRow2.xyz, iRow2.xyz));
+            vec3 n = normalize(mat3(model) * (aNormal / max(s2, vec3(1e-8))));
+            // A soft terminator gives the painted, friendly look rather than hard plastic.
+            float diffuse = smoothstep(-0.15, 0.75, dot(n, toLight));
+            vec3 ambient = mix(uGroundColor, uSkyColor, n.y * 0.5 + 0.5);
+            vec3 lit = iColor.rgb * (ambient + uSunColor * diffuse);
+            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
+            lit += rim * 0.18 * uSkyColor + iEmission.rgb;
+            vColor = vec4(mix(lit, uHazeColor, haze(world.xyz)), iColor.a);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec2 vDisc;
+        in vec4 vColor;
+        uniform int uMode;
+        out vec4 fragColor;
+        void main() {
+            if (uMode == 1) {
+                // Soft discs: full inside, fading to nothing at the rim.
+                float a = 1.0 - smoothstep(0.15, 1.0, length(vDisc));
+                fragColor = vec4(vColor.rgb, vColor.a * a);
+                return;
+            }
+            fragColor = vColor;
+        }
+        """;
+
+    private readonly int _viewProjection, _mode, _time, _camera, _sunDirection, _sunColor, _sky, _ground, _hazeColor, _haze;
+
+    public SceneShader()
+    {
+        using var vs = Vertex.ToUtf8Buffer();
+        using var fs = Fragment.ToUtf8Buffer();
+        Id = Rlgl.LoadShaderCode(vs.AsPointer(), fs.AsPointer());
+        if (Id == 0 || Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The scene shader did not compile; the graphics driver needs OpenGL 3.3");
+        _viewProjection = Location("uViewProjection");
+        _mode = Location("uMode");
+        _time = Location("uTime");
+        _camera = Location("uCameraPosition");
+        _sunDirection = Location("uSunDirection");
+        _sunColor = Location("uSunColor");
+        _sky = Location("uSkyColor");
+        _ground = Location("uGroundColor");
+        _hazeColor = Location("uHazeColor");
+        _haze = Location("uHaze");
+    }
+
+    public uint Id { get; }
+
+    public void Begin() => Rlgl.EnableShader(Id);
+
+    public void End() => Rlgl.DisableShader();
+
+    /// <summary>Sets the frame's camera and lighting; call with the shader enabled.</summary>
+    public void SetFrame(in Matrix4x4 viewProjection, Vector3 camera, float time, in SceneLighting light)
+    {
+        // The library transposes on upload; pre-transposing sends the matrix's memory as is, which the
+        // shader's column-major reading turns into the row-vector product it expects.
+        Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(viewProjection));
+        SetFloat(_time, time);
+        SetVector(_camera, camera);
+        SetVector(_sunDirection, light.SunDirection);
+        SetVector(_sunColor, light.SunColor);
+        SetVector(_sky, light.SkyColor);
+        SetVector(_ground, light.GroundColor);
+        SetVector(_hazeColor, light.HazeColor);
+        var haze = new Vector2(light.HazeStart, light.HazeEnd);
+        Rlgl.SetUniform(_haze, &haze, (int)ShaderUniformDataType.Vec2, 1);
+    }
+
+    public void SetMode(ShadeMode mode)
+    {
+        int m = (int)mode;
+        Rlgl.SetUniform(_mode, &m, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    private void SetFloat(int location, float value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
+
+    private void SetVector(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+
+    private int Location(string name)
+    {
+        using var n = name.ToUtf8Buffer();
+        return Rlgl.GetLocationUniform(Id, n.AsPointer());
+    }
+
+    public void Dispose() => Rlgl.UnloadShaderProgram(Id);
+}

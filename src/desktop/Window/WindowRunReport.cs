@@ -1,0 +1,27 @@
+using System.Globalization;
+
+namespace Tarn.Desktop;
+
+/// <summary>The timing report of a windowed run with a frame limit: whole frames, and how they split between update and draw.</summary>
+public sealed class WindowRunReport
+{
+    private readonly List<double> _frame = new();
+    private readonly List<double> _update = new();
+    private readonly List<double> _draw = new();
+
+    public void Add(double updateMs, double drawMs)
+    {
+        _update.Add(updateMs);
+        _draw.Add(drawMs);
+        _frame.Add(updateMs + drawMs);
+    }
+
+    public string Describe(FrameStats last, int width, int height)
+    {
+        var frame = FrameTimingSummary.FromMilliseconds(_frame);
+        double update = FrameTimingSummary.FromMilliseconds(_update).MedianMs;
+        double draw = FrameTimingSummary.FromMilliseconds(_draw).MedianMs;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Window run at {width}x{height}: {frame}; update median {update:0.###} ms, draw median {draw:0.###} ms; last frame {last}");
+    }
+}

@@ -1,0 +1,370 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+/// <summary>
+/// Reads level files (content/levels/*.json) into <see cref="LevelFile"/> records and rejects files
+/// that could not make a playable scene. Every error names the file, the field (a JSON path such as
+/// <c>Bridges[2].End</c>) and the reason; all errors of a file are reported together.
+/// </summary>
+public static class LevelLoader
+{
+    /// <summary>Folder of the level files inside the content folder.</summary>
+    public const string LevelsFolder = "levels";
+
+    public const float DefaultPlatformSize = 2f;
+
+    /// <summary>The input surface lies this far below the platforms, so a dragged end hovers at platform height.</summary>
+    public const float DefaultInputSurfaceHeight = -1f;
+
+    /// <summary>Largest crowd a level may be able to make; the formation needs a slot per unit.</summary>
+    public const int MaxCrowd = 200;
+
+    private static readonly string[] RootFields =
+        ["Name", "Bonus", "Reward", "Score", "Platforms", "Bridges", "Crowd", "Coins", "KillVolumes", "Camera", "InputSurfaceHeight", "Tuning"];
+
+    private static readonly string[] PlatformFields = ["Id", "Kind", "Position", "Size", "Units", "Mult", "Enemies", "BearSpeed", "SuccesDelay"];
+    private static readonly string[] BridgeFields = ["Id", "Start", "End", "Overflow"];
+    private static readonly string[] CrowdFields = ["Platform", "Units", "Slots", "LockGroupAnchor"];
+    private static readonly string[] CoinFields = ["Platform", "Count"];
+    private static readonly string[] KillVolumeFields = ["Center", "Size"];
+    private static readonly string[] CameraFields = ["Position", "Target", "FieldOfView"];
+
+    /// <summary>The level files of a content folder, sorted by name.</summary>
+    public static IReadOnlyList<string> LevelFiles(string contentFolder)
+    {
+        string folder = Path.Combine(contentFolder, LevelsFolder);
+        if (!Directory.Exists(folder)) return [];
+        var files = Directory.GetFiles(folder, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        return files;
+    }
+
+    /// <summary>Reads and checks one level file; tuning fields the file does not set come from <paramref name="defaults"/>.</summary>
+    public static LevelLoadResult Load(string file, TarnLevelVariable defaults)
+    {
+        string json;
+        try
+        {
+            json = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return new LevelLoadResult(null, [new LevelFileError(file, "", "cannot be read (" + e.Message + ")")]);
+        }
+        return Parse(json, file, defaults);
+    }
+
+    /// <summary>Checks the JSON text of a level file; <paramref name="file"/> names it in the errors.</summary>
+    public static LevelLoadResult Parse(string json, string file, TarnLevelVariable defaults)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is { } line ? "line " + (line + 1) + ", position " + ((e.BytePositionInLine ?? 0) + 1) : "";
+            return new LevelLoadResult(null, [new LevelFileError(file, where, "is not valid JSON (" + FirstSentence(e.Message) + ")")]);
+        }
+        using (doc)
+        {
+            var r = new LevelJsonReader(file);
+            var level = Read(doc.RootElement, file, defaults, r);
+            if (level is not null && r.Errors.Count == 0) Check(level, r);
+            return new LevelLoadResult(level, r.Errors);
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
+    }
+
+    private static LevelFile? Read(JsonElement root, string file, TarnLevelVariable defaults, LevelJsonReader r)
+    {
+        if (!r.Object(root, "", RootFields, out var f)) return null;
+        var platforms = new List<LevelPlatform>();
+        var platformList = r.List(f, "", "Platforms", true);
+        for (int i = 0; i < platformList.Count; i++)
+            if (ReadPlatform(platformList[i], "Platforms[" + i + "]", r) is { } p) platforms.Add(p);
+        var bridges = new List<LevelBridge>();
+        var bridgeList = r.List(f, "", "Bridges", true);
+        for (int i = 0; i < bridgeList.Count; i++)
+            if (ReadBridge(bridgeList[i], "Bridges[" + i + "]", r) is { } b) bridges.Add(b);
+        var coins = new List<LevelCoin>();
+        var coinList = r.List(f, "", "Coins", false);
+        for (int i = 0; i < coinList.Count; i++)
+        {
+            string path = "Coins[" + i + "]";
+            if (!r.Object(coinList[i], path, CoinFields, out var c)) continue;
+            coins.Add(new LevelCoin { Platform = r.String(c, path, "Platform", "", true), Count = r.Int(c, path, "Count", 1, 1, 50) });
+        }
+        var volumes = new List<LevelKillVolume>();
+        var volumeList = r.List(f, "", "KillVolumes", false);
+        for (int i = 0; i < volumeList.Count; i++)
+        {
+            string path = "KillVolumes[" + i + "]";
+            if (!r.Object(volumeList[i], path, KillVolumeFields, out var k)) continue;
+            var center = r.Vector(k, path, "Center", Vector3.Zero);
+            var size = r.Vector(k, path, "Size", Vector3.One);
+            if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f) r.Error(path + ".Size", "every extent must be greater than 0");
+            volumes.Add(new LevelKillVolume { Center = center, Size = size });
+        }
+
+        LevelCrowd? crowd = null;
+        if (r.Has(f, "", "Crowd", out var crowdJson, true) && r.Object(crowdJson, "Crowd", CrowdFields, out var cf))
+        {
+            crowd = new LevelCrowd
+            {
+                Platform = r.String(cf, "Crowd", "Platform", "", true),
+                Units = r.Int(cf, "Crowd", "Units", 1, 1, MaxCrowd, true),
+                Slots = r.Int(cf, "Crowd", "Slots", 0, 1, MaxCrowd),
+                LockGroupAnchor = r.Bool(cf, "Crowd", "LockGroupAnchor", false),
+            };
+        }
+        LevelCamera? camera = null;
+        if (r.Has(f, "", "Camera", out var cameraJson, true) && r.Object(cameraJson, "Camera", CameraFields, out var cam))
+        {
+            camera = new LevelCamera
+            {
+                Position = r.Vector(cam, "Camera", "Position", new Vector3(0f, 10f, -10f)),
+                Target = r.Vector(cam, "Camera", "Target", Vector3.Zero),
+                FieldOfView = r.Float(cam, "Camera", "FieldOfView", 60f, 10f, 120f),
+            };
+        }
+        var overrides = new Dictionary<string, float>(StringComparer.Ordinal);
+        var tuning = ReadTuning(f, defaults, overrides, r);
+
+        if (crowd is null || camera is null) return null;
+        return new LevelFile
+        {
+            Path = file,
+            Name = r.String(f, "", "Name", ""),
+            Bonus = r.Bool(f, "", "Bonus", false),
+            Reward = r.Int(f, "", "Reward", 0, 0, 1_000_000),
+            Score = r.Int(f, "", "Score", 0, 0, 1_000_000),
+            Platforms = platforms,
+            Bridges = bridges,
+            Crowd = crowd,
+            Coins = coins,
+            KillVolumes = volumes,
+            Camera = camera,
+            InputSurfaceHeight = r.Float(f, "", "InputSurfaceHeight", DefaultInputSurfaceHeight, -1000f, 1000f),
+            Tuning = tuning,
+            TuningOverrides = overrides,
+        };
+    }
+
+    private static LevelPlatform? ReadPlatform(JsonElement e, string path, LevelJsonReader r)
+    {
+        if (!r.Object(e, path, PlatformFields, out var f)) return null;
+        string id = r.String(f, path, "Id", "", true);
+        string kindText = r.String(f, path, "Kind", "", true);
+        if (!Enum.TryParse(kindText, false, out LevelPlatformKind kind) || !Enum.IsDefined(kind) || char.IsDigit(kindText[0]))
+        {
+            if (kindText.Length > 0)
+                r.Error(path + ".Kind", "unknown platform kind \"" + kindText + "\" (known: " + string.Join(", ", Enum.GetNames<LevelPlatformKind>()) + ")");
+            return null;
+        }
+        // A parameter on a kind that has no use for it is almost always a mistake in the file.
+        void OnlyFor(string field, params LevelPlatformKind[] kinds)
+        {
+            if (f.ContainsKey(field) && Array.IndexOf(kinds, kind) < 0)
+                r.Error(path + "." + field, "does not apply to a " + kind + " platform");
+        }
+        OnlyFor("Units", LevelPlatformKind.Gather, LevelPlatformKind.GatherArmy);
+        OnlyFor("Mult", LevelPlatformKind.Multiplier);
+        OnlyFor("Enemies", LevelPlatformKind.Enemy, LevelPlatformKind.FlagGoal);
+        OnlyFor("BearSpeed", LevelPlatformKind.Bear);
+        OnlyFor("SuccesDelay", LevelPlatformKind.FlagGoal, LevelPlatformKind.CaptiveGoal);
+        bool units = kind is LevelPlatformKind.Gather or LevelPlatformKind.GatherArmy;
+        return new LevelPlatform
+        {
+            Id = id,
+            Kind = kind,
+            Position = r.Vector(f, path, "Position", Vector3.Zero),
+            Size = r.Float(f, path, "Size", DefaultPlatformSize, 0.5f, 20f),
+            Units = units ? r.Int(f, path, "Units", 1, 1, MaxCrowd, true) : 0,
+            Mult = kind == LevelPlatformKind.Multiplier ? r.Int(f, path, "Mult", 2, 2, 10, true) : 0,
+            Enemies = kind switch
+            {
+                LevelPlatformKind.Enemy => r.Int(f, path, "Enemies", 1, 1, MaxCrowd, true),
+                LevelPlatformKind.FlagGoal => r.Int(f, path, "Enemies", 0, 0, MaxCrowd),
+                _ => 0,
+            },
+            BearSpeed = kind == LevelPlatformKind.Bear ? r.Float(f, path, "BearSpeed", 2f, 0f, 100f, minExclusive: true) : 2f,
+            SuccesDelay = kind is LevelPlatformKind.FlagGoal or LevelPlatformKind.CaptiveGoal
+                ? r.Float(f, path, "SuccesDelay", 3f, 0f, 60f, minExclusive: true) : 3f,
+        };
+    }
+
+    private static LevelBridge? ReadBridge(JsonElement e, string path, LevelJsonReader r)
+    {
+        if (!r.Object(e, path, BridgeFields, out var f)) return null;
+        return new LevelBridge
+        {
+            Id = r.String(f, path, "Id", "", true),
+            Start = r.String(f, path, "Start", "", true),
+            End = r.String(f, path, "End", "", true),
+            Overflow = r.Float(f, path, "Overflow", 1f, 0f, 100f),
+        };
+    }
+
+    private static TarnLevelVariable ReadTuning(Dictionary<string, JsonElement> root, TarnLevelVariable defaults, Dictionary<string, float> overrides, LevelJsonReader r)
+    {
+        var tuning = new TarnLevelVariable();
+        var fields = typeof(TarnLevelVariable).GetFields(BindingFlags.Instance | BindingFlags.Public)
+            .Where(x => x.FieldType == typeof(float) || x.FieldType == typeof(int)).ToArray();
+        foreach (var field in fields) field.SetValue(tuning, field.GetValue(defaults));
+        tuning.LevelPipeline = defaults.LevelPipeline;
+        if (!r.Has(root, "", "Tuning", out var json, false)) return tuning;
+        if (!r.Object(json, "Tuning", fields.Select(x => x.Name).ToArray(), out var values)) return tuning;
+        foreach (var (name, value) in values)
+        {
+            var field = fields.First(x => x.Name == name);
+            string path = "Tuning." + name;
+            if (field.FieldType == typeof(int))
+            {
+                int rate = r.Int(values, "Tuning", name, (int)field.GetValue(tuning)!, -1, 1000);
+                if (rate == 0) r.Error(path, "must be -1 (the host chooses) or a frame rate of at least 1");
+                field.SetValue(tuning, rate);
+                overrides[name] = rate;
+                continue;
+            }
+            float f = name switch
+            {
+                nameof(TarnLevelVariable.MinBridgeLenghtRatio) => r.Float(value, path, tuning.MinBridgeLenghtRatio, 0f, 0.99f),
+                nameof(TarnLevelVariable.AnchorHeightMovement) => r.Float(value, path, tuning.AnchorHeightMovement, -100f, 100f),
+                nameof(TarnLevelVariable.RodTorsionCompliance) or nameof(TarnLevelVariable.DelayBetweenUnitCross)
+                    => r.Float(value, path, (float)field.GetValue(tuning)!, 0f, 1000f),
+                _ => r.Float(value, path, (float)field.GetValue(tuning)!, 0f, 1000f, minExclusive: true),
+            };
+            field.SetValue(tuning, f);
+            overrides[name] = f;
+        }
+        return tuning;
+    }
+
+    /// <summary>The checks that need the whole level: references, geometry, capacity, framing.</summary>
+    private static void Check(LevelFile level, LevelJsonReader r)
+    {
+        var ps = level.Platforms;
+        if (ps.Count < 2) r.Error("Platforms", "a level needs at least two platforms");
+        if (ps.Count > LevelModel.MaxPlatforms) r.Error("Platforms", "a level has at most " + LevelModel.MaxPlatforms + " platforms, this one has " + ps.Count);
+        if (level.Bridges.Count == 0) r.Error("Bridges", "a level needs at least one bridge");
+        for (int i = 0; i < ps.Count; i++)
+        {
+            for (int j = 0; j < i; j++)
+            {
+                if (ps[j].Id == ps[i].Id) r.Error("Platforms[" + i + "].Id", "duplicate platform id \"" + ps[i].Id + "\" (also Platforms[" + j + "])");
+                else if (FlatDistance(ps[i].Position, ps[j].Position) < ps[i].Radius + ps[j].Radius)
+                    r.Error("Platforms[" + i + "].Position", "overlaps platform \"" + ps[j].Id + "\"");
+            }
+        }
+        if (!ps.Any(p => p.IsGoal)) r.Error("Platforms", "no goal: the level needs a FlagGoal or CaptiveGoal platform");
+        if (ps.Any(p => p.Kind == LevelPlatformKind.Bear) && !ps.Any(p => p.Kind == LevelPlatformKind.Bait))
+            r.Error("Platforms", "a Bear platform needs a Bait platform to lure its bear away");
+
+        var tuning = level.Tuning;
+        float hover = level.InputSurfaceHeight + tuning.AnchorHeightMovement;
+        for (int i = 0; i < ps.Count; i++)
+        {
+            if (!(MathF.Abs(hover - ps[i].Position.Y) < tuning.PlatformSnapDistance))
+                r.Error("Platforms[" + i + "].Position", "can never take a bridge end: a dragged end hovers at height " + LevelJsonReader.Num(hover)
+                    + " (InputSurfaceHeight + AnchorHeightMovement), not within PlatformSnapDistance " + LevelJsonReader.Num(tuning.PlatformSnapDistance) + " of the platform");
+        }
+
+        var endsOn = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (int i = 0; i < level.Bridges.Count; i++)
+        {
+            var b = level.Bridges[i];
+            string path = "Bridges[" + i + "]";
+            for (int j = 0; j < i; j++)
+                if (level.Bridges[j].Id == b.Id) r.Error(path + ".Id", "duplicate bridge id \"" + b.Id + "\" (also Bridges[" + j + "])");
+            int s = level.PlatformIndex(b.Start), e = level.PlatformIndex(b.End);
+            if (s < 0) r.Error(path + ".Start", "unknown platform id \"" + b.Start + "\"");
+            if (e < 0) r.Error(path + ".End", "unknown platform id \"" + b.End + "\"");
+            if (s < 0 || e < 0) continue;
+            if (s == e)
+            {
+                r.Error(path + ".End", "the bridge starts and ends on the same platform \"" + b.End + "\"");
+                continue;
+            }
+            foreach (var (field, id) in new[] { ("Start", b.Start), ("End", b.End) })
+            {
+                if (endsOn.TryGetValue(id, out var other)) r.Error(path + "." + field, "platform \"" + id + "\" already carries an end of bridge \"" + other + "\"; a platform holds one bridge end");
+                else endsOn[id] = b.Id;
+            }
+            float length = Vector3.Distance(ps[s].Position, ps[e].Position);
+            int particles = BridgeReach.RopeParticles(length, tuning);
+            if (particles < BridgeReach.MinRopeParticles)
+                r.Error(path, "bridge too short to give its rope enough particles: its ends are " + LevelJsonReader.Num(MathF.Round(length, 3))
+                    + " apart, which gives " + particles + " particles, and a rope needs at least " + BridgeReach.MinRopeParticles);
+            else if (particles > BridgeReach.MaxRopeParticles)
+                r.Error(path, "bridge too long: its rope would have " + particles + " particles, more than " + BridgeReach.MaxRopeParticles);
+            for (int k = 0; k < ps.Count; k++)
+                if (k != s && k != e && BridgeReach.FlatPointSegmentDistance(ps[k].Position, ps[s].Position, ps[e].Position) < ps[k].Radius)
+                    r.Error(path, "the bridge passes over platform \"" + ps[k].Id + "\"");
+        }
+
+        int crowdAt = level.PlatformIndex(level.Crowd.Platform);
+        if (crowdAt < 0) r.Error("Crowd.Platform", "unknown platform id \"" + level.Crowd.Platform + "\"");
+        else if (ps[crowdAt].Kind != LevelPlatformKind.Neutral)
+            r.Error("Crowd.Platform", "the crowd must start on a Neutral platform, \"" + level.Crowd.Platform + "\" is " + ps[crowdAt].Kind);
+        long most = LargestCrowd(level);
+        if (most > MaxCrowd)
+            r.Error("Crowd", "more units than the level can hold: the crowd can grow to " + most + " units, at most " + MaxCrowd + " fit a formation");
+        else if (level.Crowd.Slots != 0 && level.Crowd.Slots < most)
+            r.Error("Crowd.Slots", "more units than the level can hold: the crowd can grow to " + most + " units but the formation has " + level.Crowd.Slots + " slots");
+
+        for (int i = 0; i < level.Coins.Count; i++)
+            if (level.PlatformIndex(level.Coins[i].Platform) < 0)
+                r.Error("Coins[" + i + "].Platform", "unknown platform id \"" + level.Coins[i].Platform + "\"");
+
+        for (int i = 0; i < level.KillVolumes.Count; i++)
+        {
+            var v = level.KillVolumes[i];
+            foreach (var p in ps)
+            {
+                float dx = MathF.Max(0f, MathF.Abs(p.Position.X - v.Center.X) - v.Size.X * 0.5f);
+                float dz = MathF.Max(0f, MathF.Abs(p.Position.Z - v.Center.Z) - v.Size.Z * 0.5f);
+                if (MathF.Sqrt(dx * dx + dz * dz) < p.Radius && p.Position.Y + 2f > v.Min.Y && p.Position.Y - 2f < v.Max.Y)
+                    r.Error("KillVolumes[" + i + "]", "covers platform \"" + p.Id + "\"; a crowd standing there would die");
+            }
+        }
+
+        var camera = level.Camera;
+        if (Vector3.Distance(camera.Position, camera.Target) < 0.01f) r.Error("Camera.Target", "must differ from Camera.Position");
+        else
+        {
+            for (int i = 0; i < ps.Count; i++)
+                if (!LevelCameraFit.Outline(ps[i]).All(x => LevelCameraFit.InFrame(camera, x)))
+                    r.Error("Camera", "platform \"" + ps[i].Id + "\" does not fit a portrait screen from this camera placement");
+            for (int i = 0; i < level.KillVolumes.Count; i++)
+                if (!LevelCameraFit.InFrame(camera, level.KillVolumes[i].Center))
+                    r.Error("Camera", "kill volume " + i + " does not fit a portrait screen from this camera placement");
+        }
+    }
+
+    /// <summary>
+    /// The largest crowd the level could ever make: every recruit taken, then every multiplier. The
+    /// formation must have a slot for each.
+    /// </summary>
+    public static long LargestCrowd(LevelFile level)
+    {
+        long units = level.Crowd.Units;
+        foreach (var p in level.Platforms)
+            if (p.Kind is LevelPlatformKind.Gather or LevelPlatformKind.GatherArmy) units += p.Units;
+        foreach (var p in level.Platforms)
+            if (p.Kind == LevelPlatformKind.Multiplier) units = Math.Min(units * p.Mult, int.MaxValue);
+        return units;
+    }
+
+    /// <summary>The formation's slot count: the file's, or as many as the largest crowd needs.</summary>
+    public static int SlotCount(LevelFile level) => level.Crowd.Slots != 0 ? level.Crowd.Slots : (int)Math.Min(LargestCrowd(level), MaxCrowd);
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+}

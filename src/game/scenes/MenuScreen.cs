@@ -1,0 +1,68 @@
+using System.Numerics;
+using BaseTemplate.UI;
+using BaseTemplate.Utils;
+using Tarn.Platform;
+using Tarn.Platform.UI;
+using static ScreenStyle;
+
+/// <summary>Builds the main menu: title, level pill, the tap-to-play prompt over a full-screen play area, and the shop button group.</summary>
+internal static class MenuScreen
+{
+    public static CustomizableMainMenuView Build(UIRect canvas)
+    {
+        var root = ScreenBuilder.ViewRoot(canvas, "Main Menu", out var group);
+
+        // First child, so every button lies above it.
+        var play = TouchZone(root, "Play Area");
+
+        var titleRect = Rect(root, "Title", Top, new Vector2(0f, -470f), new Vector2(960f, 300f));
+        var title = Text(titleRect, "TARN", 260f, Yellow);
+        title.Outline = new UIOutline(Navy, 22f);
+        title.Shadow = new UIShadow(new Color(0f, 0f, 0f, 0.35f), new Vector2(0f, -16f), 6f);
+        var tagRect = Rect(root, "Tagline", Top, new Vector2(0f, -660f), new Vector2(900f, 80f));
+        Text(tagRect, "BUILD THE BRIDGES!", 58f);
+
+        var pill = Rect(root, "Level Pill", Top, new Vector2(0f, -820f), new Vector2(440f, 120f));
+        Panel(pill, Blue, 60f).Outline = new UIOutline(Color.White, 7f);
+        var levelRect = Stretched(pill, "Level");
+        levelRect.Stretch(20f, 10f, 20f, 10f);
+        var level = Text(levelRect, "LEVEL : 1", 72f);
+
+        var prompt = Rect(root, "Tap To Play", Bottom, new Vector2(0f, 470f), new Vector2(860f, 330f));
+        var hand = Rect(prompt, "Hand", Top, new Vector2(60f, -95f), new Vector2(170f, 170f));
+        Icon(hand, UIIcons.Hand, Color.White).Shadow = UIShadow.Soft;
+        hand.SceneObject.AddComponent<PulseScale>().Amount = 0.1f;
+        var promptText = Rect(prompt, "Label", Bottom, new Vector2(0f, 60f), new Vector2(860f, 120f));
+        Text(promptText, "TAP TO PLAY", 100f);
+        promptText.SceneObject.AddComponent<PulseScale>();
+
+        // The shop's buttons: off until the scene has a shop.
+        var side = Group(root, "Side Buttons", new Vector2(1f, 0.5f), new Vector2(-110f, 160f), new Vector2(200f, 420f));
+        var sideRect = side.SceneObject.GetComponent<UIRect>()!;
+        var shop = RoundButton(sideRect, "Shop Button", Top, new Vector2(0f, -90f), 170f, UIIcons.Cart, Purple, Hex("#6A36B0"));
+        var shopLabel = Rect(sideRect, "Shop Label", Top, new Vector2(0f, -210f), new Vector2(200f, 60f));
+        Text(shopLabel, "SHOP", 48f);
+        var notif = Rect(shop.Rect, "Notification", TopRight, new Vector2(-18f, -18f), new Vector2(56f, 56f));
+        Disc(notif, Red).Outline = new UIOutline(Color.White, 5f);
+        var notifMark = Stretched(notif, "Mark");
+        Text(notifMark, "!", 44f, Color.White, outline: false);
+        var soon = Rect(sideRect, "Coming Soon", Top, new Vector2(0f, -290f), new Vector2(200f, 60f));
+        Panel(soon, Orange, 30f);
+        Text(Stretched(soon, "Label"), "SOON", 40f);
+
+        var view = root.SceneObject.AddComponent<CustomizableMainMenuView>();
+        view.UIGroup = group;
+        view.m_Title = title;
+        view.m_Level = level;
+        view.m_TapToPlay = prompt.SceneObject;
+        view.m_PlayCollider = play.SceneObject;
+        view.m_TitleDisplay = TitleDisplayMode.TEXT;
+        view._sideButtonsGroup = side;
+        view._shopButton = shop;
+        view._storeNotifObject = notif.SceneObject;
+        view._storeComingSoonObject = soon.SceneObject;
+        play.Pressed += view.OnPlayLevel;
+        shop.Clicked += view.ShowShop;
+        return view;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using BaseTemplate.Managers;
+using BaseTemplate.Utils;
+using Tarn.Platform;
+using Tarn.Platform.UI;
+
+/// <summary>
+/// A level-like scene for looking at the screens before levels exist: the level managers, the
+/// screens of <see cref="ScreenBuilder"/> and a sky backdrop, driven into the state of the view
+/// asked for. It runs on an in-memory settings store, so it never touches the player's progress.
+/// </summary>
+public static class ScreensDemo
+{
+    public const string ScenePath = "Demo/Screens.scene";
+
+    public static readonly IReadOnlyList<string> Views = ["menu", "hud", "success", "failure"];
+
+    /// <summary>The level the demo shows (index 4: "LEVEL 5").</summary>
+    public const int LevelIndex = 4;
+
+    public const int StartCurrency = 250;
+
+    public const int Reward = 50;
+
+    public const int Stars = 3;
+
+    /// <summary>Registers the scene and loads it; view is one of <see cref="Views"/>.</summary>
+    public static void Start(Engine engine, string view, string? contentFolder)
+    {
+        if (!Views.Contains(view)) throw new ArgumentException("The screens demo shows one of: " + string.Join(", ", Views), nameof(view));
+        var old = engine.Settings;
+        engine.Settings = new MemorySettings();
+        old.Dispose();
+        engine.Settings.SetInt(TarnLevelManager.c_LevelIdentifier, LevelIndex);
+        engine.Settings.SetInt(GameManager.c_CurrencyKey, StartCurrency);
+
+        engine.Scenes.SetBuildList([ScenePath]);
+        engine.Scenes.RegisterSource(ScenePath, _ => Build(engine, view, contentFolder));
+        engine.Scenes.LoadScene(0);
+    }
+
+    private static void Build(Engine engine, string view, string? contentFolder)
+    {
+        Backdrop(engine);
+        ScreenBuilder.Build(engine, contentFolder);
+
+        var managers = engine.CreateObject("Managers");
+        managers.AddComponent<GlobalStateManager>();
+        var leveling = managers.AddComponent<TarnLevelManager>();
+        var tuning = new TarnLevelVariable { LevelPipeline = new BaseTemplate.Leveling.LevelPipelineScriptable() };
+        leveling.m_LevelingVariables = tuning;
+        var gm = managers.AddComponent<TarnGameManager>();
+        gm.m_Reward = Reward;
+        gm.m_Score = Stars;
+
+        managers.AddComponent<Director>().View = view;
+    }
+
+    // The sky and the sea the level scenes will stand in, drawn under every screen.
+    private static void Backdrop(Engine engine)
+    {
+        var canvas = Canvas.Create(engine, "Backdrop", sortOrder: -10);
+        var sky = ScreenStyle.Stretched(canvas.Rect, "Sky").SceneObject.AddComponent<Image>();
+        sky.Color = ScreenStyle.Hex("#5EC8F8");
+        sky.BottomColor = ScreenStyle.Hex("#BDEBFF");
+        sky.RaycastTarget = false;
+        (Vector2 At, float W)[] clouds = [(new(-300f, 640f), 360f), (new(320f, 420f), 300f), (new(-80f, 150f), 240f)];
+        foreach (var (at, w) in clouds)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                var puff = ScreenStyle.Rect(canvas.Rect, "Cloud", ScreenStyle.Center, at + new Vector2((i - 1) * w * 0.33f, i == 1 ? w * 0.12f : 0f), new Vector2(w * (i == 1 ? 0.6f : 0.45f), w * (i == 1 ? 0.5f : 0.36f)));
+                ScreenStyle.Disc(puff, new Color(1f, 1f, 1f, 0.8f));
+            }
+        }
+        var sea = ScreenStyle.Rect(canvas.Rect, "Sea", ScreenStyle.Bottom, new Vector2(0f, 250f), new Vector2(4000f, 500f));
+        var water = sea.SceneObject.AddComponent<Image>();
+        water.Color = ScreenStyle.Hex("#2FA7D6");
+        water.BottomColor = ScreenStyle.Hex("#17689A");
+        water.RaycastTarget = false;
+    }
+
+    /// <summary>Moves the demo scene into the state of its view on the frames after set-up.</summary>
+    private sealed class Director : Component
+    {
+        public string View = "menu";
+        private int _frames;
+
+        protected override void OnFrame()
+        {
+            var states = GlobalStateManager.Instance;
+            if (states is null) return;
+            _frames++;
+            if (_frames == 2 && View != "menu") states.ChangeGameState(GameState.GAME);
+            if (_frames == 3 && View == "success") states.ChangeGameState(GameState.SUCCESS);
+            if (_frames == 3 && View == "failure") states.ChangeGameState(GameState.FAILURE);
+        }
+    }
+}

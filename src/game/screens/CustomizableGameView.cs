@@ -1,0 +1,63 @@
+using System.Globalization;
+using BaseTemplate.Managers;
+using Tarn.Platform;
+using Tarn.Platform.UI;
+
+namespace BaseTemplate.UI;
+
+/// <summary>The in-game HUD: level number, retry button and an onboarding hand that goes on the first touch.</summary>
+public class CustomizableGameView : GameView
+{
+    public bool _showRetryButton = true;
+
+    public Button? _retryButton;
+
+    public bool _showCurrentLevel = true;
+
+    public Label? _levelLabel;
+
+    public string _levelPrefix = "LEVEL ";
+
+    public bool _showOnBoardingHand = true;
+
+    public Image? _onBoardingHandImage;
+
+    protected override void OnFirstFrame()
+    {
+        if (_retryButton is not null) _retryButton.Clicked += OnRetry;
+        _levelLabel?.SceneObject.SetActive(_showCurrentLevel);
+        _retryButton?.SceneObject.SetActive(_showRetryButton);
+        _onBoardingHandImage?.SceneObject.SetActive(_showOnBoardingHand);
+    }
+
+    public override void Init()
+    {
+        var gm = GameManager.Instance;
+        if (_levelLabel is not null && gm is not null)
+            _levelLabel.Text = LevelText(gm);
+        base.Init();
+    }
+
+    protected virtual string LevelText(GameManager gm) =>
+        gm.IsBonusLevel ? MainMenuView.BonusLevelText : _levelPrefix + (gm.CurrentLevel + 1).ToString(CultureInfo.InvariantCulture);
+
+    protected override void OnFrame()
+    {
+        ComputeInput();
+        base.OnFrame();
+    }
+
+    public virtual void OnRetry() => GameManager.Instance?.ReloadScene(false);
+
+    public virtual void ComputeInput()
+    {
+        if (_onBoardingHandImage is null) return;
+        // The touch that starts the level from the menu must not take the hint away before it is seen.
+        if (!m_IsDisplayed && !(m_IsFading && m_InOrOut)) return;
+        var input = Engine.Input;
+        bool down = input.GetMouseButtonDown(0);
+        foreach (var t in input.Touches)
+            if (t.Phase == TouchPhase.Began) down = true;
+        if (down) _onBoardingHandImage.SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,6 @@
+namespace BaseTemplate.UI;
+
+/// <summary>Marks the view of one game state, so the UI manager can find it by type.</summary>
+public interface IFailureView : IView
+{
+}

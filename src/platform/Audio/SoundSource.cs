@@ -1,0 +1,10 @@
+namespace Tarn.Platform;
+
+/// <summary>A sound a scene object can play, set in its template (the success screen's star sound).</summary>
+public sealed class SoundSource : Component
+{
+    public GameSound Sound = GameSound.Plug;
+
+    /// <returns>False when the player muted sound.</returns>
+    public bool Play() => Engine.GetSystem<SoundSystem>().Play(Sound);
+}
