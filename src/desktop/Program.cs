@@ -60,6 +60,7 @@ public static class Program
     {
         var window = new DesktopWindow(engine, options, Console.Error);
         if (options.Demo == "scene") window.Started = DemoScene.Load;
+        if (options.Demo == "crowd") window.Started = DemoCrowd.Load;
         using var signals = StopSignals.Register(window.RequestStop);
         try
         {
