@@ -105,4 +105,28 @@ public class DesktopProcessTests(ITestOutputHelper log)
         Assert.Contains(expected, run.Error);
         Assert.Contains("--help", run.Error);
     }
+
+    [SkippableFact]
+    public void Stopping_the_window_remembers_its_size_sends_the_quit_event_and_flushes_the_settings()
+    {
+        var unavailable = DesktopProcess.WindowUnavailableReason;
+        Skip.If(unavailable is not null, unavailable);
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+
+        // No frame limit: a player's run, stopped from outside after a few seconds of play.
+        var run = DesktopProcess.Run(["--demo", "level", "--data-dir", data], needsWindow: true, workingDirectory: temp.Path, stopAfter: TimeSpan.FromSeconds(4));
+        log.WriteLine(run.ToString());
+
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.ToString());
+        using (var engine = EngineSetup.Create(new DesktopOptions(), data))
+        {
+            Assert.True(engine.Settings.HasKey(WindowPlacement.WidthKey), "the window's size was not stored");
+            var placement = WindowPlacement.Load(engine.Settings, 0, 0);
+            Assert.Equal((DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight), (placement.Width, placement.Height));
+            Assert.NotNull(placement.X);
+        }
+        var analytics = File.ReadAllText(Path.Combine(data, AnalyticsRecorder.FileName));
+        Assert.Contains("\"App_Close_Level\"", analytics);
+    }
 }
