@@ -129,4 +129,25 @@ public class DesktopProcessTests(ITestOutputHelper log)
         var analytics = File.ReadAllText(Path.Combine(data, AnalyticsRecorder.FileName));
         Assert.Contains("\"App_Close_Level\"", analytics);
     }
+
+    [SkippableFact]
+    public void Full_screen_covers_the_whole_screen_and_the_scene_fills_it()
+    {
+        var unavailable = DesktopProcess.WindowUnavailableReason;
+        Skip.If(unavailable is not null, unavailable);
+        using var temp = new TempFolder();
+        var shot = temp.File("full.png");
+
+        var run = DesktopProcess.Run(["--demo", "scene", "--fullscreen", "--screenshot", shot, "--frames", "3", "--data-dir", temp.File("data")],
+            needsWindow: true, workingDirectory: temp.Path);
+        log.WriteLine(run.ToString());
+
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.ToString());
+        var picture = PngPicture.Load(shot);
+        // The virtual screen is 1280x1024 (a real session's screen is whatever it is, but never the portrait window).
+        Assert.NotEqual((DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight), (picture.Width, picture.Height));
+        Assert.True(picture.Width > picture.Height, $"{picture.Width}x{picture.Height}");
+        var corner = picture[picture.Width - 4, picture.Height - 4];
+        Assert.True(corner.B > 150 && corner.B > corner.R + 60, $"the sea reaches the far corner, got {corner}");
+    }
 }
