@@ -29,7 +29,7 @@ public class FigureReadabilityTests
         var figures = Figures(t);
 
         Assert.Equal(
-            [FigureKind.CrowdUnit, FigureKind.CrowdUnit, FigureKind.Enemy, FigureKind.Bear, FigureKind.Captive],
+            [FigureRole.CrowdUnit, FigureRole.CrowdUnit, FigureRole.Enemy, FigureRole.Bear, FigureRole.Captive],
             figures.Select(f => f.Figure.Kind));
         foreach (var (name, figure, colour) in figures)
         {
