@@ -51,15 +51,13 @@ public sealed partial class SceneRenderer
             if (!r.IsActiveAndEnabled || !camera.CullingMask.Contains(r.Layer)) continue;
             switch (r)
             {
-                case MeshRenderer m when m.SceneObject.GetComponent<Figure>() is { } figure && ReferenceEquals(figure.ColorSource, m):
-                    AddGameFigure(figure, m, view);
-                    break;
-                case MeshRenderer m when m.Transform.Parent?.SceneObject.GetComponent<Figure>() is { Kind: FigureRole.Flag } flag:
-                    // A flag's pole and cloth are drawn as one waving flag, once, at its cloth.
-                    if (ReferenceEquals(flag.ColorSource, m)) AddFlag(flag, m, view);
-                    break;
                 case MeshRenderer m:
-                    AddMesh(m, view, ref lowest);
+                    switch (FigureDrawings.Of(m, out var figure))
+                    {
+                        case FigureDrawing.PosedFigure: AddGameFigure(figure!, m, view); break;
+                        case FigureDrawing.WavingFlag: AddFlag(figure!, m, view); break;
+                        case FigureDrawing.Mesh: AddMesh(m, view, ref lowest); break;
+                    }
                     break;
                 case FigureRenderer f:
                     AddFigure(f, view);
