@@ -46,7 +46,21 @@ public static class Program
         using var engine = EngineSetup.Create(options, dataFolder);
         if (options.Demo == "ui") UIGallery.Build(engine);
         if (options.Demo == "screens") ScreensDemo.Start(engine, options.View ?? "menu", FlowContent.FindContentFolder());
+        if (options.Demo is null && StartGame(engine) is { } missing)
+        {
+            Console.Error.WriteLine(missing);
+            return ExitCodes.RunFailed;
+        }
         return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
+    }
+
+    /// <summary>Registers the game's scenes from the content folder and loads the entry scene; an error text when there is no content.</summary>
+    private static string? StartGame(Engine engine)
+    {
+        if (FlowContent.FindContentFolder() is not { } content)
+            return $"Tarn: no content folder (with {FlowContent.PipelineFile}) was found beside {AppContext.BaseDirectory} or above it.";
+        GameScenes.Start(engine, content);
+        return null;
     }
 
     private static int RunHeadless(Engine engine, DesktopOptions options)

@@ -10,28 +10,22 @@ public class DesktopProcessTests(ITestOutputHelper log)
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
     [SkippableFact]
-    public void A_screenshot_run_saves_the_window_with_sky_and_frame_counter()
+    public void A_screenshot_run_saves_the_window_with_the_first_level_behind_its_menu()
     {
         var unavailable = DesktopProcess.WindowUnavailableReason;
         Skip.If(unavailable is not null, unavailable);
         using var temp = new TempFolder();
         var shot = temp.File("shots/out.png");
 
-        var run = DesktopProcess.Run(["--screenshot", shot, "--frames", "5", "--data-dir", temp.File("data")], needsWindow: true, workingDirectory: temp.Path);
+        var run = DesktopProcess.Run(["--screenshot", shot, "--frames", "20", "--data-dir", temp.File("data")], needsWindow: true, workingDirectory: temp.Path);
         log.WriteLine(run.ToString());
 
         Assert.True(run.ExitCode == ExitCodes.Ok, run.ToString());
+        // A fresh player starts in the entry scene, which hands over to the first tutorial.
+        Assert.Contains("loading with scene name levels/tutorial-01.json", run.Output);
         var picture = PngPicture.Load(shot);
         Assert.Equal((DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight), (picture.Width, picture.Height));
-        Assert.True(picture.DistinctColors() > 1, "the picture has a single colour");
-
-        var sky = FixedClearColor.Sky.ToRaylib();
-        // The lower half holds nothing but the background...
-        Assert.Equal(0, picture.CountDiffering(sky, 0, picture.Height / 2, picture.Width, picture.Height / 2));
-        // ...and the counter's text stands out from it in the top-left corner.
-        var (x, y) = ((int)FrameCounterOverlay.Position.X, (int)FrameCounterOverlay.Position.Y);
-        int inked = picture.CountDiffering(sky, x, y, 200, (int)FrameCounterOverlay.TextSize, tolerance: 40);
-        Assert.True(inked > 200, $"only {inked} pixels of the frame counter differ from the background");
+        Assert.True(picture.DistinctColors() > 500, $"only {picture.DistinctColors()} colours: the level was not drawn");
         Assert.DoesNotContain("built-in font", run.Error);
     }
 

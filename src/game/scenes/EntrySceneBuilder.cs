@@ -1,0 +1,45 @@
+using BaseTemplate;
+using BaseTemplate.Leveling;
+using Tarn.Platform;
+using Tarn.Platform.UI;
+
+/// <summary>
+/// The entry scene (build index 0): the remote configuration, which outlives it, and the entry
+/// loader that waits for the fetch or the time-out and loads the level of the player's level index.
+/// A camera and a loading title give the host something to draw meanwhile.
+/// </summary>
+public sealed class EntrySceneBuilder : ISceneSource
+{
+    public const string ScenePath = "Scenes/Entry.scene";
+
+    public const string LoadingText = "Loading…";
+
+    private readonly Engine _engine;
+    private readonly LevelingVariablesBase _levelVariable;
+
+    public EntrySceneBuilder(Engine engine, LevelingVariablesBase levelVariable)
+    {
+        _engine = engine;
+        _levelVariable = levelVariable;
+    }
+
+    /// <summary>Seconds the loader waits for the remote configuration.</summary>
+    public float MaxLoadingDuration { get; set; } = 5f;
+
+    public void Build(Scene scene)
+    {
+        var cameraObject = _engine.CreateObject("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.ClearMode = CameraClearMode.SolidColor;
+        camera.BackgroundColor = ScreenStyle.Sky;
+        var canvas = Canvas.Create(_engine, "Loading");
+        var title = ScreenStyle.Rect(canvas.Rect, "Title", ScreenStyle.Center, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(900f, 200f));
+        ScreenStyle.Text(title, LoadingText, 90f);
+
+        _engine.CreateObject("Remote").AddComponent<Remote>();
+        var loader = _engine.CreateObject("EntryLoader").AddComponent<AdvancedEntryLoader>();
+        loader._levelVariable = _levelVariable;
+        loader._maxLoadingDuration = MaxLoadingDuration;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using BaseTemplate.Leveling;
+using BaseTemplate.Managers;
+using BaseTemplate.Utils;
+using Tarn.Platform;
+
+/// <summary>
+/// Builds a whole level scene from its level file: the managers and the tuning record, the screens
+/// with the ads facade and the inventory, the main camera and a sun, the drag control and the input
+/// surface, the platforms, the bridges, the crowd with its formation, the coins and the kill volumes.
+/// The scene's path is the file's path under the content folder. A file the loader rejects gives a
+/// scene that shows its errors instead.
+/// </summary>
+public sealed class LevelSceneBuilder : ISceneSource
+{
+    /// <summary>The input surface reaches this far past the level's platforms on every side.</summary>
+    public const float InputSurfaceMargin = 40f;
+
+    private readonly Engine _engine;
+    private readonly string _contentFolder;
+    private readonly TarnLevelVariable _defaults;
+    private BridgeTuning? _bridgeTuning;
+
+    /// <param name="defaults">The default tuning record, its level pipeline set; each level's overrides apply to a copy.</param>
+    public LevelSceneBuilder(Engine engine, string contentFolder, TarnLevelVariable defaults)
+    {
+        _engine = engine;
+        _contentFolder = contentFolder;
+        _defaults = defaults;
+    }
+
+    public string ContentFolder => _contentFolder;
+
+    /// <summary>Keys the game manager hands to the event analytics service.</summary>
+    public EventAnalyticsKeys AnalyticsKeys { get; init; } = new();
+
+    public void Build(Scene scene)
+    {
+        string file = Path.Combine(_contentFolder, scene.Path);
+        var loaded = LevelLoader.Load(file, _defaults);
+        if (loaded.Level is not { } level)
+        {
+            var errors = loaded.Errors.Select(e => e.ToString()).ToList();
+            foreach (var e in errors) _engine.Logger.Error(e);
+            LevelErrorView.Build(_engine, scene.Path, errors);
+            return;
+        }
+        Build(level);
+    }
+
+    /// <summary>Builds a loaded level into the active scene.</summary>
+    public LevelLayout Build(LevelFile level)
+    {
+        var engine = _engine;
+        ScreenBuilder.Build(engine, _contentFolder);
+
+        var managers = engine.CreateObject("Managers");
+        managers.AddComponent<GlobalStateManager>();
+        var leveling = managers.AddComponent<TarnLevelManager>();
+        var tuning = level.Tuning;
+        tuning.LevelPipeline ??= _defaults.LevelPipeline;
+        leveling.m_LevelingVariables = tuning;
+        var game = managers.AddComponent<TarnGameManager>();
+        game.m_Reward = level.Reward;
+        game.m_Score = level.Score;
+        game._isBonusLevel = level.Bonus;
+        game.IOSEventsKey = AnalyticsKeys.IOSEventsKey;
+        game.AndroidEventsKey = AnalyticsKeys.AndroidEventsKey;
+
+        var cam = level.Camera;
+        MainCameraSetup.Create(engine, cam.Position, cam.Target, cam.FieldOfView);
+        var sun = engine.CreateObject("Sun");
+        sun.AddComponent<Light>().Intensity = 1f;
+        sun.Transform.Rotation = MathEx.LookRotation(new Vector3(0.4f, -1f, 0.55f));
+
+        engine.CreateObject("PlayerControl").AddComponent<PlayerControl>();
+        var (center, size) = Footprint(level);
+        BridgeTemplates.CreateInputSurface(engine, new Vector3(center.X, level.InputSurfaceHeight, center.Y), size + new Vector2(2f * InputSurfaceMargin));
+
+        var crowdTemplates = new CrowdTemplates(engine);
+        var builder = new PlatformBuilder(engine, crowdTemplates);
+        var platforms = new Platform[level.Platforms.Count];
+        for (int i = 0; i < platforms.Length; i++) platforms[i] = BuildPlatform(builder, level.Platforms[i]);
+
+        _bridgeTuning ??= BridgeTuning.Load(_contentFolder);
+        var bridgeTemplates = BridgeTemplates.Create(engine, _bridgeTuning);
+        var bridges = new RodCreator[level.Bridges.Count];
+        for (int i = 0; i < bridges.Length; i++)
+        {
+            var b = level.Bridges[i];
+            var rod = bridgeTemplates.CreateBridge(b.Id, platforms[level.PlatformIndex(b.Start)], platforms[level.PlatformIndex(b.End)]);
+            rod.AllowedOverflowLenght = b.Overflow;
+            bridges[i] = rod;
+        }
+
+        var start = platforms[level.PlatformIndex(level.Crowd.Platform)];
+        var group = builder.PlayerGroup(start, level.Crowd.Units, LevelLoader.SlotCount(level));
+        group.LockGroupAnchor = level.Crowd.LockGroupAnchor;
+
+        foreach (var coins in level.Coins)
+        {
+            var on = level.Platform(coins.Platform);
+            for (int i = 0; i < coins.Count; i++) builder.Coin(on.Position + CoinOffset(i, coins.Count, on.Radius));
+        }
+        for (int i = 0; i < level.KillVolumes.Count; i++)
+            crowdTemplates.CreateKillVolume(level.KillVolumes[i].Center, level.KillVolumes[i].Size, "KillVolume" + i);
+
+        var layout = managers.AddComponent<LevelLayout>();
+        layout.Level = level;
+        layout.Platforms = platforms;
+        layout.Bridges = bridges;
+        layout.Group = group;
+        return layout;
+    }
+
+    private static Platform BuildPlatform(PlatformBuilder builder, LevelPlatform p)
+    {
+        float r = p.Radius;
+        string name = p.Kind + "_" + p.Id;
+        switch (p.Kind)
+        {
+            case LevelPlatformKind.Gather: return builder.Gather(p.Position, p.Units, r, name);
+            case LevelPlatformKind.GatherArmy: return builder.GatherArmy(p.Position, p.Units, r, name);
+            case LevelPlatformKind.Multiplier: return builder.Mult(p.Position, p.Mult, r, name);
+            case LevelPlatformKind.Enemy: return builder.Opponent(p.Position, p.Enemies, r, name);
+            case LevelPlatformKind.Bear:
+                var bear = builder.BearGuarded(p.Position, r, name);
+                bear.Bear!.BearSpeed = p.BearSpeed;
+                return bear;
+            case LevelPlatformKind.Bait: return builder.Bait(p.Position, r, name);
+            case LevelPlatformKind.FlagGoal:
+                var flag = builder.Goal(p.Position, p.Enemies, r, name);
+                flag.SuccesDelay = p.SuccesDelay;
+                return flag;
+            case LevelPlatformKind.CaptiveGoal:
+                var captive = builder.CaptiveGoal(p.Position, r, name);
+                captive.SuccesDelay = p.SuccesDelay;
+                return captive;
+            default: return builder.Neutral(p.Position, r, name);
+        }
+    }
+
+    /// <summary>Coins of one platform on a ring inside its rim, a little above the top.</summary>
+    private static Vector3 CoinOffset(int i, int count, float radius)
+    {
+        if (count == 1) return new Vector3(0f, 0.5f, 0f);
+        float angle = MathF.Tau * i / count;
+        float ring = radius * 0.55f;
+        return new Vector3(MathF.Cos(angle) * ring, 0.5f, MathF.Sin(angle) * ring);
+    }
+
+    /// <summary>Centre and size, in the horizontal plane, of the box around every platform.</summary>
+    private static (Vector2 Center, Vector2 Size) Footprint(LevelFile level)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in level.Platforms)
+        {
+            var at = new Vector2(p.Position.X, p.Position.Z);
+            min = Vector2.Min(min, at - new Vector2(p.Radius));
+            max = Vector2.Max(max, at + new Vector2(p.Radius));
+        }
+        return ((min + max) * 0.5f, max - min);
+    }
+}
