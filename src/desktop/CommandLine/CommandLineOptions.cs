@@ -15,6 +15,12 @@ public sealed class CommandLineOptions
         HelpName = "DIR",
     };
 
+    private readonly Option<string> _remoteConfig = new("--remote-config")
+    {
+        Description = "Remote configuration file (one JSON object of string values) to read instead of remote-config.json in the data folder",
+        HelpName = "FILE",
+    };
+
     private readonly Option<bool> _reset = new("--reset") { Description = "Delete every stored setting (progress included) before starting" };
 
     private readonly Option<int?> _level = WholeNumber("--level", "Start at this level number (1 is the first level)");
@@ -35,22 +41,6 @@ public sealed class CommandLineOptions
     {
         Description = "No window: step the engine --frames times at 1/60 s and print frame timings (settings stay in memory unless --data-dir is given)",
     };
-
-    private readonly Argument<string[]> _levelFiles = new("files")
-    {
-        Description = "Level files to solve (default: every file in the content folder's levels folder)",
-        Arity = ArgumentArity.ZeroOrMore,
-    };
-
-    private readonly Option<string> _contentDir = new("--content")
-    {
-        Description = "Content folder to read the levels and the default tuning from",
-        HelpName = "DIR",
-    };
-
-    private readonly Option<bool> _showMoves = new("--moves") { Description = "Also print each level's shortest solution, one move a line" };
-
-    private readonly Command _solve;
 
     private readonly Option<string> _size = new("--size")
     {
@@ -73,6 +63,22 @@ public sealed class CommandLineOptions
     /// <summary>The demonstrations --demo accepts.</summary>
     public static readonly IReadOnlyList<string> Demos = ["ui", "screens", "scene"];
 
+    private readonly Argument<string[]> _levelFiles = new("files")
+    {
+        Description = "Level files to solve (default: every file in the content folder's levels folder)",
+        Arity = ArgumentArity.ZeroOrMore,
+    };
+
+    private readonly Option<string> _contentDir = new("--content")
+    {
+        Description = "Content folder to read the levels and the default tuning from",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<bool> _showMoves = new("--moves") { Description = "Also print each level's shortest solution, one move a line" };
+
+    private readonly Command _solve;
+
     private readonly RootCommand _root;
 
     // Symbols are built per parse: they remember their parent command, so sharing them is unsafe.
@@ -80,7 +86,7 @@ public sealed class CommandLineOptions
     {
         _root = new RootCommand("Tarn: drag the ends of rope bridges between floating platforms so the crowd can cross.")
         {
-            _dataDir, _reset, _level, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view,
+            _dataDir, _remoteConfig, _reset, _level, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view,
         };
         _solve = new Command("solve", "Prove level files winnable: prints \"<file> winnable shortest=<n> solutions=<m>\" or \"<file> NOT winnable\"; needs no display")
         {
@@ -113,6 +119,7 @@ public sealed class CommandLineOptions
         var options = new DesktopOptions
         {
             DataDir = parsed.GetValue(_dataDir),
+            RemoteConfigPath = parsed.GetValue(_remoteConfig),
             Reset = parsed.GetValue(_reset),
             Level = parsed.GetValue(_level),
             Dev = parsed.GetValue(_dev),
@@ -167,6 +174,9 @@ public sealed class CommandLineOptions
         var errors = new List<string>();
         if (o.DataDir is not null && string.IsNullOrWhiteSpace(o.DataDir))
             errors.Add("--data-dir needs a folder name.");
+        // A file named on purpose must be there; a malformed one is only warned about at start-up.
+        if (o.RemoteConfigPath is { } remote && !File.Exists(remote))
+            errors.Add($"--remote-config: there is no file \"{remote}\".");
         if (o.Level is < 1)
             errors.Add($"--level must be 1 or more (got {o.Level}).");
         if (o.Frames is < 1)

@@ -6,6 +6,9 @@ public sealed record DesktopOptions
     /// <summary>The data folder given with --data-dir; none means the per-user default.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>A remote configuration file given with --remote-config, read instead of the data folder's.</summary>
+    public string? RemoteConfigPath { get; init; }
+
     /// <summary>Delete every stored setting before the game starts.</summary>
     public bool Reset { get; init; }
 

@@ -5,7 +5,7 @@ namespace Tarn.Desktop;
 /// <summary>
 /// The --demo scene: a showcase of what the renderer draws, built from the engine's rendering data
 /// only. Floating platforms, a plank bridge the crowd crosses, a recruit platform with a red crowd,
-/// a bear, coins, a captive and the goal flag with confetti.
+/// a bear, coins, a captive, the goal flag with confetti, and the crowd counts.
 /// </summary>
 public static class DemoScene
 {
@@ -87,6 +87,11 @@ public static class DemoScene
         flag.GetComponent<FigureRenderer>()!.AccentColor = Color.White;
         Figure(FigureKind.Captive, Platforms[3] + new Vector3(-1.2f, 0.2f, 0.4f), new Material("Captive", Color.FromBytes(0xFF, 0x8F, 0x1F)), Platforms[1], null, 0.3f);
         Figure(FigureKind.Stickman, Platforms[3] + new Vector3(0.2f, 0.2f, -0.9f), blue, Platforms[1], "dancing", 0.1f);
+
+        // The counts over each crowd, as the game shows them.
+        Label("Crowd count", Platforms[0] + new Vector3(0, 2.1f, 0), "24", Color.White, 0.9f);
+        Label("Recruit", Platforms[1] + new Vector3(-1.4f, 1.6f, 1.3f), "x2", Color.FromBytes(0xFF, 0xF3, 0x6B), 1.1f);
+        Label("Enemy count", Platforms[1] + new Vector3(0.4f, 1.9f, 0.4f), "9", Color.FromBytes(0xFF, 0xD6, 0xD9), 0.8f);
 
         var gold = new Material("Coin", Gold) { Emission = new Color(0.18f, 0.12f, 0.0f) };
         foreach (var offset in new[] { new Vector3(-0.8f, 0, -1f), new Vector3(0.5f, 0, -1.5f), new Vector3(1.4f, 0, 0.3f) })
@@ -267,6 +272,19 @@ public static class DemoScene
         figure.PhaseOffset = phase;
         figure.Height = kind == FigureKind.Stickman || kind == FigureKind.Captive ? 0.85f : 1f;
         return o;
+    }
+
+    private static void Label(string name, Vector3 at, string text, Color color, float size)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        var label = o.AddComponent<WorldLabel>();
+        label.Text = text;
+        label.Color = color;
+        label.FontSize = size;
+        label.FaceCamera = true;
+        label.Outline = 0.07f;
+        label.OutlineColor = new Color(0.08f, 0.1f, 0.2f, 0.85f);
     }
 
     private static void Coin(Vector3 at, Material gold)

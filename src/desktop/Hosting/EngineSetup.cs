@@ -2,7 +2,7 @@ namespace Tarn.Desktop;
 
 /// <summary>
 /// Builds the engine the way both desktop runs (window and headless) share: flags, log, data folder
-/// and settings, with --reset applied before anything reads a setting.
+/// and settings, with --reset and --level applied before anything reads a setting.
 /// </summary>
 public static class EngineSetup
 {
@@ -31,6 +31,8 @@ public static class EngineSetup
                 engine.Logger.OpenFile(Path.Combine(dataFolder, LogFileName));
             }
         }
+        if (options.RemoteConfigPath is { } remote)
+            engine.GetSystem<ServiceHub>().RemoteConfig = new FileRemoteConfig(Path.GetFullPath(remote), engine.Logger);
         // The debug overlays draw through the engine's immediate GUI.
         BaseTemplate.Utils.EngineImmediateGui.Install(engine);
         var store = engine.Settings;
@@ -40,6 +42,13 @@ public static class EngineSetup
             store.DeleteAll();
             store.Flush();
             engine.Logger.Info("All settings deleted (--reset)");
+        }
+        if (options.Level is { } level)
+        {
+            // The game keeps the 0-based index; the command line counts levels as players do.
+            store.SetInt(TarnLevelManager.c_LevelIdentifier, level - 1);
+            store.Flush();
+            engine.Logger.Info($"Starting at level {level} (--level)");
         }
         return engine;
     }

@@ -23,4 +23,12 @@ public static class MouseMapping
         float sy = windowSize.Y > 0 ? renderSize.Y / windowSize.Y : 1f;
         return new Vector2(windowPosition.X * sx, renderSize.Y - windowPosition.Y * sy);
     }
+
+    /// <summary>The inverse: a render-area pixel (bottom-left origin) to window units (top-left origin), where 2D drawing happens.</summary>
+    public static Vector2 ToWindow(Vector2 renderPosition, Vector2 windowSize, Vector2 renderSize)
+    {
+        float sx = renderSize.X > 0 ? windowSize.X / renderSize.X : 1f;
+        float sy = renderSize.Y > 0 ? windowSize.Y / renderSize.Y : 1f;
+        return new Vector2(renderPosition.X * sx, (renderSize.Y - renderPosition.Y) * sy);
+    }
 }

@@ -50,7 +50,7 @@ public static class FigurePose
         {
             float t = Phase(p.Time, DanceCycle);
             float s = MathF.Sin(t);
-            bob = MathF.Abs(MathF.Sin(t)) * 0.06f;
+            bob = MathF.Abs(MathF.Sin(t)) * 0.04f;
             sway = s * 0.14f;
             // Arms up, waving out and in; legs step apart.
             armL = MathF.PI - 0.35f;
@@ -72,7 +72,7 @@ public static class FigurePose
             armL = armBase - armAmp * s;
             armR = armBase + armAmp * s;
             lean = run ? 0.22f : 0.05f;
-            bob = MathF.Abs(MathF.Cos(t)) * (run ? 0.06f : 0.025f);
+            bob = MathF.Abs(MathF.Cos(t)) * (run ? 0.04f : 0.02f);
         }
         else
         {
@@ -87,6 +87,9 @@ public static class FigurePose
 
     private static void AddStickman(List<FigurePart> parts, float legL, float legR, float armL, float armR, float spreadL, float spreadR, float lean, float bob, float sway)
     {
+        // Swung legs reach less far down: the hips sink so the lower foot stays on the ground.
+        float lowest = MathF.Min(MathF.Abs(legL), MathF.Abs(legR));
+        bob -= (LegLength + 0.02f) * (1f - MathF.Cos(lowest));
         var hip = new Vector3(0, HipHeight + bob, 0);
         // Upper body turns about the hips: lean forward (+z) and sway sideways.
         var upper = Matrix4x4.CreateRotationX(lean) * Matrix4x4.CreateRotationZ(sway) * Matrix4x4.CreateTranslation(hip);

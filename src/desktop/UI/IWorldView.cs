@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tarn.Desktop;
 
-/// <summary>The camera as the UI renderer needs it, to place world-space canvases and world labels.</summary>
+/// <summary>The camera as the UI renderer needs it, to place world-space canvases.</summary>
 public interface IWorldView
 {
     /// <summary>

@@ -7,9 +7,8 @@ using Image = Tarn.Platform.UI.Image;
 namespace Tarn.Desktop;
 
 /// <summary>
-/// Draws the engine's UI into the window: the screen-space canvases in their draw order, the world
-/// labels and world-space canvases (when a camera is given through <see cref="WorldView"/>), then the
-/// immediate GUI on top. Shapes are tessellated per frame at the size they appear, text comes from
+/// Draws the engine's UI into the window: the canvases in their draw order (world-space ones through
+/// <see cref="WorldView"/>, upright and facing the camera), then the immediate GUI on top. Shapes are tessellated per frame at the size they appear, text comes from
 /// glyph atlases rasterised near the drawn size, so both stay sharp at any window size. Needs an open
 /// window; <see cref="Install"/> also hands the UI model the font's metrics, so layout matches the picture.
 /// </summary>
@@ -34,9 +33,10 @@ internal sealed partial class UIRenderer : IDisposable
         _engine = engine;
         _fonts = new FontCache(engine.Logger, boldFont, regularFont);
         _textures = new TextureCache(engine.Logger, textureFolder ?? TextureCache.DefaultFolder);
+        WorldView = new MainCameraView(engine);
     }
 
-    /// <summary>The camera for world labels and world-space canvases; none draws only screen-space UI.</summary>
+    /// <summary>The camera for world-space canvases (the main camera by default); none draws only screen-space UI.</summary>
     public IWorldView? WorldView { get; set; }
 
     /// <summary>The font file used for bold text, or null when the built-in font stands in.</summary>
@@ -69,7 +69,6 @@ internal sealed partial class UIRenderer : IDisposable
             }
         }
         SetClip(null);
-        DrawWorldLabels(ui);
         DrawGui(_engine.GetSystem<ImmediateGui>());
         Rlgl.DrawRenderBatchActive();
     }
@@ -366,31 +365,6 @@ internal sealed partial class UIRenderer : IDisposable
 
     private static void DrawText(Font font, string text, Vector2 pos, float angle, float size, float spacing, Color color) =>
         Raylib.DrawTextPro(font, text, pos, Vector2.Zero, angle, size, spacing, color.ToRaylib());
-
-    // ---- world labels ----
-
-    private void DrawWorldLabels(UISystem ui)
-    {
-        if (WorldView is null) return;
-        foreach (var label in ui.WorldLabels)
-        {
-            if (label.IsDestroyed || !label.IsActiveAndEnabled || label.Text.Length == 0) continue;
-            if (!WorldView.TryProject(label.Transform.Position, out var screen, out float ppu)) continue;
-            var layout = label.Layout;
-            // Local units are world units scaled to pixels at the label's depth, centred on its point.
-            var m = Matrix4x4.CreateScale(ppu, ppu, 1f) * Matrix4x4.CreateTranslation(screen.X, screen.Y, 0f);
-            var map = Mapping(m);
-            var box = new RectF(0f, 0f, 0f, 0f);
-            Color? outline = label.Outline?.Color;
-            Color? shadow = label.Shadow?.Color;
-            for (int i = 0; i < layout.Lines.Count; i++)
-            {
-                var origin = layout.LineOrigin(i, box, label.Alignment);
-                DrawTextLine(layout.Lines[i], origin, layout.FontSize, label.Bold, map, label.Color, outline, label.Outline?.Width ?? 0f,
-                    shadow, label.Shadow?.Offset ?? Vector2.Zero, label.Shadow?.Blur ?? 0f);
-            }
-        }
-    }
 
     private void Report(string what)
     {

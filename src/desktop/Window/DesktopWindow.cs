@@ -119,6 +119,7 @@ public sealed class DesktopWindow
         if (_options.FullScreen) SetFullScreen(true);
 
         using var font = HostFont.Load((int)FrameCounterOverlay.TextSize, _engine.Logger);
+        using var labels = new WorldLabelLayer(_engine.Logger);
         var overlay = new FrameCounterOverlay(font);
         using var ui = new UIRenderer(_engine);
         ui.Install();
@@ -144,7 +145,9 @@ public sealed class DesktopWindow
             Raylib.BeginDrawing();
             bool drewScene = scene.Draw(_engine);
             if (!drewScene) Raylib.ClearBackground(ClearColor.ClearColor(_engine).ToRaylib());
+            else labels.Draw(_engine, scene.LastCamera);
             Overlay?.Draw(_engine, scene);
+            ui.WorldView = scene.LastCamera is { } camera ? new CameraWorldView(camera) : null;
             ui.Draw();
             // The frame counter is a diagnostic; demonstration screens show only themselves.
             if (_options.Demo is null && (!drewScene || _options.Dev)) overlay.Draw(_engine, drewScene ? scene.LastFrame : null);

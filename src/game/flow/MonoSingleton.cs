@@ -5,13 +5,12 @@ namespace BaseTemplate.Behaviours;
 /// <summary>
 /// Base of the scene singletons: <see cref="Instance"/> finds and caches the scene's component of
 /// type T and never creates one. Several engines may run side by side (one per test thread), so the
-/// cache is per thread, like the current engine, and only answers for the engine that is current;
-/// another engine's object makes the look-up search again. A cache shared across threads let one
-/// engine's look-up evict another's between a scene load and its second copy's check.
+/// cache per T holds one entry per engine: an engine never gets another's object, and one engine's
+/// look-up never evicts another's cached instance (a fresh search could pick a newer copy first).
 /// </summary>
 public abstract class MonoSingleton<T> : Component where T : Component
 {
-    [ThreadStatic] private static T? s_Instance;
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, T> s_Instances = new();
     private static readonly object s_Lock = new();
 
     public static T? Instance
@@ -21,8 +20,7 @@ public abstract class MonoSingleton<T> : Component where T : Component
             lock (s_Lock)
             {
                 var engine = Engine.Current;
-                var cached = s_Instance;
-                if (EngineObject.Exists(cached) && ReferenceEquals(cached!.Engine, engine)) return cached;
+                if (s_Instances.TryGetValue(engine, out var cached) && EngineObject.Exists(cached)) return cached;
 
                 var found = new List<T>();
                 engine.FindAllComponents(found);
@@ -30,7 +28,7 @@ public abstract class MonoSingleton<T> : Component where T : Component
                     engine.Logger.Warning("MULTIPLE instances of \"" + typeof(T).Name + "\" in the scene");
                 if (found.Count > 0)
                 {
-                    s_Instance = found[0];
+                    s_Instances.AddOrUpdate(engine, found[0]);
                     return found[0];
                 }
                 if (engine.IsEditor)
@@ -47,6 +45,6 @@ public abstract class MonoSingleton<T> : Component where T : Component
     /// </summary>
     protected override void OnDestroy()
     {
-        lock (s_Lock) s_Instance = null;
+        lock (s_Lock) s_Instances.Remove(Engine);
     }
 }

@@ -11,9 +11,14 @@ namespace Tarn.Platform;
 /// Particle spacing is <see cref="SpacingFor"/>: the rope's diameter (2 × thickness) divided by the
 /// resolution, so resolution 1 puts one particle per diameter and 0.5 one per two diameters. Each
 /// stretch of path between two control points gets ceil(length / spacing) segments, at least one;
-/// the rope has one particle more than segments. With the shipped tuning (resolution 1, thickness
-/// 0.05, so one particle every 0.1 world units) bridges whose ends are 4, 8 and 12 units apart get
-/// about 37, 77 and 117 particles once the ends' insets of 0.2 are taken off.
+/// the rope has one particle more than segments:
+///
+///     particles = 1 + max(1, ceil(path length × resolution / (2 × thickness)))   (per path stretch)
+///
+/// With the shipped tuning (resolution 1, thickness 0.025: one particle every 0.05 world units) the
+/// shipped bridges, whose ends stand 3 to 6 units apart, get 53 to 113 particles once the ends'
+/// insets of 0.2 are taken off. Raising the resolution packs particles closer; a thicker rope
+/// spreads them out.
 ///
 /// A particle's rotational inertia is its control point's rotational mass times the square of half
 /// a segment: orientations then follow the rope's shape about as readily as positions do, whatever

@@ -4,11 +4,14 @@ namespace Tarn.Platform;
 
 /// <summary>
 /// Simulates every loaded rope of an engine as rods of particles with positions and orientations.
-/// Each physics step is split into <see cref="Substeps"/>; each substep predicts the particles under
-/// gravity and damping, pins the attached ones, then runs <see cref="Iterations"/> passes of the
-/// constraints: stretch-shear (a segment follows its particle's frame), bend-twist (neighbouring
-/// frames keep their rest turn) and a direct solve of the segment lengths along each rope, which
-/// keeps the rope inextensible at any substep count.
+/// Each physics step is split into <see cref="Substeps"/> for the positions (more, up to
+/// <see cref="MaxSubsteps"/>, for a rope whose pins or particles move fast): each substep predicts
+/// the particles under gravity and damping, moves the attached ones a share of the way to their
+/// targets, then solves the segment lengths of each rope directly, which keeps the rope inextensible
+/// at a low substep count; ropes that ask for it then push their own particles apart. The frames
+/// follow once per step with <see cref="Iterations"/> passes of the rod constraints, compliance
+/// included: stretch-shear (a frame's axis follows its segment) and bend-twist (neighbouring frames
+/// keep their rest turn).
 ///
 /// Data is struct-of-arrays indexed by solver index; a rope's particles occupy consecutive indices
 /// that stay fixed while it is loaded. Positions and orientations are world space. Stepping allocates
@@ -68,7 +71,7 @@ public sealed partial class RopeSolver : EngineSystem
     private Quaternion[] _safeQ = Array.Empty<Quaternion>();
 
     private int _substeps = 3;
-    private int _maxSubsteps = 16;
+    private int _maxSubsteps = 64;
     private int _iterations = 1;
     private int _maxLengthPasses = 8;
     private float _lengthTolerance = 0.01f;

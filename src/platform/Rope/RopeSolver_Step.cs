@@ -82,6 +82,7 @@ public sealed partial class RopeSolver
             ApplyPinPositions(pinStart, pinCount, (sub + 1) / (float)substeps);
             if (tethers) SolveTethers(s0, n, pinStart, pinCount);
             SolveLengths(s0, n, stretch);
+            if (rope.SelfCollisions) SolveSelfCollisions(s0, n);
             if (sub < substeps - 1) UpdateVelocitiesAndPredict(s0, n, h, damp);
             else rope.TopSpeed = UpdateLinearVelocities(s0, n, h);
         }
@@ -170,8 +171,12 @@ public sealed partial class RopeSolver
             float rest = _baseArc[b.Index] - _baseArc[a.Index];
             if (rest <= 0f) continue;
             float span = Vector3.Distance(a.To, b.To);
+            // How taut the rope is held now, from where its pinned particles are: a rope whose
+            // particles were written back (a cancelled drag) is taken as it stands.
             ref float held = ref _tautness[a.Index];
-            float limit = held >= 0f ? Math.Clamp(held + TautenRate * dt, FreeTautness, MaxTautness) : MaxTautness;
+            float working = _restArc[b.Index] - _restArc[a.Index];
+            float now = held >= 0f && working > 0f ? Vector3.Distance(a.From, b.From) / working : -1f;
+            float limit = now >= 0f ? Math.Clamp(now + TautenRate * dt, FreeTautness, MaxTautness) : MaxTautness;
             float scale = span > limit * rest ? span / (limit * rest) : 1f;
             held = span / (scale * rest);
             if (scale <= 1f) continue;

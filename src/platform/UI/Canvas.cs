@@ -12,7 +12,9 @@ namespace Tarn.Platform.UI;
 /// position of any element under it is its pixel position (origin bottom-left).
 ///
 /// A world-space canvas is placed by its own transform; its size is its rectangle's size delta in
-/// canvas units, and the transform's scale turns those into world units.
+/// canvas units, and the transform's scale turns those into world units. It is drawn upright and
+/// facing the camera at the projected position of its pivot, shrinking with distance: the same
+/// labels and images that make up a screen then serve as counts over objects in the 3D scene.
 ///
 /// Canvases draw in ascending <see cref="SortOrder"/> (ties in creation order); within one canvas,
 /// in hierarchy order, so later siblings draw on top. A canvas inside another canvas is laid out and
@@ -25,9 +27,6 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
     public int SortOrder { get; set; }
-
-    /// <summary>World-space only: the renderer turns the canvas to face the camera.</summary>
-    public bool FaceCamera { get; set; }
 
     public UIRect Rect => GetComponent<UIRect>() ?? SceneObject.AddComponent<UIRect>();
 
@@ -74,6 +73,23 @@ public sealed class Canvas : Component
         o.AddComponent<UIRect>();
         var c = o.AddComponent<Canvas>();
         c.SortOrder = sortOrder;
+        return c;
+    }
+
+    /// <summary>
+    /// Creates a world-space canvas of <paramref name="size"/> canvas units, centred on its pivot at
+    /// <paramref name="position"/>, where one world unit spans <paramref name="unitsPerWorldUnit"/> canvas units.
+    /// </summary>
+    public static Canvas CreateInWorld(Engine engine, string name, Vector3 position, Vector2 size, float unitsPerWorldUnit = 100f)
+    {
+        var o = engine.CreateObject(name);
+        var rect = o.AddComponent<UIRect>();
+        var c = o.AddComponent<Canvas>();
+        c.Mode = CanvasMode.WorldSpace;
+        rect.SizeDelta = size;
+        float k = unitsPerWorldUnit > 0f ? 1f / unitsPerWorldUnit : 0.01f;
+        o.Transform.Position = position;
+        o.Transform.LocalScale = new Vector3(k, k, k);
         return c;
     }
 

@@ -20,7 +20,6 @@ public sealed class UISystem : EngineSystem
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
-    private readonly List<WorldLabel> _worldLabels = new();
     private readonly List<UIPressable> _pressables = new();
     private readonly List<(UIGraphic Graphic, Color Tint)> _tints = new();
     private readonly List<UIDrawItem> _items = new();
@@ -59,8 +58,6 @@ public sealed class UISystem : EngineSystem
     /// <summary>The canvases that draw, in draw order (valid after <see cref="BuildDrawList"/>).</summary>
     public IReadOnlyList<Canvas> Canvases => _sorted;
 
-    public IReadOnlyList<WorldLabel> WorldLabels => _worldLabels;
-
     // ---- registration ----
 
     internal void Register(Canvas c)
@@ -69,13 +66,6 @@ public sealed class UISystem : EngineSystem
     }
 
     internal void Unregister(Canvas c) => _canvases.Remove(c);
-
-    internal void Register(WorldLabel l)
-    {
-        if (!_worldLabels.Contains(l)) _worldLabels.Add(l);
-    }
-
-    internal void Unregister(WorldLabel l) => _worldLabels.Remove(l);
 
     internal void Register(UIPressable p)
     {
@@ -87,8 +77,8 @@ public sealed class UISystem : EngineSystem
     // ---- layout and draw list ----
 
     /// <summary>
-    /// Lays out every canvas and lists its graphics in draw order: canvases by ascending sort order,
-    /// and within each, depth-first in hierarchy order (parents before children, earlier siblings first).
+    /// Lays out every canvas and lists its graphics in draw order: world-space canvases, then
+    /// screen-space ones, each by ascending sort order; within each canvas, depth-first in hierarchy order (parents before children, earlier siblings first).
     /// </summary>
     public IReadOnlyList<UIDrawItem> BuildDrawList()
     {
@@ -123,18 +113,26 @@ public sealed class UISystem : EngineSystem
         _sorted.Clear();
         foreach (var c in _canvases)
             if (!c.IsDestroyed && c.IsActiveAndEnabled && c.IsRoot) _sorted.Add(c);
-        // Stable insertion sort: equal sort orders keep creation order.
+        // Stable insertion sort: equal keys keep creation order. World-space canvases belong to the
+        // scene behind the screen's UI, so they all come first.
         for (int i = 1; i < _sorted.Count; i++)
         {
             var c = _sorted[i];
             int j = i - 1;
-            while (j >= 0 && _sorted[j].SortOrder > c.SortOrder)
+            while (j >= 0 && DrawsAfter(_sorted[j], c))
             {
                 _sorted[j + 1] = _sorted[j];
                 j--;
             }
             _sorted[j + 1] = c;
         }
+    }
+
+    private static bool DrawsAfter(Canvas a, Canvas b)
+    {
+        bool aScreen = a.Mode == CanvasMode.ScreenSpace, bScreen = b.Mode == CanvasMode.ScreenSpace;
+        if (aScreen != bScreen) return aScreen;
+        return a.SortOrder > b.SortOrder;
     }
 
     private void CollectTints()

@@ -21,6 +21,35 @@ public class EngineSetupTests
     }
 
     [Fact]
+    public void A_remote_configuration_named_on_the_command_line_is_read_instead_of_the_data_folders()
+    {
+        using var temp = new TempFolder();
+        var folder = SettingsFactory.ResolveDataFolder(temp.File("data"));
+        File.WriteAllText(Path.Combine(folder, "remote-config.json"), "{ \"banned_lvl1\": \"Level2\" }");
+        var named = temp.File("tonight.json");
+        File.WriteAllText(named, "{ \"banned_lvl1\": \"Level7\" }");
+
+        using var engine = EngineSetup.Create(new DesktopOptions { RemoteConfigPath = named }, folder, new MemorySettings());
+
+        var config = engine.GetSystem<ServiceHub>().RemoteConfig;
+        Assert.True(config.IsReady);
+        Assert.Equal("Level7", config.GetValue("banned_lvl1"));
+    }
+
+    [Fact]
+    public void Level_sets_the_stored_level_index_after_a_reset()
+    {
+        var settings = new MemorySettings();
+        settings.SetInt("LEVEL_ID", 9);
+        settings.SetInt("Currency", 50);
+
+        using var engine = EngineSetup.Create(new DesktopOptions { Reset = true, Level = 3 }, null, settings);
+
+        Assert.Equal(2, engine.Settings.GetInt("LEVEL_ID"));
+        Assert.False(engine.Settings.HasKey("Currency"));
+    }
+
+    [Fact]
     public void Without_reset_the_settings_stay()
     {
         var settings = new MemorySettings();

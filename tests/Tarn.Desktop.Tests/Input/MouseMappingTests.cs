@@ -28,6 +28,10 @@ public class MouseMappingTests
 
         Assert.Equal(expected.X, mapped.X, 3);
         Assert.Equal(expected.Y, mapped.Y, 3);
+        // Texts placed at a render pixel are drawn back at the window position the pointer had.
+        var back = MouseMapping.ToWindow(mapped, window, render);
+        Assert.Equal(position.X, back.X, 3);
+        Assert.Equal(position.Y, back.Y, 3);
     }
 
     [Theory]

@@ -10,9 +10,12 @@ public class CanvasLayoutTests
     [InlineData(1080, 1920, 1f, 1080f, 1920f)]
     [InlineData(1920, 1080, 0.5625f, 3413.333f, 1920f)]
     [InlineData(1080, 2400, 1f, 1080f, 2400f)] // a taller phone keeps the width and grows in height
+    [InlineData(777, 1001, 0.521354f, 1490.35f, 1920f)] // odd and squarer: the height decides
+    [InlineData(0, 0, 1f / 1920f, 1920f, 1920f)] // minimised: a 1-pixel area, still finite
     public void Canvas_fits_the_reference_resolution_into_the_window(int w, int h, float scale, float cw, float ch)
     {
         using var f = new UIFixture(w, h);
+        (w, h) = (f.Engine.Screen.Width, f.Engine.Screen.Height); // an empty window counts as one pixel
         Assert.Equal(scale, f.Canvas.ScaleFactor, 4);
         Assert.Equal(cw, f.Canvas.Size.X, 1);
         Assert.Equal(ch, f.Canvas.Size.Y, 1);

@@ -30,6 +30,36 @@ public class DrawListTests
     }
 
     [Fact]
+    public void World_canvas_lists_its_label_in_world_units_and_takes_no_press()
+    {
+        using var f = new UIFixture(540, 960);
+        var clicks = new List<string>();
+        f.Panel("hud", new Vector2(0f, 800f), new Vector2(1080f, 200f));
+        var badge = Canvas.CreateInWorld(f.Engine, "Count", new Vector3(2f, 3f, 4f), new Vector2(200f, 100f), unitsPerWorldUnit: 100f);
+        badge.SortOrder = 5;
+        var button = f.Button("front", Vector2.Zero, new Vector2(200f, 100f), badge.Rect, clicks);
+        var label = button.Rect.Stretched("count").AddLabel("12", 60f, Color.White);
+
+        // The scene's labels lie under the screen's UI whatever their sort order.
+        var items = f.UI.BuildDrawList();
+        Assert.Equal(["front", "count", "hud"], items.Select(i => i.Graphic.Name));
+        Assert.Equal([false, false, true], items.Select(i => i.IsScreenSpace));
+        // The label's centre sits on the canvas's point; 100 canvas units span one world unit.
+        Assert.Equal(new Vector3(2f, 3f, 4f), items[1].ToWorld(Vector2.Zero));
+        Assert.Equal(0.01f, items[1].Scale, 5);
+        Assert.Same(label, items[1].Graphic);
+
+        // Where it would be on screen if it were a screen-space canvas, a press goes to the scene.
+        foreach (var px in new[] { new Vector2(2f, 3f), f.Px(Vector2.Zero) })
+        {
+            f.Press(px);
+            Assert.False(f.Engine.Input.PressClaimedByUi);
+            f.Release();
+        }
+        Assert.Empty(clicks);
+    }
+
+    [Fact]
     public void Held_button_draws_smaller_and_darker_without_moving_its_layout()
     {
         using var f = new UIFixture(1080, 1920);

@@ -1,0 +1,40 @@
+namespace Tarn.Desktop.Tests.Audio;
+
+public class SoundSystemTests
+{
+    private sealed class Recorder : IAudioOutput
+    {
+        public readonly List<GameSound> Played = new();
+        public void Play(GameSound sound) => Played.Add(sound);
+    }
+
+    [Theory]
+    [InlineData(null, true)] // never set: sound on
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    public void Sound_on_decides_whether_anything_reaches_the_device(int? soundOn, bool heard)
+    {
+        using var engine = new Engine();
+        if (soundOn is { } v) engine.Settings.SetInt(SoundSystem.SoundOnKey, v);
+        var device = new Recorder();
+        var sounds = engine.GetSystem<SoundSystem>();
+        sounds.Output = device;
+        Assert.Equal(heard, sounds.Play(GameSound.Coin));
+        Assert.Equal(heard ? [GameSound.Coin] : [], device.Played);
+    }
+
+    [Fact]
+    public void Muting_takes_effect_at_the_next_sound_and_no_device_is_fine()
+    {
+        using var engine = new Engine();
+        var sounds = engine.GetSystem<SoundSystem>();
+        Assert.True(sounds.Play(GameSound.Star)); // no device: silence
+        var device = new Recorder();
+        sounds.Output = device;
+        sounds.Play(GameSound.Star);
+        engine.Settings.SetInt(SoundSystem.SoundOnKey, 0);
+        sounds.Play(GameSound.Success);
+        Assert.Equal([GameSound.Star], device.Played);
+    }
+}

@@ -1,0 +1,297 @@
+using System.Numerics;
+using BaseTemplate.Managers;
+using BaseTemplate.Utils;
+using Tarn.Platform;
+using static Tarn.Game.Tests.Bridge.BridgeFixture;
+
+namespace Tarn.Game.Tests.Bridge;
+
+using Platform = global::Platform;
+
+/// <summary>Drags driven by the scripted mouse through the camera, as a player's would be.</summary>
+public class DragTests
+{
+    private static List<ParticleEffect> CancelEffects(BridgeFixture f)
+    {
+        var all = new List<ParticleEffect>();
+        f.Engine.FindAllComponents(all);
+        return all.Where(e => e.SceneObject.Name.StartsWith("BridgeCancelEffect", StringComparison.Ordinal)).ToList();
+    }
+
+    // Bridge1 runs A (0,0,0) → B (0,0,5): built length 5, ring 1.25 … 6 around A.
+    [Theory]
+    [InlineData(0f, 20f, 6f)]      // far beyond the maximum: on the circle of radius MaxLenght
+    [InlineData(-8f, 8f, 6f)]      // same, in another direction
+    [InlineData(0f, 0f, 1.25f)]    // onto the other end: held at MinBridgeLenghtRatio × StartLenght
+    [InlineData(0f, 3f, 3f)]       // inside the ring: the end hovers over the finger
+    public void The_dragged_end_stays_in_the_ring_around_the_other_end(float x, float z, float expected)
+    {
+        using var f = new BridgeFixture(extraPlatform: null);
+        var end = f.Bridge1.EndAnchor!;
+        f.Press(end);
+        f.DragTo(new Vector3(x, 0, z), holdSeconds: 2f);
+
+        Assert.Same(end, f.Control.CurrentSelection);
+        if (expected == 3f)
+        {
+            // Hovering over the surface, right above the finger's point.
+            Assert.Equal(expected, Flat(end.Transform.Position, PosA), 0.1f);
+            Assert.InRange(end.Transform.Position.Y, f.Tuning.AnchorHeightMovement - 0.15f, f.Tuning.AnchorHeightMovement);
+        }
+        else
+        {
+            Assert.Equal(expected, Vector3.Distance(end.Transform.Position, PosA), 0.02f);
+        }
+        // The end sits in the finger's direction, seen from the other end.
+        var flat = new Vector2(end.Transform.Position.X, end.Transform.Position.Z);
+        var aim = new Vector2(x, z);
+        if (aim.Length() > 0.1f) Assert.True(Vector2.Dot(Vector2.Normalize(flat), Vector2.Normalize(aim)) > 0.999f);
+    }
+
+    [Fact]
+    public void Near_the_limit_the_end_shakes_and_stops_at_once_back_inside()
+    {
+        using var f = new BridgeFixture();
+        var end = f.Bridge1.EndAnchor!;
+        f.Press(end);
+        f.DragTo(new Vector3(0, 0, 20), holdSeconds: 1f);
+        Assert.True(end.Shaker!.IsShaking());
+        // The stretch marker on the other end is fully shown at the limit.
+        Assert.Equal(1f, f.Bridge1.StartAnchor!.FeedbackSprite!.Color.A, 0.02f);
+
+        f.DragTo(new Vector3(0, 0, 3), frames: 5, holdSeconds: 0.2f);
+        Assert.False(end.Shaker.IsShaking());
+        Assert.Equal(Vector3.Zero, end.Shaker.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_snap_glides_onto_the_free_platform_attaches_it_and_asks_the_crowd_to_link()
+    {
+        using var f = new BridgeFixture();
+        var end = f.Bridge1.EndAnchor!;
+        f.Press(end);
+        Assert.Null(f.Platforms["B"].CurrentAnchor); // picked up: its platform is free at once
+        Assert.Equal(1, f.Haptics.Count(HapticKind.Selection));
+        f.DragTo(PosE + new Vector3(0.8f, 0, 0.5f));
+        f.Release();
+
+        Assert.Null(f.Control.CurrentSelection);
+        Assert.Same(end, f.Platforms["E"].CurrentAnchor);
+        Assert.Same(f.Platforms["E"], end.CurrentPlatform);
+        Assert.Null(f.Platforms["B"].CurrentAnchor);
+        Assert.Equal([(f.Platforms["E"], f.Platforms["A"], f.Bridge1)], f.Crowd.Links);
+        Assert.Equal(1, f.Haptics.Count(HapticKind.Success));
+        Assert.Equal(0, f.Haptics.Count(HapticKind.Failure));
+        Assert.False(f.Bridge1.StartAnchor!.FeedbackActive);
+
+        // Hover over the platform for 0.2 s, then set down on it by 0.4 s.
+        f.Host.StepSeconds(0.2f);
+        Assert.Equal(PosE.X, end.Transform.Position.X, 0.05f);
+        Assert.Equal(f.Tuning.AnchorHeightMovement, end.Transform.Position.Y, 0.05f);
+        f.Host.StepSeconds(0.25f);
+        Assert.Equal(PosE, end.Transform.Position);
+    }
+
+    // Every free platform is 7 or more away from (-2.5, 0, -2).
+    private static readonly Vector3 NowhereNear = new(-2.5f, 0, -2);
+
+    [Theory]
+    [InlineData(-2.5f, -2f, "none in reach")]
+    [InlineData(-5.5f, 5f, "nearest beyond MaxLenght")] // F is 7.4 from A; E, a little farther from the end, would accept
+    [InlineData(1f, 0.5f, "nearest too close")]         // G is 1.1 from A, inside the 1.25 minimum
+    public void A_release_that_cannot_snap_cancels_the_drag(float x, float z, string why)
+    {
+        using var f = new BridgeFixture(extraPlatform: new Vector3(1f, 0, 0.5f));
+        var end = f.Bridge1.EndAnchor!;
+        var rope = f.Bridge1.Rod!;
+        var slats = f.Bridge1.GetComponent<SlatManager>()!;
+        int first = rope.FirstSolverIndex, count = rope.ParticleCount;
+
+        f.Press(end);
+        var atPress = rope.Solver!.Positions.Slice(first, count).ToArray();
+        f.DragTo(new Vector3(x, 0, z));
+        Assert.NotEqual(atPress[count / 2], rope.Solver.Positions[first + count / 2]);
+        int effectsBefore = CancelEffects(f).Count;
+        f.Release();
+
+        Assert.Null(f.Control.CurrentSelection);
+        Assert.Same(end, f.Platforms["B"].CurrentAnchor);
+        Assert.Same(f.Platforms["B"], end.CurrentPlatform);
+        Assert.Equal(PosB, end.Transform.Position);
+        Assert.Null(f.Platforms["E"].CurrentAnchor);
+        Assert.Empty(f.Crowd.Links);
+        Assert.Equal(1, f.Haptics.Count(HapticKind.Failure));
+        Assert.Equal(0, f.Haptics.Count(HapticKind.Success));
+        Assert.True(CancelEffects(f).Count == effectsBefore + 1, why);
+
+        // The rope is back as it was at the press, still, and the planks (all but the final one) sit
+        // on their restored particles; one frame of sway later they are still within a few hundredths.
+        var planks = slats.Slats;
+        for (int n = 0; n < planks.Count - 1; n++)
+            Assert.True(Vector3.Distance(planks[n].Transform.Position, atPress[3 * n]) < 0.05f, "plank " + n + ": " + why);
+    }
+
+    [Fact]
+    public void A_cancel_restores_the_particles_exactly_and_blinks_end_and_planks_in_step()
+    {
+        using var f = new BridgeFixture();
+        var end = f.Bridge1.EndAnchor!;
+        var rope = f.Bridge1.Rod!;
+        var slats = f.Bridge1.GetComponent<SlatManager>()!;
+        var std = f.Templates.SlatMaterial;
+        var cancel = f.Templates.SlatCanceledMaterial;
+        int first = rope.FirstSolverIndex, count = rope.ParticleCount;
+
+        // The particles as the press frame finds them, before its physics steps.
+        f.Host.Input.MoveMouse(f.Screen(end.Transform.Position));
+        f.Host.Step();
+        var atPress = rope.Solver!.Positions.Slice(first, count).ToArray();
+        var turnsAtPress = rope.Solver.Orientations.Slice(first, count).ToArray();
+        f.Host.Input.PressMouse();
+        f.Host.Step();
+        f.DragTo(NowhereNear);
+        var middleBefore = slats.Slats[slats.Slats.Count / 2].Transform.Position;
+        f.Control.CheckSnap(); // the release itself, without a frame after it
+
+        Assert.Equal(atPress, rope.Solver.Positions.Slice(first, count).ToArray());
+        Assert.Equal(turnsAtPress, rope.Solver.Orientations.Slice(first, count).ToArray());
+        Assert.All(rope.Solver.Velocities.Slice(first, count).ToArray(), v => Assert.Equal(Vector3.Zero, v));
+        var planks = slats.Slats;
+        for (int n = 0; n < planks.Count - 1; n++)
+            Assert.Equal(atPress[3 * n], planks[n].Transform.Position);
+        // The cancel effect marks where the middle plank was when the finger let go.
+        var effect = Assert.Single(CancelEffects(f));
+        Assert.Equal(middleBefore, effect.Transform.Position);
+
+        // Cancel at 0, 0.4, 0.8, 1.2 s; standard at 0.2, 0.6, 1.0, 1.4 s; sampled mid-tick.
+        var seen = new List<string>();
+        var planksSeen = new List<string>();
+        string Name(Material? m) => m == std ? "std" : m == cancel ? "cancel" : "other";
+        for (int tick = 0; tick < 9; tick++)
+        {
+            f.Host.StepSeconds(tick == 0 ? 0.1f : 0.2f);
+            seen.Add(Name(end.Renderers[0].SharedMaterial));
+            planksSeen.Add(Name(planks[1]._rendererMain!.SharedMaterial));
+        }
+        string[] expected = ["cancel", "std", "cancel", "std", "cancel", "std", "cancel", "std", "std"];
+        Assert.Equal(expected, seen);
+        Assert.Equal(expected, planksSeen);
+        Assert.All(end.Renderers, r => Assert.Same(std, r.SharedMaterial));
+    }
+
+    public enum CrowdAt { Home, OtherEnd, Nowhere }
+
+    [Theory]
+    [InlineData(CrowdAt.Home, false)]
+    [InlineData(CrowdAt.OtherEnd, true)]
+    [InlineData(CrowdAt.Nowhere, true)]
+    public void Releasing_on_the_ends_own_platform(CrowdAt crowd, bool attached)
+    {
+        using var f = new BridgeFixture(withCrowd: crowd != CrowdAt.Nowhere);
+        f.Crowd.Platform = crowd == CrowdAt.Home ? f.Platforms["B"] : f.Platforms["A"];
+        var end = f.Bridge1.EndAnchor!;
+        f.Press(end);
+        f.DragTo(PosB + new Vector3(1.5f, 0, -1f));
+        f.DragTo(PosB + new Vector3(0.3f, 0, 0.2f));
+        f.Release();
+        f.Host.StepSeconds(0.5f);
+
+        Assert.Null(f.Control.CurrentSelection);
+        Assert.Equal(PosB, end.Transform.Position); // it glides back either way
+        Assert.Same(f.Platforms["B"], end.CurrentPlatform);
+        Assert.Equal(attached ? end : null, f.Platforms["B"].CurrentAnchor);
+        Assert.Equal(attached ? 1 : 0, f.Haptics.Count(HapticKind.Success));
+        Assert.Equal(0, f.Haptics.Count(HapticKind.Failure));
+        if (crowd == CrowdAt.OtherEnd) Assert.Equal([(f.Platforms["B"], f.Platforms["A"], f.Bridge1)], f.Crowd.Links);
+        else Assert.Empty(f.Crowd.Links);
+    }
+
+    [Fact]
+    public void Another_bridges_planks_stop_the_end_but_its_own_do_not()
+    {
+        using var f = new BridgeFixture();
+        // Bridge2 lies along x = 3; dragging bridge1's far end toward x = 6 must stop short of it.
+        var end = f.Bridge1.EndAnchor!;
+        f.Press(end);
+        f.DragTo(new Vector3(5.5f, 0, 3.5f), holdSeconds: 1.5f);
+        Assert.InRange(end.Transform.Position.X, 1.5f, 3f - 0.5f + 0.05f);
+        Assert.Equal(PosD, f.Bridge2.EndAnchor!.Transform.Position);
+        f.Release();
+
+        // Bridge2's start end, dragged back over its own planks toward its other end, gets there.
+        var start = f.Bridge2.StartAnchor!;
+        f.Press(start);
+        f.DragTo(new Vector3(3, 0, 3), holdSeconds: 1.5f);
+        Assert.Equal(3f, start.Transform.Position.Z, 0.05f);
+        Assert.Equal(3f, start.Transform.Position.X, 0.05f);
+    }
+
+    [Fact]
+    public void A_second_finger_never_moves_the_end_and_lifting_the_first_releases()
+    {
+        using var f = new BridgeFixture();
+        var end = f.Bridge1.EndAnchor!;
+        var firstAt = f.Screen(PosB);
+        f.Host.Input.SetTouch(1, firstAt);
+        f.Host.Step();
+        Assert.Same(end, f.Control.CurrentSelection);
+
+        f.Host.Input.SetTouch(2, f.Screen(new Vector3(-2, 0, 4)));
+        f.Host.Step();
+        for (int i = 0; i < 30; i++)
+        {
+            f.Host.Input.SetTouch(2, f.Screen(new Vector3(-2 - i * 0.1f, 0, 4)));
+            f.Host.Step();
+        }
+        // The first finger rests on B: the end only rises to hover there.
+        Assert.Equal(0f, Flat(end.Transform.Position, PosB), 0.1f);
+        Assert.Same(end, f.Control.CurrentSelection);
+
+        // The first finger still drives the end while the second rests.
+        f.Host.Input.SetTouch(1, f.Screen(new Vector3(0, 0, 3)));
+        f.Host.StepSeconds(1f);
+        Assert.Equal(2f, Flat(end.Transform.Position, PosB), 0.1f);
+
+        f.Host.Input.EndTouch(1);
+        f.Host.Step();
+        Assert.Null(f.Control.CurrentSelection);
+        // Released 2 from B, its own platform, with the crowd on A: back home and linked again.
+        Assert.Equal([(f.Platforms["B"], f.Platforms["A"], f.Bridge1)], f.Crowd.Links);
+        f.Host.Input.SetTouch(2, f.Screen(new Vector3(-4, 0, 4)));
+        f.Host.StepSeconds(0.5f);
+        Assert.Equal(PosB, end.Transform.Position);
+    }
+
+    public enum Refusal { MainMenu, LockedBridge, CrowdLocked }
+
+    [Theory]
+    [InlineData(Refusal.MainMenu, 0, 0)]
+    [InlineData(Refusal.LockedBridge, 1, 0)]
+    [InlineData(Refusal.CrowdLocked, 0, 1)]
+    public void A_refused_press_picks_nothing_up(Refusal refusal, int hintsHidden, int crowdBlinks)
+    {
+        using var f = new BridgeFixture();
+        var end = f.Bridge1.StartAnchor!; // rests on A, the crowd's platform
+        switch (refusal)
+        {
+            case Refusal.MainMenu: f.States.ChangeGameState(GameState.MAIN_MENU); break;
+            case Refusal.LockedBridge: f.Bridge1.Locked = true; break;
+            case Refusal.CrowdLocked: f.Crowd.Locked = true; break;
+        }
+        f.Press(end);
+        f.DragTo(new Vector3(-2, 0, 1), frames: 10, holdSeconds: 0.1f);
+
+        Assert.Null(f.Control.CurrentSelection);
+        Assert.Same(end, f.Platforms["A"].CurrentAnchor);
+        Assert.Equal(hintsHidden, f.Crowd.HintsHidden);
+        Assert.Equal(crowdBlinks, f.Crowd.CancelFeedbacks);
+        Assert.Equal(0, f.Haptics.Count(HapticKind.Selection));
+        if (refusal == Refusal.CrowdLocked)
+        {
+            // The hop: 0.5 up at half time, back down by 0.5 s.
+            Assert.True(end.Transform.Position.Y > 0.1f);
+            f.Host.StepSeconds(0.5f);
+        }
+        Assert.Equal(PosA, end.Transform.Position);
+    }
+}
