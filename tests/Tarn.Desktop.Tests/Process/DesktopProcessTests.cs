@@ -10,28 +10,26 @@ public class DesktopProcessTests(ITestOutputHelper log)
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
     [SkippableFact]
-    public void A_screenshot_run_saves_the_window_with_sky_and_frame_counter()
+    public void A_screenshot_run_saves_the_window_with_the_first_level_drawn()
     {
         var unavailable = DesktopProcess.WindowUnavailableReason;
         Skip.If(unavailable is not null, unavailable);
         using var temp = new TempFolder();
         var shot = temp.File("shots/out.png");
 
-        var run = DesktopProcess.Run(["--screenshot", shot, "--frames", "5", "--data-dir", temp.File("data")], needsWindow: true, workingDirectory: temp.Path);
+        // The local remote configuration answers at once, so the entry scene hands over to level 1 within a few frames.
+        var run = DesktopProcess.Run(["--screenshot", shot, "--frames", "20", "--data-dir", temp.File("data")], needsWindow: true, workingDirectory: temp.Path);
         log.WriteLine(run.ToString());
 
         Assert.True(run.ExitCode == ExitCodes.Ok, run.ToString());
+        Assert.Contains("loading with scene name levels/tutorial-01.json", run.Output + run.Error);
         var picture = PngPicture.Load(shot);
         Assert.Equal((DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight), (picture.Width, picture.Height));
-        Assert.True(picture.DistinctColors() > 1, "the picture has a single colour");
-
+        // A lit level under the menu, not a flat fill: many shades, and most of the middle band is not plain sky.
+        Assert.True(picture.DistinctColors() > 200, "only " + picture.DistinctColors() + " colours");
         var sky = FixedClearColor.Sky.ToRaylib();
-        // The lower half holds nothing but the background...
-        Assert.Equal(0, picture.CountDiffering(sky, 0, picture.Height / 2, picture.Width, picture.Height / 2));
-        // ...and the counter's text stands out from it in the top-left corner.
-        var (x, y) = ((int)FrameCounterOverlay.Position.X, (int)FrameCounterOverlay.Position.Y);
-        int inked = picture.CountDiffering(sky, x, y, 200, (int)FrameCounterOverlay.TextSize, tolerance: 40);
-        Assert.True(inked > 200, $"only {inked} pixels of the frame counter differ from the background");
+        int band = picture.Width * (picture.Height / 5);
+        Assert.True(picture.CountDiffering(sky, 0, picture.Height * 2 / 5, picture.Width, picture.Height / 5, tolerance: 20) > band / 2, "the middle of the picture is plain sky");
         Assert.DoesNotContain("built-in font", run.Error);
     }
 
