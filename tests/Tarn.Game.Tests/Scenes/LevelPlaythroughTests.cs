@@ -51,6 +51,24 @@ public class LevelPlaythroughTests
         Assert.Equal(index + 1, player.StoredLevel);
     }
 
+    [Fact]
+    public void Claiming_the_plain_reward_on_the_success_screen_loads_the_next_level_which_is_played_in_turn()
+    {
+        using var player = new LevelPlayer(levelIndex: 0);
+        var first = player.AwaitLevel();
+        PlayToEnd(player, Solve(first).Shortest!, GameState.SUCCESS, player.ActivePath);
+
+        Assert.True(player.Host.RunUntil(() => player.HasButton("Plain Claim"), 60 * 15), "no plain claim on the success screen");
+        int coins = player.Settings.GetInt(BaseTemplate.Managers.GameManager.c_CurrencyKey, 0);
+        player.Click("Plain Claim");
+        Assert.True(player.Host.RunUntil(() => player.ActivePath == "levels/tutorial-02.json", 60 * 5), "the claim did not load the next level; active: " + player.ActivePath);
+        Assert.True(player.Settings.GetInt(BaseTemplate.Managers.GameManager.c_CurrencyKey, 0) > coins, "no reward paid");
+        var second = player.AwaitLevel();
+
+        PlayToEnd(player, Solve(second).Shortest!, GameState.SUCCESS, player.ActivePath);
+        Assert.Equal(2, player.StoredLevel);
+    }
+
     [Theory]
     [MemberData(nameof(BonusLevels))]
     public void A_bonus_level_reached_from_the_entry_scene_is_won_without_advancing_the_index(string path)
