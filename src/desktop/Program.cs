@@ -43,19 +43,24 @@ public static class Program
             return ExitCodes.BadCommandLine;
         }
 
-        // The game itself needs its content; a demonstration brings its own.
-        string? content = FlowContent.FindContentFolder();
-        if (options.Demo is null && content is null)
-        {
-            Console.Error.WriteLine("Tarn: no content folder (with " + FlowContent.PipelineFile + ") found above " + AppContext.BaseDirectory);
-            return ExitCodes.RunFailed;
-        }
-
         using var engine = EngineSetup.Create(options, dataFolder);
-        if (options.Demo is null && options.Headless) GameScenes.Start(engine, content!);
         if (options.Demo == "ui") UIGallery.Build(engine);
         if (options.Demo == "screens") ScreensDemo.Start(engine, options.View ?? "menu", FlowContent.FindContentFolder());
-        return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options, content);
+        if (options.Demo is null && StartGame(engine) is { } missing)
+        {
+            Console.Error.WriteLine(missing);
+            return ExitCodes.RunFailed;
+        }
+        return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
+    }
+
+    /// <summary>Registers the game's scenes from the content folder and loads the entry scene; an error text when there is no content.</summary>
+    private static string? StartGame(Engine engine)
+    {
+        if (FlowContent.FindContentFolder() is not { } content)
+            return $"Tarn: no content folder (with {FlowContent.PipelineFile}) was found beside {AppContext.BaseDirectory} or above it.";
+        GameScenes.Start(engine, content);
+        return null;
     }
 
     private static int RunHeadless(Engine engine, DesktopOptions options)
@@ -65,11 +70,11 @@ public static class Program
         return HeadlessRun.Run(engine, options.Frames ?? 0, Console.Out, () => Volatile.Read(ref stop));
     }
 
-    private static int RunWindow(Engine engine, DesktopOptions options, string? content)
+    private static int RunWindow(Engine engine, DesktopOptions options)
     {
         var window = new DesktopWindow(engine, options, Console.Error);
         if (options.Demo == "scene") window.Started = DemoScene.Load;
-        if (options.Demo is null && content is not null) window.Started = e => GameScenes.Start(e, content);
+        if (options.Demo == "level") window.Started = LevelDemo.Load;
         using var signals = StopSignals.Register(window.RequestStop);
         try
         {

@@ -15,9 +15,17 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 
     public bool IsAvailable => _open;
 
-    public static DesktopAudio Open(EngineLog log)
+    /// <param name="verbose">Let the audio library report its own details too (development runs).</param>
+    public static DesktopAudio Open(EngineLog log, bool verbose = false)
     {
+        // The library's own warning would say the same as ours, less plainly; ours is the one warning.
+        if (!verbose)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaQuiet.Apply();
+        }
         Raylib.InitAudioDevice();
+        if (!verbose) Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Warning("No audio device could be opened; the game runs without sound");

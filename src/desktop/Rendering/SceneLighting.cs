@@ -34,9 +34,9 @@ public readonly record struct SceneLighting(
 
     public static SceneLighting Default => new(
         DefaultSunDirection,
-        new Vector3(0.78f, 0.74f, 0.66f),
-        new Vector3(0.55f, 0.62f, 0.72f),
-        new Vector3(0.38f, 0.34f, 0.36f),
+        new Vector3(0.6f, 0.57f, 0.5f),
+        new Vector3(0.5f, 0.55f, 0.64f),
+        new Vector3(0.36f, 0.32f, 0.34f),
         ToVector(Horizon),
         40f,
         140f);
@@ -51,7 +51,8 @@ public readonly record struct SceneLighting(
             var dir = light.Transform.Forward;
             if (dir.LengthSquared() < 1e-8f) continue;
             var c = light.Color;
-            float k = MathF.Max(0f, light.Intensity) * 0.8f;
+            // Sun and ambient together bring a lit top face to about its own colour, not past white.
+            float k = MathF.Max(0f, light.Intensity) * 0.62f;
             return l with { SunDirection = Vector3.Normalize(dir), SunColor = new Vector3(c.R, c.G, c.B) * k };
         }
         return l;

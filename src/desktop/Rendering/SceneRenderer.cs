@@ -29,6 +29,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly Dictionary<GpuMesh, InstanceBatch> _litParticles = new();
     private readonly InstanceBatch _sparkles;
     private readonly InstanceBatch _ripples;
+    private readonly InstanceBatch _sprites;
 
     private FrameStats _stats;
 
@@ -49,6 +50,7 @@ public sealed partial class SceneRenderer : IDisposable
         _puffs = new InstanceBatch(_disc);
         _sparkles = new InstanceBatch(_ball);
         _ripples = new InstanceBatch(_disc);
+        _sprites = new InstanceBatch(_disc);
     }
 
     /// <summary>What the last frame drew.</summary>
@@ -91,6 +93,8 @@ public sealed partial class SceneRenderer : IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.ClearBackground(SceneLighting.Horizon.ToRaylib());
+        // The backdrop covers the window, so nothing shows through it: blending it would only cost time.
+        Rlgl.DisableColorBlend();
         float horizon = HorizonRow(view, h);
         int sky = (int)Math.Clamp(horizon, 0, h);
         if (sky > 0) Raylib.DrawRectangleGradientV(0, 0, w, sky, SceneLighting.SkyTop.ToRaylib(), SceneLighting.Horizon.ToRaylib());
@@ -101,6 +105,8 @@ public sealed partial class SceneRenderer : IDisposable
             var far = Tarn.Platform.Color.Lerp(SceneLighting.WaterFar, SceneLighting.Water, k);
             Raylib.DrawRectangleGradientV(0, sky, w, h - sky, far.ToRaylib(), SceneLighting.WaterNear.ToRaylib());
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>The window row (from the top) of the horizon: where the view's flat forward direction meets the sky.</summary>
@@ -143,6 +149,8 @@ public sealed partial class SceneRenderer : IDisposable
         _shader.SetMode(ShadeMode.Soft);
         Draw(_ripples);
         Draw(_shadows);
+        _shader.SetMode(ShadeMode.Ring);
+        Draw(_sprites);
         _shader.SetMode(ShadeMode.Lit);
         foreach (var b in _transparent.Values) Draw(b);
         foreach (var b in _litParticles.Values) Draw(b);

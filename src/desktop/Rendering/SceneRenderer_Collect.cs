@@ -22,6 +22,8 @@ public sealed partial class SceneRenderer
     private readonly List<Aabb> _grounds = new();
     private readonly List<(Vector3 Centre, Vector3 Size)> _smallObjects = new();
     private readonly ConditionalWeakTable<Animator, ActionClock> _actions = new();
+    private readonly ConditionalWeakTable<SceneObject, StrongBox<float>> _phases = new();
+    private int _nextPhase;
 
     /// <summary>When an animator's one-shot "attack" trigger was taken, on its own clock.</summary>
     private sealed class ActionClock
@@ -38,6 +40,7 @@ public sealed partial class SceneRenderer
         _puffs.Clear();
         _sparkles.Clear();
         _ripples.Clear();
+        _sprites.Clear();
         _grounds.Clear();
         _smallObjects.Clear();
 
@@ -48,11 +51,21 @@ public sealed partial class SceneRenderer
             if (!r.IsActiveAndEnabled || !camera.CullingMask.Contains(r.Layer)) continue;
             switch (r)
             {
+                case MeshRenderer m when m.SceneObject.GetComponent<Figure>() is { } figure && ReferenceEquals(figure.ColorSource, m):
+                    AddGameFigure(figure, m, view);
+                    break;
+                case MeshRenderer m when m.Transform.Parent?.SceneObject.GetComponent<Figure>() is { Kind: FigureRole.Flag } flag:
+                    // A flag's pole and cloth are drawn as one waving flag, once, at its cloth.
+                    if (ReferenceEquals(flag.ColorSource, m)) AddFlag(flag, m, view);
+                    break;
                 case MeshRenderer m:
                     AddMesh(m, view, ref lowest);
                     break;
                 case FigureRenderer f:
                     AddFigure(f, view);
+                    break;
+                case SpriteRenderer sprite:
+                    AddSprite(sprite, view);
                     break;
             }
         }
@@ -119,12 +132,93 @@ public sealed partial class SceneRenderer
 
     private void AddFigure(FigureRenderer f, in CameraView view)
     {
-        var t = f.Transform;
-        float height = MathF.Max(f.Height, 1e-3f);
+        var animator = f.SceneObject.GetComponent<Animator>() ?? f.SceneObject.GetComponentInParent<Animator>();
+        var emission = f.DrawnMaterial?.Emission is { } e ? new Vector4(e.R, e.G, e.B, 0f) : Vector4.Zero;
+        AddPosed(f.Kind, f.Transform, f.Height, 1f, Vec(f.DrawnMaterial?.Color ?? Color.White), Vec(f.AccentColor), emission, animator, f.PhaseOffset * 3f, view);
+    }
+
+    /// <summary>
+    /// A figure of the game's level, drawn in place of the renderer on its own object: posed from its
+    /// animator, or, once the ragdoll has taken over, each part at its bone.
+    /// </summary>
+    private void AddGameFigure(Figure figure, MeshRenderer colorSource, in CameraView view)
+    {
+        var kind = KindOf(figure.Kind);
+        var material = colorSource.DrawnMaterial;
+        var body = Vec(figure.Color);
+        var emission = material?.Emission is { } e ? new Vector4(e.R, e.G, e.B, 0f) : Vector4.Zero;
+        // The second colour is the body's own, lighter: a bear's snout and belly, a unit's head.
+        var accent = kind == FigureKind.Bear ? Vector4.Lerp(body, Vector4.One, 0.55f) with { W = 1f } : body;
+        if (figure.IsRagdoll)
+        {
+            AddRagdoll(figure, body, emission, view);
+            return;
+        }
+        var animator = figure.Animator is { Enabled: true } a ? a : null;
+        float girth = kind == FigureKind.Bear ? 1f : MathF.Max(0.2f, figure.Girth);
+        AddPosed(kind, figure.Transform, figure.Height, girth, body, accent, emission, animator, PhaseOf(figure.SceneObject), view);
+    }
+
+    private void AddFlag(Figure flag, MeshRenderer cloth, in CameraView view)
+    {
+        var emission = cloth.DrawnMaterial?.Emission is { } e ? new Vector4(e.R, e.G, e.B, 0f) : Vector4.Zero;
+        AddPosed(FigureKind.Flag, flag.Transform, flag.Height, 1f, Vec(flag.Color), Vec(Color.White), emission, flag.Animator, PhaseOf(flag.SceneObject), view);
+    }
+
+    private static FigureKind KindOf(FigureRole role) => role switch
+    {
+        FigureRole.Bear => FigureKind.Bear,
+        FigureRole.Captive => FigureKind.Captive,
+        FigureRole.Flag => FigureKind.Flag,
+        _ => FigureKind.Stickman,
+    };
+
+    /// <summary>A fixed offset into the cycles per figure, in the order figures are first seen, so a crowd never moves in lockstep.</summary>
+    private float PhaseOf(SceneObject o)
+    {
+        if (!_phases.TryGetValue(o, out var phase))
+        {
+            phase = new StrongBox<float>(_nextPhase++ * 0.618034f % 1f * 3f);
+            _phases.Add(o, phase);
+        }
+        return phase.Value;
+    }
+
+    private void AddRagdoll(Figure figure, Vector4 color, Vector4 emission, in CameraView view)
+    {
+        float h = figure.Height * MathF.Max(figure.Transform.LossyScale.Y, 1e-3f);
+        var centre = figure.Transform.Position;
+        if (!view.SeesSphere(centre, h * 2f))
+        {
+            _stats.Culled++;
+            return;
+        }
+        var bones = figure.Bones;
+        for (int i = 0; i < bones.Length && i <= (int)FigureBone.LegRight; i++)
+        {
+            var bone = bones[i];
+            if (bone is null) continue;
+            var world = bone.LocalToWorldMatrix;
+            // The bones carry no scale of their own: each part is sized from the figure's height.
+            Matrix4x4 local = (FigureBone)i switch
+            {
+                FigureBone.Head => Matrix4x4.CreateScale(h * 0.28f),
+                FigureBone.Torso => Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(h * 0.2f, h * 0.36f, h * 0.2f),
+                FigureBone.LegLeft or FigureBone.LegRight => Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(h * 0.095f, h * 0.44f, h * 0.095f),
+                _ => Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(h * 0.075f, h * 0.34f, h * 0.075f),
+            };
+            var shape = (FigureBone)i == FigureBone.Head ? _ball : _figureShapes[FigureShape.Limb];
+            BatchOf(_opaque, shape).Add(new InstanceData(local * world, color, emission));
+        }
+    }
+
+    private void AddPosed(FigureKind kind, Transform t, float height, float girth, Vector4 body, Vector4 accent, Vector4 emission, Animator? animator, float phase, in CameraView view)
+    {
+        height = MathF.Max(height, 1e-3f);
         float scale = height * MathF.Max(t.LossyScale.X, MathF.Max(t.LossyScale.Y, t.LossyScale.Z));
         var foot = t.Position;
         // The shadow stays even when the figure itself is just off screen: it may still show.
-        float shadow = f.Kind switch { FigureKind.Bear => 1.25f, FigureKind.Flag => 0.3f, _ => 0.5f } * scale;
+        float shadow = kind switch { FigureKind.Bear => 1.25f, FigureKind.Flag => 0.3f, _ => 0.5f } * scale * MathF.Sqrt(girth);
         _shadows.Add(new InstanceData(Flat(foot + new Vector3(0, 0.02f, 0), shadow), FigureShadowColor));
         if (!view.SeesSphere(foot + new Vector3(0, scale * 0.5f, 0), scale))
         {
@@ -132,21 +226,17 @@ public sealed partial class SceneRenderer
             return;
         }
 
-        var animator = f.SceneObject.GetComponent<Animator>() ?? f.SceneObject.GetComponentInParent<Animator>();
         float actionTime = -1f;
-        if (f.Kind == FigureKind.Bear && animator is not null)
+        if (kind == FigureKind.Bear && animator is not null)
         {
             var clock = _actions.GetOrCreateValue(animator);
             if (animator.ConsumeTrigger("attack")) clock.StartedAt = animator.Time;
             float since = animator.Time - clock.StartedAt;
             if (since >= 0f && since < FigurePose.AttackLength) actionTime = since;
         }
-        FigurePose.Build(f.Kind, PoseInput.From(animator, f.PhaseOffset * 3f, actionTime), _parts);
+        FigurePose.Build(kind, PoseInput.From(animator, phase, actionTime), _parts);
 
-        var root = Matrix4x4.CreateScale(height) * t.LocalToWorldMatrix;
-        var body = Vec(f.DrawnMaterial?.Color ?? Color.White);
-        var accent = Vec(f.AccentColor);
-        var emission = f.DrawnMaterial?.Emission is { } e ? new Vector4(e.R, e.G, e.B, 0f) : Vector4.Zero;
+        var root = Matrix4x4.CreateScale(height * girth, height, height * girth) * t.LocalToWorldMatrix;
         foreach (var part in _parts)
         {
             var color = part.Color switch
@@ -163,7 +253,8 @@ public sealed partial class SceneRenderer
 
     private void AddParticles(ParticleEffect effect, in CameraView view)
     {
-        var look = effect.SceneObject.GetComponent<ParticleStyle>()?.Look ?? ParticleLook.Soft;
+        // An effect without a look of its own: falling particles are bits flying off, floating ones puffs.
+        var look = effect.SceneObject.GetComponent<ParticleStyle>()?.Look ?? (effect.Gravity > 0.5f ? ParticleLook.Chunks : ParticleLook.Soft);
         var particles = effect.Particles;
         for (int i = 0; i < particles.Length; i++)
         {
@@ -199,6 +290,32 @@ public sealed partial class SceneRenderer
         }
     }
 
+    /// <summary>
+    /// A flat picture in the world, drawn as a soft marker in its colour: a ring for markers of reach
+    /// or limits, a round patch for anything else. The game's world pictures are all of these kinds.
+    /// </summary>
+    private void AddSprite(SpriteRenderer sprite, in CameraView view)
+    {
+        var color = sprite.Color;
+        if (color.A <= 0.003f || sprite.Texture is not null) return;
+        var world = sprite.Transform.LocalToWorldMatrix;
+        float size = MathF.Max(sprite.Size.X, sprite.Size.Y) * MathF.Max(sprite.Transform.LossyScale.X, sprite.Transform.LossyScale.Y);
+        if (!view.SeesSphere(world.Translation, size))
+        {
+            _stats.Culled++;
+            return;
+        }
+        // The disc lies in xz facing +y; a picture lies in xy facing -z.
+        var local = Matrix4x4.CreateScale(sprite.Size.X, 1f, sprite.Size.Y) * Matrix4x4.CreateRotationX(-MathF.PI / 2f);
+        var m = sprite.Billboard ? Billboard(world.Translation, size, view) : local * world;
+        var c = new Vector4(color.R, color.G, color.B, color.A);
+        if (IsRing(sprite.SpriteName)) _sprites.Add(new InstanceData(m, c));
+        else _puffs.Add(new InstanceData(m, c));
+    }
+
+    private static bool IsRing(string? name) =>
+        name is not null && (name.Contains("limit", StringComparison.OrdinalIgnoreCase) || name.Contains("ring", StringComparison.OrdinalIgnoreCase));
+
     /// <summary>Blobs under small solids (coins, bait) that hover over or rest on a platform.</summary>
     private void AddBlobShadows()
     {
@@ -227,8 +344,8 @@ public sealed partial class SceneRenderer
 
         // Ripples on a grid that stays put in the world while the camera moves; each drifts, swells and fades in its own cycle.
         var look = view.Position + view.Forward * MathF.Max(5f, (view.Position.Y - level) / MathF.Max(-view.Forward.Y, 0.3f));
-        const float Cell = 2.6f;
-        const int Reach = 12;
+        const float Cell = 3.2f;
+        const int Reach = 10;
         int cx = (int)MathF.Floor(look.X / Cell), cz = (int)MathF.Floor(look.Z / Cell);
         for (int iz = -Reach; iz <= Reach; iz++)
             for (int ix = -Reach; ix <= Reach; ix++)

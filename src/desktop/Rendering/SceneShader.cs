@@ -14,6 +14,9 @@ public enum ShadeMode
 
     /// <summary>Colour as given, only hazed: confetti, sparkles.</summary>
     Unlit = 2,
+
+    /// <summary>A soft ring on the disc's rim: markers laid in the world (a bridge's reach).</summary>
+    Ring = 3,
 }
 
 /// <summary>The one shader program of the 3D scene, with its uniforms.</summary>
@@ -50,7 +53,7 @@ public sealed unsafe class SceneShader : IDisposable
             vDisc = aPosition.xz * 2.0;
             gl_Position = uViewProjection * world;
             vec3 toLight = -uSunDirection;
-            if (uMode == 1) {
+            if (uMode == 1 || uMode == 3) {
                 vColor = iColor;
                 return;
             }
@@ -82,6 +85,12 @@ public sealed unsafe class SceneShader : IDisposable
             if (uMode == 1) {
                 // Soft discs: full inside, fading to nothing at the rim.
                 float a = 1.0 - smoothstep(0.15, 1.0, length(vDisc));
+                fragColor = vec4(vColor.rgb, vColor.a * a);
+                return;
+            }
+            if (uMode == 3) {
+                float d = length(vDisc);
+                float a = smoothstep(0.72, 0.84, d) * (1.0 - smoothstep(0.92, 1.0, d)) + 0.18 * (1.0 - smoothstep(0.8, 0.9, d));
                 fragColor = vec4(vColor.rgb, vColor.a * a);
                 return;
             }

@@ -215,11 +215,21 @@ internal sealed class ShapeBatch
     private Vector2 Outward(int k, float sign)
     {
         int n = _pts.Count;
-        var prev = _pts[(k + n - 1) % n];
-        var cur = _pts[k];
-        var next = _pts[(k + 1) % n];
+        return Outward(_pts[(k + n - 1) % n], _pts[k], _pts[(k + 1) % n], sign);
+    }
+
+    /// <summary>
+    /// How far and which way a vertex moves for a band of width 1 outside the outline: along its
+    /// corner's bisector, lengthened so the band keeps its width along both edges.
+    /// </summary>
+    internal static Vector2 Outward(Vector2 prev, Vector2 cur, Vector2 next, float sign)
+    {
         var n1 = EdgeNormal(prev, cur, sign);
         var n2 = EdgeNormal(cur, next, sign);
+        // A repeated point (two arcs meeting on a pill's end) has one real edge: follow that one alone,
+        // or the miter below would take the missing edge for a hairpin and double the band there.
+        if (n1 == Vector2.Zero) return n2;
+        if (n2 == Vector2.Zero) return n1;
         var m = n1 + n2;
         float len = m.Length();
         if (len < 1e-5f) return n1;

@@ -113,20 +113,16 @@ internal sealed partial class UIRenderer
                 }
                 break;
             case UIIcons.Hand:
-                // A fist seen from the back with the index finger up, over a cuff.
-                ShapeOutline.RoundedRect(new RectF(c.X - h * 0.5f, c.Y - h * 0.3f, h * 0.36f, h * 1.3f), h * 0.18f, map.Scale, _icon);
-                _batch.Fill(map, _icon, paint);
-                ShapeOutline.RoundedRect(new RectF(c.X - h * 0.56f, c.Y - h * 0.78f, h * 1.24f, h * 0.98f), h * 0.34f, map.Scale, _icon);
-                _batch.Fill(map, _icon, paint);
-                _batch.Disc(map, P(0.04f, 0.12f), h * 0.2f, paint);
-                _batch.Disc(map, P(0.42f, 0.06f), h * 0.2f, paint);
-                if (!silhouette)
+                // A dark rim first, then the white hand over it: readable on any button colour.
+                if (silhouette)
                 {
-                    _batch.Line(map, P(-0.12f, 0.02f), P(-0.12f, -0.3f), h * 0.06f, shade);
-                    _batch.Line(map, P(0.24f, -0.02f), P(0.24f, -0.3f), h * 0.06f, shade);
+                    DrawHand(c, h, map, paint, paint, HandRim);
+                    break;
                 }
-                ShapeOutline.RoundedRect(new RectF(c.X - h * 0.46f, c.Y - h * 1f, h * 1.04f, h * 0.3f), h * 0.08f, map.Scale, _icon);
-                _batch.Fill(map, _icon, silhouette ? paint : shade);
+                DrawHand(c, h, map, new Paint(HandInk with { A = HandInk.A * color.A }), null, HandRim);
+                DrawHand(c, h, map, paint, new Paint(HandCuff * color), 0f);
+                _batch.Line(map, P(0.1f, -0.06f), P(0.1f, -0.3f), h * 0.05f, shade);
+                _batch.Line(map, P(0.36f, -0.1f), P(0.36f, -0.32f), h * 0.05f, shade);
                 break;
             case UIIcons.Cart:
                 Polygon(map, paint, P(-0.72f, 0.5f), P(0.88f, 0.5f), P(0.62f, -0.3f), P(-0.5f, -0.3f));
@@ -138,6 +134,32 @@ internal sealed partial class UIRenderer
                 Report($"UI icon \"{name}\" is not one the renderer draws; it is left out");
                 break;
         }
+    }
+
+    // The hand's rim width and colours, in the icon's half-size units.
+    private const float HandRim = 0.09f;
+    private static readonly Color HandInk = new(0.13f, 0.17f, 0.32f, 0.9f);
+    private static readonly Color HandCuff = Color.FromBytes(0x7F, 0xB8, 0xF0);
+
+    /// <summary>
+    /// A fist seen from the back, index finger up and thumb out, over a cuff; every part grown by
+    /// <paramref name="grow"/> for the rim. No cuff paint draws the cuff in the hand's paint.
+    /// </summary>
+    private void DrawHand(Vector2 c, float h, in DrawMapping map, Paint paint, Paint? cuff, float grow)
+    {
+        float g = grow * h;
+        RectF Box(float x0, float y0, float x1, float y1) => new(c.X + x0 * h - g, c.Y + y0 * h - g, (x1 - x0) * h + 2f * g, (y1 - y0) * h + 2f * g);
+        Vector2 P(float x, float y) => c + new Vector2(x, y) * h;
+
+        _batch.Line(map, P(-0.5f, -0.34f), P(-0.76f, 0.02f), h * 0.3f + 2f * g, paint); // thumb
+        ShapeOutline.RoundedRect(Box(-0.44f, -0.2f, -0.08f, 0.98f), h * 0.18f + g, map.Scale, _icon); // index finger
+        _batch.Fill(map, _icon, paint);
+        ShapeOutline.RoundedRect(Box(-0.56f, -0.74f, 0.64f, 0.16f), h * 0.3f + g, map.Scale, _icon); // palm
+        _batch.Fill(map, _icon, paint);
+        _batch.Disc(map, P(0.1f, 0.12f), h * 0.19f + g, paint); // folded fingers
+        _batch.Disc(map, P(0.38f, 0.06f), h * 0.18f + g, paint);
+        ShapeOutline.RoundedRect(Box(-0.46f, -1f, 0.56f, -0.66f), h * 0.1f + g, map.Scale, _icon); // cuff
+        _batch.Fill(map, _icon, cuff ?? paint);
     }
 
     private void Polygon(in DrawMapping map, Paint paint, params ReadOnlySpan<Vector2> points)

@@ -68,7 +68,7 @@ public sealed class DesktopWindow
         try
         {
             Place(asked, stored);
-            audio = DesktopAudio.Open(_engine.Logger);
+            audio = DesktopAudio.Open(_engine.Logger, _options.Dev);
             _engine.GetSystem<SoundSystem>().Output = audio;
             scene = new SceneRenderer();
             return Loop(scene);
@@ -147,7 +147,6 @@ public sealed class DesktopWindow
             if (!drewScene) Raylib.ClearBackground(ClearColor.ClearColor(_engine).ToRaylib());
             else labels.Draw(_engine, scene.LastCamera);
             Overlay?.Draw(_engine, scene);
-            ui.WorldView = scene.LastCamera is { } camera ? new CameraWorldView(camera) : null;
             ui.Draw();
             // The frame counter is a diagnostic; demonstration screens show only themselves.
             if (_options.Demo is null && (!drewScene || _options.Dev)) overlay.Draw(_engine, drewScene ? scene.LastFrame : null);

@@ -12,6 +12,12 @@ public class Slat : Component
     public SceneObject? LeftRope;
     public SceneObject? RightRope;
     public BoxCollider? PathCollider;
+
+    /// <summary>How far the walkway's top rises above the straight line between the bridge's ends.</summary>
+    public float WalkwayRise;
+
+    /// <summary>The plank's thickness: the walkway starts at its underside.</summary>
+    public float PlankThickness;
     private Slat? _previousSlat;
     private Material? _material;
     private Material? _ropeMaterial;
@@ -75,8 +81,17 @@ public class Slat : Component
         if (PathCollider is not null)
         {
             var size = PathCollider.Size;
-            float length = Vector3.Distance(Transform.Position, previous.Transform.Position);
-            if (size.X != length) PathCollider.Size = new Vector3(length, size.Y, size.Z);
+            var position = Transform.Position;
+            float length = Vector3.Distance(position, previous.Transform.Position);
+            // The rope sags between its ends; the dragged end that must be stopped does not.
+            float chord = _slatManager is null ? position.Y : _slatManager.ChordHeightAt(position);
+            float height = MathF.Max(PlankThickness, chord + WalkwayRise - position.Y + PlankThickness * 0.5f);
+            if (size.X != length || size.Y != height)
+            {
+                PathCollider.Size = new Vector3(length, height, size.Z);
+                var centre = PathCollider.Center;
+                PathCollider.Center = new Vector3(centre.X, height * 0.5f - PlankThickness * 0.5f, centre.Z);
+            }
         }
     }
 

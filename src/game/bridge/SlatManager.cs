@@ -103,6 +103,21 @@ public class SlatManager : Component
             UpdateSlatInstant(ParticlePosition(k), ParticleOrientation(k), n);
     }
 
+    /// <summary>
+    /// Height of the straight line between the bridge's two ends, over the point of that line nearest
+    /// to position seen from above; the ends' own height beyond them.
+    /// </summary>
+    public float ChordHeightAt(Vector3 position)
+    {
+        if (_creator?.StartAnchor is not { } start || _creator.EndAnchor is not { } end) return position.Y;
+        var a = start.Transform.Position;
+        var b = end.Transform.Position;
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        float len2 = ab.LengthSquared();
+        float t = len2 > 1e-12f ? Math.Clamp(Vector2.Dot(new Vector2(position.X - a.X, position.Z - a.Z), ab) / len2, 0f, 1f) : 0f;
+        return a.Y + (b.Y - a.Y) * t;
+    }
+
     private Vector3 ParticlePosition(int k) => _rod!.Solver!.Positions[_rod.FirstSolverIndex + k];
 
     private Quaternion ParticleOrientation(int k) => _rod!.Solver!.Orientations[_rod.FirstSolverIndex + k];

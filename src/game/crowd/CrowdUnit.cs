@@ -32,6 +32,10 @@ public class CrowdUnit : Component
     private OpponentUnit? _focusedUnit;
     [CloneIgnore] private bool _dying;
 
+    // The run completions, made on creation: a crossing of a big crowd starts runs every frame.
+    [CloneIgnore] private Action? _onFirstAnchorReached;
+    [CloneIgnore] private Action? _onSecondAnchorReached;
+
     public BridgeMoveStatus MoveStatus => _bridgeMoveStatus;
 
     public bool OnBridgeMove => _onBridgeMove;
@@ -49,6 +53,8 @@ public class CrowdUnit : Component
     protected override void OnCreate()
     {
         _stickman = GetComponent<StickmanControler>();
+        _onFirstAnchorReached = FirstAnchorReached;
+        _onSecondAnchorReached = SecondAnchorReached;
     }
 
     public void SetAnchor(Transform unitPositionAnchor) => _anchor = unitPositionAnchor;
@@ -96,7 +102,7 @@ public class CrowdUnit : Component
         var target = WalkStep(0);
         var position = Transform.Position;
         Transform.Rotation = MathEx.LookRotation(target - position, MathEx.Up);
-        Transform.MoveTo(target, Duration(Vector3.Distance(position, target))).WithEase(Ease.Linear).OnDone(FirstAnchorReached);
+        Transform.MoveTo(target, Duration(Vector3.Distance(position, target))).WithEase(Ease.Linear).OnDone(_onFirstAnchorReached ?? FirstAnchorReached);
     }
 
     public void FirstAnchorReached()
@@ -124,7 +130,7 @@ public class CrowdUnit : Component
                 _bridgeMoveStatus = BridgeMoveStatus.ToAnchor2;
                 var slot = _anchor is not null ? _anchor.Position : position;
                 Transform.Rotation = MathEx.Slerp(Transform.Rotation, MathEx.LookRotation(slot - position, MathEx.Up), 5f * dt);
-                Transform.MoveTo(slot, Duration(Vector3.Distance(slot, target))).WithEase(Ease.Linear).OnDone(SecondAnchorReached);
+                Transform.MoveTo(slot, Duration(Vector3.Distance(slot, target))).WithEase(Ease.Linear).OnDone(_onSecondAnchorReached ?? SecondAnchorReached);
                 return;
             }
 

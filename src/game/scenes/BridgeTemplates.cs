@@ -125,11 +125,17 @@ public sealed class BridgeTemplates
         var walkway = _engine.CreateChild(root, "Walkway");
         walkway.Layer = BridgeContext.BridgeCollision(_engine);
         var box = walkway.AddComponent<BoxCollider>();
-        box.Size = new Vector3(t.PlankDepth, t.PlankThickness + 0.1f, t.PlankWidth);
+        // A wall from the plank's underside up; each plank sets its length along the rope and its
+        // height (see Slat), this is the first plank's, which sits at the end.
+        float height = t.PlankThickness + t.WalkwayRise;
+        box.Size = new Vector3(t.PlankDepth, height, t.WalkwayWidth);
+        box.Center = new Vector3(0f, height * 0.5f - t.PlankThickness * 0.5f, 0f);
 
         slat.LeftRope = left.SceneObject;
         slat.RightRope = right.SceneObject;
         slat.PathCollider = box;
+        slat.WalkwayRise = t.WalkwayRise;
+        slat.PlankThickness = t.PlankThickness;
         slat._renderers = [left.Renderer, right.Renderer];
         slat._rendererMain = plankRenderer;
         return slat;

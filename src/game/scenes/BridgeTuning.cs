@@ -25,6 +25,16 @@ public class BridgeTuning
     public float PlankDepth = 0.22f;
     public float PlankThickness = 0.06f;
 
+    /// <summary>
+    /// The walkway collider that stops other bridges' ends: its width across the rope, and how far
+    /// its top rises above the straight line between the bridge's two ends. The top follows that
+    /// line, not the sagging rope, so an end hovering over the input surface is stopped in the
+    /// middle of a bridge too, while near the ends the wall stays low enough not to hide them from
+    /// presses.
+    /// </summary>
+    public float WalkwayWidth = 2f * BridgeReach.PlankHalfWidth;
+    public float WalkwayRise = 0.5f;
+
     /// <summary>Side ropes: distance from the middle of the plank, height above it, thickness.</summary>
     public float SideRopeOffset = 0.45f;
     public float SideRopeHeight = 0.25f;
@@ -49,6 +59,10 @@ public class BridgeTuning
         if (ParticleOffset < 1) Fix(file, "ParticleOffset", "at least 1", () => ParticleOffset = defaults.ParticleOffset);
         if (AllowedOverflowLenght < 0f) Fix(file, "AllowedOverflowLenght", "0 or more", () => AllowedOverflowLenght = defaults.AllowedOverflowLenght);
         if (ShakeFrequency <= 0f) Fix(file, "ShakeFrequency", "more than 0", () => ShakeFrequency = defaults.ShakeFrequency);
+        // The level checks assume no walkway is wider than this when they clear a drag's path.
+        if (!(WalkwayWidth > 0f && WalkwayWidth <= 2f * BridgeReach.PlankHalfWidth))
+            Fix(file, "WalkwayWidth", "more than 0 and at most " + (2f * BridgeReach.PlankHalfWidth).ToString(System.Globalization.CultureInfo.InvariantCulture), () => WalkwayWidth = defaults.WalkwayWidth);
+        if (!(WalkwayRise >= 0f)) Fix(file, "WalkwayRise", "0 or more", () => WalkwayRise = defaults.WalkwayRise);
         if (!(FeedbackFadeEnd > FeedbackFadeStart))
             Fix(file, "FeedbackFadeEnd", "more than FeedbackFadeStart", () => (FeedbackFadeStart, FeedbackFadeEnd) = (defaults.FeedbackFadeStart, defaults.FeedbackFadeEnd));
     }

@@ -124,6 +124,7 @@ public sealed class CrowdTemplates
         renderer.SharedMaterial = Palette.Bear;
         var animator = root.AddComponent<Animator>();
         animator.CycleLength = 0.9f;
+        animator.SetBool("walking", false);
         var figure = root.AddComponent<Figure>();
         figure.Kind = FigureRole.Bear;
         figure.Height = BearHeight;
@@ -210,6 +211,10 @@ public sealed class CrowdTemplates
         renderer.SharedMaterial = look;
         var animator = root.AddComponent<Animator>();
         animator.CycleLength = 0.5f;
+        // Declared here, so clones carry them and a unit's first run adds nothing to its animator.
+        animator.SetBool("running", false);
+        animator.SetBool("walking", false);
+        animator.SetBool("dancing", false);
         var stickman = root.AddComponent<StickmanControler>();
         stickman.Configure(activeColliders: false, spawnParticleOnEnd: false, endParticle: null);
         var figure = root.AddComponent<Figure>();

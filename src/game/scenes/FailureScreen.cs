@@ -40,7 +40,7 @@ internal static class FailureScreen
 
         var rewardGroup = Group(root, "Reward Group", Top, new Vector2(0f, -1340f), new Vector2(620f, 200f));
         var rewardRect = rewardGroup.SceneObject.GetComponent<UIRect>()!;
-        Panel(rewardRect, new Color(0.1f, 0.04f, 0.12f, 0.5f), 100f).Outline = new UIOutline(new Color(1f, 0.85f, 0.3f, 0.9f), 6f);
+        Panel(rewardRect, new Color(0.1f, 0.12f, 0.28f, 0.92f), 100f).Outline = new UIOutline(new Color(1f, 0.85f, 0.3f, 0.9f), 6f);
         Coin(rewardRect, "Coin", new Vector2(0f, 0.5f), new Vector2(110f, 0f), 150f);
         var rewardText = Text(Rect(rewardRect, "Amount", Center, new Vector2(70f, 4f), new Vector2(360f, 150f)), "0", 130f, Yellow);
         var flight = ScreenBuilder.CoinFlight(rewardRect, "Coin Flight", counter);

@@ -44,12 +44,19 @@ internal static class FortuneWheelBuilder
         var baseBar = Rect(dial, "Base", Center, new Vector2(0f, -10f), new Vector2(Radius * 2f + 40f, 24f));
         Panel(baseBar, Navy, 12f);
 
-        var arrow = Rect(dial, "Arrow", Center, Vector2.Zero, new Vector2(34f, Radius * 0.95f));
+        var arrow = Rect(dial, "Arrow", Center, Vector2.Zero, new Vector2(30f, Radius * 0.78f));
         arrow.Pivot = new Vector2(0.5f, 0f);
         arrow.AnchoredPosition = Vector2.Zero;
-        Panel(arrow, Navy, 17f).Outline = new UIOutline(Color.White, 5f);
-        var tip = Rect(arrow, "Tip", Top, new Vector2(0f, -6f), new Vector2(60f, 60f));
-        Disc(tip, Navy).Outline = new UIOutline(Color.White, 5f);
+        Panel(arrow, Navy, 15f).Outline = new UIOutline(Color.White, 5f);
+        // The pointer's head: a narrow wedge of a disc whose centre lies beyond the needle, so its
+        // point faces out and its broad end sits on the needle.
+        var head = Rect(arrow, "Head", Top, new Vector2(0f, 66f), new Vector2(190f, 190f));
+        head.LocalAngle = -90f - 22f;
+        var wedge = Disc(head, Navy);
+        wedge.FillMethod = FillMethod.Radial360;
+        wedge.FillOrigin = FillOrigin.Right;
+        wedge.FillClockwise = false;
+        wedge.FillAmount = 44f / 360f;
         var hub = Rect(dial, "Hub", Center, Vector2.Zero, new Vector2(90f, 90f));
         Disc(hub, Yellow).Outline = new UIOutline(Navy, 8f);
 

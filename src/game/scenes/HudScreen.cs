@@ -11,7 +11,7 @@ internal static class HudScreen
         var root = ScreenBuilder.ViewRoot(canvas, "Game HUD", out var group);
 
         var pill = Rect(root, "Level Pill", Top, new Vector2(-70f, -150f), new Vector2(330f, 110f));
-        Panel(pill, new Color(0.06f, 0.1f, 0.22f, 0.45f), 55f).Outline = new UIOutline(new Color(1f, 1f, 1f, 0.5f), 4f);
+        Panel(pill, new Color(0.1f, 0.17f, 0.34f, 0.9f), 55f).Outline = new UIOutline(new Color(1f, 1f, 1f, 0.5f), 4f);
         var levelRect = Stretched(pill, "Level");
         levelRect.Stretch(20f, 10f, 20f, 10f);
         var level = Text(levelRect, "LEVEL 1", 66f);

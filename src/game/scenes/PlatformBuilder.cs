@@ -215,7 +215,8 @@ public sealed class PlatformBuilder
         o.Transform.LocalPosition = new Vector3(0f, 1.1f, -radius * 0.2f);
         o.Transform.LocalScale = new Vector3(LabelRestScale);
         var label = o.AddComponent<WorldLabel>();
-        label.FontSize = LabelFontSize;
+        // The font size is before the transform's scale: at the rest scale a line is LabelFontSize tall.
+        label.FontSize = LabelFontSize / LabelRestScale;
         label.Color = Palette.LabelColor;
         label.Outline = 0.07f;
         label.OutlineColor = Color.Black;

@@ -91,7 +91,9 @@ public static class ScreenBuilder
     {
         var pill = Rect(canvas, "Coin Counter", TopRight, new Vector2(-36f, -150f), new Vector2(330f, 110f));
         pill.Pivot = new Vector2(1f, 0.5f);
-        var back = Panel(pill, new Color(0.06f, 0.1f, 0.22f, 0.45f), 55f);
+        // Nearly opaque: an outline is drawn as a larger shape beneath the fill, so a see-through
+        // fill would take on the outline's colour.
+        var back = Panel(pill, new Color(0.1f, 0.17f, 0.34f, 0.9f), 55f);
         back.Outline = new UIOutline(new Color(1f, 1f, 1f, 0.5f), 4f);
         var coin = Coin(pill, "Coin", new Vector2(0f, 0.5f), new Vector2(52f, 0f), 120f);
         var amount = Rect(pill, "Amount", Center, new Vector2(34f, 2f), new Vector2(210f, 80f));

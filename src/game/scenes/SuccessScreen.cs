@@ -26,10 +26,23 @@ internal static class SuccessScreen
         var firstPanel = Stretched(root, "First Panel").SceneObject.AddComponent<UIGroup>();
         var first = firstPanel.SceneObject.GetComponent<UIRect>()!;
 
+        // The halo: slowly turning sun rays round a warm glow, behind the first group to appear.
         var halo = Rect(first, "Halo", Top, new Vector2(0f, -570f), new Vector2(760f, 760f));
-        Disc(halo, new Color(1f, 0.85f, 0.3f, 0.16f));
-        var haloInner = Rect(halo, "Inner", Center, Vector2.Zero, new Vector2(480f, 480f));
-        Disc(haloInner, new Color(1f, 0.9f, 0.45f, 0.22f));
+        var rays = Rect(halo, "Rays", Center, Vector2.Zero, new Vector2(900f, 900f));
+        for (int i = 0; i < 12; i++)
+        {
+            var ray = Stretched(rays, "Ray " + (i + 1));
+            ray.LocalAngle = i * 30f;
+            var wedge = Disc(ray, new Color(1f, 0.95f, 0.62f, 0.16f));
+            wedge.FillMethod = FillMethod.Radial360;
+            wedge.FillOrigin = FillOrigin.Right;
+            wedge.FillAmount = 1f / 24f;
+        }
+        rays.SceneObject.AddComponent<Spin>();
+        var glow = Rect(halo, "Glow", Center, Vector2.Zero, new Vector2(640f, 640f));
+        Disc(glow, new Color(1f, 0.88f, 0.4f, 0.22f));
+        var haloInner = Rect(halo, "Inner", Center, Vector2.Zero, new Vector2(420f, 420f));
+        Disc(haloInner, new Color(1f, 0.93f, 0.55f, 0.3f));
         halo.SceneObject.AddComponent<PulseScale>().Amount = 0.05f;
 
         var levelRect = Rect(first, "Level Completed", Top, new Vector2(0f, -300f), new Vector2(980f, 120f));
@@ -71,7 +84,7 @@ internal static class SuccessScreen
         var rewardGroup = Group(first, "Reward Group", Top, new Vector2(0f, -1430f), new Vector2(1000f, 820f));
         var rewardRect = rewardGroup.SceneObject.GetComponent<UIRect>()!;
         var regular = Rect(rewardRect, "Regular Reward", Top, new Vector2(0f, -160f), new Vector2(620f, 200f));
-        Panel(regular, new Color(0.06f, 0.1f, 0.22f, 0.5f), 100f).Outline = new UIOutline(new Color(1f, 0.85f, 0.3f, 0.9f), 6f);
+        Panel(regular, new Color(0.08f, 0.12f, 0.28f, 0.92f), 100f).Outline = new UIOutline(new Color(1f, 0.85f, 0.3f, 0.9f), 6f);
         Coin(regular, "Coin", new Vector2(0f, 0.5f), new Vector2(110f, 0f), 150f);
         var rewardText = Text(Rect(regular, "Amount", Center, new Vector2(70f, 4f), new Vector2(360f, 150f)), "0", 130f, Yellow);
         var plainFlight = ScreenBuilder.CoinFlight(regular, "Coin Flight", counter);

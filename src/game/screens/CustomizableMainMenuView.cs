@@ -119,7 +119,9 @@ public class CustomizableMainMenuView : MainMenuView
 
     public override void Hide(bool _IsInstant)
     {
-        if (_IsInstant || _shopButton is null)
+        // A shop button that is not on screen (its group is off) has nothing to slide: waiting for it
+        // would only hold the menu over the level.
+        if (_IsInstant || _shopButton is null || !_shopButton.SceneObject.ActiveInHierarchy)
         {
             base.Hide(_IsInstant);
             return;

@@ -62,7 +62,8 @@ public sealed class SceneObject : EngineObject
 
     internal int RootIndex => Scene is null || Transform.Parent is not null ? -1 : Scene.IndexOfRoot(this);
 
-    internal IReadOnlyList<Component> ComponentList => _components;
+    // The list itself, so that walking it uses its struct enumerator and allocates nothing.
+    internal List<Component> ComponentList => _components;
 
     public void SetActive(bool value)
     {

@@ -75,10 +75,13 @@ public static class DesktopProcess
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? AppContext.BaseDirectory,
         };
-        if (virtualDisplay)
+        // Our own authority file: without one xvfb-run makes a temporary folder of its own, and its
+        // removal has been seen failing under parallel runs, which turns a good run into exit code 5.
+        string? authFile = virtualDisplay ? Path.Combine(Path.GetTempPath(), $"tarn-xauth-{Guid.NewGuid():N}") : null;
+        if (authFile is not null)
         {
             info.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-s", VirtualScreen, dotnet }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-f", authFile, "-s", VirtualScreen, dotnet }) info.ArgumentList.Add(a);
         }
         else
         {
@@ -105,6 +108,7 @@ public static class DesktopProcess
             throw new TimeoutException($"{Describe(info)} did not finish within {timeout.TotalSeconds:0} s.\n--- stdout\n{output.Result}\n--- stderr\n{error.Result}");
         }
         process.WaitForExit(); // lets the output readers reach the end
+        if (authFile is not null) File.Delete(authFile);
         return new DesktopRun(process.ExitCode, output.Result, error.Result, watch.Elapsed);
     }
 

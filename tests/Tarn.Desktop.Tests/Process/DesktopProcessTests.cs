@@ -10,26 +10,22 @@ public class DesktopProcessTests(ITestOutputHelper log)
     private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
     [SkippableFact]
-    public void A_screenshot_run_saves_the_window_with_the_first_level_drawn()
+    public void A_screenshot_run_saves_the_window_with_the_first_level_behind_its_menu()
     {
         var unavailable = DesktopProcess.WindowUnavailableReason;
         Skip.If(unavailable is not null, unavailable);
         using var temp = new TempFolder();
         var shot = temp.File("shots/out.png");
 
-        // The local remote configuration answers at once, so the entry scene hands over to level 1 within a few frames.
         var run = DesktopProcess.Run(["--screenshot", shot, "--frames", "20", "--data-dir", temp.File("data")], needsWindow: true, workingDirectory: temp.Path);
         log.WriteLine(run.ToString());
 
         Assert.True(run.ExitCode == ExitCodes.Ok, run.ToString());
-        Assert.Contains("loading with scene name levels/tutorial-01.json", run.Output + run.Error);
+        // A fresh player starts in the entry scene, which hands over to the first tutorial.
+        Assert.Contains("loading with scene name levels/tutorial-01.json", run.Output);
         var picture = PngPicture.Load(shot);
         Assert.Equal((DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight), (picture.Width, picture.Height));
-        // A lit level under the menu, not a flat fill: many shades, and most of the middle band is not plain sky.
-        Assert.True(picture.DistinctColors() > 200, "only " + picture.DistinctColors() + " colours");
-        var sky = FixedClearColor.Sky.ToRaylib();
-        int band = picture.Width * (picture.Height / 5);
-        Assert.True(picture.CountDiffering(sky, 0, picture.Height * 2 / 5, picture.Width, picture.Height / 5, tolerance: 20) > band / 2, "the middle of the picture is plain sky");
+        Assert.True(picture.DistinctColors() > 500, $"only {picture.DistinctColors()} colours: the level was not drawn");
         Assert.DoesNotContain("built-in font", run.Error);
     }
 

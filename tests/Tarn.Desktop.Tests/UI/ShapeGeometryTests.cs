@@ -68,6 +68,49 @@ public class ShapeGeometryTests
         Assert.True(Area(part) > 0f);
     }
 
+    /// <summary>
+    /// The fading band outside a filled shape (a soft shadow when wide) must be equally wide along
+    /// every edge. Pills are the risky case: their two end arcs meet in a repeated point.
+    /// </summary>
+    [Theory]
+    [InlineData(200f, 100f, 20f)]
+    [InlineData(308f, 76f, 38f)] // a pill tab
+    [InlineData(301f, 69f, 34.5f)] // its shadow's core
+    [InlineData(80f, 80f, 40f)] // a circle made of four arcs
+    [InlineData(50f, 30f, 0f)] // square corners
+    public void Edge_band_keeps_its_width_along_every_edge(float w, float h, float radius)
+    {
+        var outline = new List<Vector2>();
+        ShapeOutline.RoundedRect(new RectF(3.5f, 11.5f, w, h), radius, 1f, outline);
+        float sign = SignedArea(outline) >= 0f ? 1f : -1f;
+        int n = outline.Count;
+        for (int k = 0; k < n; k++)
+        {
+            Vector2 prev = outline[(k + n - 1) % n], cur = outline[k], next = outline[(k + 1) % n];
+            var offset = ShapeBatch.Outward(prev, cur, next, sign);
+            foreach (var (a, b) in new[] { (prev, cur), (cur, next) })
+            {
+                var d = b - a;
+                if (d.Length() < 1e-6f) continue;
+                var normal = new Vector2(d.Y, -d.X) / d.Length() * sign;
+                Assert.True(MathF.Abs(Vector2.Dot(offset, normal) - 1f) < 1e-3f,
+                    $"vertex {k} at {cur}: the band is {Vector2.Dot(offset, normal)} wide across the edge {a}-{b}");
+            }
+        }
+    }
+
+    private static float SignedArea(IReadOnlyList<Vector2> poly)
+    {
+        float s = 0f;
+        for (int i = 0; i < poly.Count; i++)
+        {
+            var a = poly[i];
+            var b = poly[(i + 1) % poly.Count];
+            s += a.X * b.Y - b.X * a.Y;
+        }
+        return s;
+    }
+
     [Theory]
     [InlineData(8f)]
     [InlineData(13.7f)]

@@ -92,11 +92,11 @@ public class DragTests
         Assert.Equal(PosE, end.Transform.Position);
     }
 
-    // Every free platform is 7 or more away from (-2.5, 0, -2).
+    // More than PlatformSnapDistance from every free platform, inside the ring around A.
     private static readonly Vector3 NowhereNear = new(-2.5f, 0, -2);
 
     [Theory]
-    [InlineData(-2.5f, -2f, "none in reach")]
+    [InlineData(-2.5f, -2f, "none in reach")]           // NowhereNear
     [InlineData(-5.5f, 5f, "nearest beyond MaxLenght")] // F is 7.4 from A; E, a little farther from the end, would accept
     [InlineData(1f, 0.5f, "nearest too close")]         // G is 1.1 from A, inside the 1.25 minimum
     public void A_release_that_cannot_snap_cancels_the_drag(float x, float z, string why)
@@ -206,19 +206,29 @@ public class DragTests
         else Assert.Empty(f.Crowd.Links);
     }
 
-    [Fact]
-    public void Another_bridges_planks_stop_the_end_but_its_own_do_not()
+    // Bridge2 lies along x = 3 and sags about 0.5 in its middle, well below the hovering end.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    [InlineData(4f)]
+    public void Another_bridges_planks_stop_the_end_wherever_it_crosses(float z)
     {
         using var f = new BridgeFixture();
-        // Bridge2 lies along x = 3; dragging bridge1's far end toward x = 6 must stop short of it.
         var end = f.Bridge1.EndAnchor!;
         f.Press(end);
-        f.DragTo(new Vector3(5.5f, 0, 3.5f), holdSeconds: 1.5f);
-        Assert.InRange(end.Transform.Position.X, 1.5f, 3f - 0.5f + 0.05f);
-        Assert.Equal(PosD, f.Bridge2.EndAnchor!.Transform.Position);
-        f.Release();
+        f.DragTo(new Vector3(0, 0, z), holdSeconds: 0.5f);
+        f.DragTo(new Vector3(5.5f, 0, z), holdSeconds: 1.5f);
 
-        // Bridge2's start end, dragged back over its own planks toward its other end, gets there.
+        Assert.InRange(end.Transform.Position.X, 1f, 3f - BridgeReach.DragSweepRadius);
+        Assert.Equal(z, end.Transform.Position.Z, 0.1f);
+        Assert.Equal(PosD, f.Bridge2.EndAnchor!.Transform.Position);
+    }
+
+    [Fact]
+    public void An_end_dragged_over_its_own_planks_is_not_stopped()
+    {
+        using var f = new BridgeFixture();
+        // Bridge2's start end, dragged along its own bridge toward its other end, gets there.
         var start = f.Bridge2.StartAnchor!;
         f.Press(start);
         f.DragTo(new Vector3(3, 0, 3), holdSeconds: 1.5f);
@@ -293,5 +303,50 @@ public class DragTests
             f.Host.StepSeconds(0.5f);
         }
         Assert.Equal(PosA, end.Transform.Position);
+    }
+
+    // Random presses, drags and releases, some made while an end is still gliding onto a platform:
+    // whatever the player does, every end ends up resting on its platform, the platform holds it
+    // (but for the crowd's own platform, see below), and each bridge stays inside its ring.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Random_gestures_leave_every_end_on_a_platform_that_holds_it(int seed)
+    {
+        using var f = new BridgeFixture();
+        var random = new Random(seed);
+        var ends = new[] { f.Bridge1.StartAnchor!, f.Bridge1.EndAnchor!, f.Bridge2.StartAnchor!, f.Bridge2.EndAnchor! };
+        float Range(float lo, float hi) => lo + (float)random.NextDouble() * (hi - lo);
+        for (int gesture = 0; gesture < 40; gesture++)
+        {
+            var pressAt = random.Next(5) < 4 ? ends[random.Next(ends.Length)].Transform.Position : new Vector3(Range(-7, 7), 0, Range(-3, 9));
+            f.Host.Input.MoveMouse(f.Screen(pressAt));
+            f.Host.Step();
+            f.Host.Input.PressMouse();
+            f.Host.Step();
+            f.DragTo(new Vector3(Range(-7, 7), 0, Range(-3, 9)), frames: random.Next(2, 30), holdSeconds: Range(0f, 0.4f));
+            f.Release();
+            Assert.Null(f.Control.CurrentSelection);
+            f.Host.StepSeconds(Range(0f, 0.5f));
+        }
+        f.Host.StepSeconds(0.5f);
+
+        foreach (var platform in f.Platforms.Values)
+            if (platform.CurrentAnchor is { } held) Assert.Same(platform, held.CurrentPlatform);
+        foreach (var end in ends)
+        {
+            var home = end.CurrentPlatform!;
+            // An end that went back home where the crowd stands leaves that platform free, and
+            // another end may land there since; anywhere else the platform holds its end.
+            if (home.CurrentAnchor != end) Assert.Same(f.Crowd.Platform, home);
+            Assert.True(Vector3.Distance(end.Transform.Position, home.Transform.Position) < 1e-3f, end.SceneObject.Name + " rests on " + home.SceneObject.Name);
+            var rod = end.Rod!;
+            float length = Vector3.Distance(end.Transform.Position, end.OtherAnchor!.Position);
+            Assert.InRange(length, f.Tuning.MinBridgeLenghtRatio * rod.StartLenght - 1e-3f, rod.MaxLenght + 1e-3f);
+        }
+        Assert.Empty(f.Engine.Logger.TextsAt(LogLevel.Error));
+        // The run went through both endings of a drag.
+        Assert.True(f.Haptics.Count(HapticKind.Success) > 0 && f.Haptics.Count(HapticKind.Failure) > 0);
     }
 }

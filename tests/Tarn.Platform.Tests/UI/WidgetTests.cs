@@ -66,6 +66,48 @@ public class WidgetTests
     }
 
     [Fact]
+    public void Sideways_row_in_a_list_takes_sideways_drags_and_leaves_the_others_to_the_list()
+    {
+        using var f = new UIFixture(1080, 1920);
+        var (list, listContent) = List(f, 1800f);
+        list.Inertia = false;
+        // A 1500-unit row of cards across the top 200 units of the list, 600 of it in view.
+        var rowView = listContent.CreateChild("row");
+        rowView.Place(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(600f, 200f));
+        rowView.SceneObject.AddComponent<Image>();
+        var row = rowView.SceneObject.AddComponent<ScrollView>();
+        (row.Horizontal, row.Vertical, row.Inertia) = (true, false, false);
+        var cards = rowView.CreateChild("cards");
+        cards.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(1500f, 200f), pivot: new Vector2(0f, 0.5f));
+        row.Content = cards;
+        f.Host.Step();
+        var onRow = f.Px(new Vector2(0f, 200f));
+        Assert.Equal(0f, row.HorizontalNormalizedPosition);
+
+        f.Press(onRow);
+        f.MoveTo(onRow - new Vector2(600f, 40f), 5); // mostly sideways: the row's
+        f.Release();
+        Assert.Equal(-600f, cards.AnchoredPosition.X, 1);
+        Assert.Equal(600f / 900f, row.HorizontalNormalizedPosition, 3);
+        Assert.Equal(0f, listContent.AnchoredPosition.Y, 3);
+
+        f.Press(onRow);
+        f.MoveTo(onRow + new Vector2(40f, 150f), 5); // mostly up: the list's
+        f.Release();
+        Assert.Equal(150f, listContent.AnchoredPosition.Y, 1);
+        Assert.Equal(-600f, cards.AnchoredPosition.X, 1);
+
+        // Far past the end it stops at the last card (the row now shows at the list's top edge); the
+        // normalised position drives it back.
+        f.Press(f.Px(new Vector2(0f, 280f)));
+        f.MoveTo(f.Px(new Vector2(-1500f, 280f)), 5);
+        f.Release();
+        Assert.Equal(-900f, cards.AnchoredPosition.X, 1);
+        row.HorizontalNormalizedPosition = 0.5f;
+        Assert.Equal(-450f, cards.AnchoredPosition.X, 1);
+    }
+
+    [Fact]
     public void Toggle_group_keeps_one_tab_on()
     {
         using var f = new UIFixture(540, 960);
