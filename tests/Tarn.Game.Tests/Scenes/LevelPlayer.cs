@@ -17,10 +17,12 @@ internal sealed class LevelPlayer : IDisposable
 {
     public static readonly string Content = FlowContent.FindContentFolder() ?? throw new InvalidOperationException("no content folder");
 
-    public LevelPlayer(int levelIndex = 0, string? contentFolder = null)
+    /// <param name="remote">Remote configuration the entry scene waits for; none keeps the local one.</param>
+    public LevelPlayer(int levelIndex = 0, string? contentFolder = null, IRemoteConfigProvider? remote = null)
     {
         Settings.SetInt(TarnLevelManager.c_LevelIdentifier, levelIndex);
         Host = new HeadlessHost(Settings);
+        if (remote is not null) Engine.GetSystem<ServiceHub>().RemoteConfig = remote;
         Scenes = GameScenes.Start(Engine, contentFolder ?? Content);
     }
 

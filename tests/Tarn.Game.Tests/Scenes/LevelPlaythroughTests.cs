@@ -70,6 +70,25 @@ public class LevelPlaythroughTests
     }
 
     [Theory]
+    [InlineData(false, "levels/tutorial-02.json")]
+    [InlineData(true, "levels/tutorial-03.json")]
+    public void The_entry_scene_waits_for_the_remote_configuration_and_skips_the_levels_it_bans(bool ban, string expected)
+    {
+        var remote = new ManualRemoteConfig();
+        if (ban) remote.Set(BaseTemplate.AdvancedEntryLoader.c_BannedKey1, "level-09,tutorial-02");
+        using var player = new LevelPlayer(levelIndex: 1, remote: remote);
+
+        // Nothing fetched yet: the loader holds the entry scene until its time-out.
+        player.Host.StepSeconds(2f);
+        Assert.Equal(EntrySceneBuilder.ScenePath, player.ActivePath);
+        remote.IsReady = true;
+        player.AwaitLevel(maxFrames: 60);
+
+        Assert.Equal(expected, player.ActivePath);
+        Assert.Equal(1, player.StoredLevel);
+    }
+
+    [Theory]
     [MemberData(nameof(BonusLevels))]
     public void A_bonus_level_reached_from_the_entry_scene_is_won_without_advancing_the_index(string path)
     {
