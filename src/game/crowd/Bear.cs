@@ -122,7 +122,9 @@ public class Bear : Component
 
     private Vector3 WalkStep(int i)
     {
-        if (_currentRod is null) return Transform.Position;
+        // A rope that is not loaded (not built yet, or gone) has no particles to walk: staying put makes
+        // the walk end at once, and the run to the far side goes straight there.
+        if (_currentRod?.Rod is not { IsLoaded: true }) return Transform.Position;
         return _isInverseMove ? _currentRod.GetParticlePosition(i) : _currentRod.GetParticlePositionInverse(i);
     }
 
