@@ -77,8 +77,9 @@ public class Bear : Component
         if (CrowdContext.GameEnded) return;
         if (PlayerControl.Instance?.CurrentSelection is null) return;
         var rod = _targetPlatform?.CurrentAnchor?.Rod;
-        if (rod is null) return;
-        var middle = rod.GetParticlePosition((rod.Rod?.ParticleCount ?? 0) / 2);
+        // A bridge without a loaded rope has no middle to look at yet.
+        if (rod?.Rod is not { IsLoaded: true } rope) return;
+        var middle = rod.GetParticlePosition(rope.ParticleCount / 2);
         var position = Transform.Position;
         middle.Y = position.Y;
         Transform.Rotation = MathEx.Slerp(Transform.Rotation, MathEx.LookRotation(middle - position, MathEx.Up), 5f * Engine.Time.DeltaTime);

@@ -78,9 +78,10 @@ public class CrowdUnit : Component
         var selection = PlayerControl.Instance?.CurrentSelection;
         if (selection is null || CrowdContext.GameEnded) return;
         var rod = selection.Rod;
-        if (rod is null) return;
+        // A bridge without a loaded rope has no middle to look at yet.
+        if (rod?.Rod is not { IsLoaded: true } rope) return;
         var position = Transform.Position;
-        var middle = rod.GetParticlePosition((rod.Rod?.ParticleCount ?? 0) / 2);
+        var middle = rod.GetParticlePosition(rope.ParticleCount / 2);
         middle.Y = position.Y;
         var look = MathEx.LookRotation(middle - position, MathEx.Up);
         Transform.Rotation = MathEx.Slerp(Transform.Rotation, look, 5f * Engine.Time.DeltaTime);
