@@ -9,6 +9,9 @@ public sealed record DesktopOptions
     /// <summary>A remote configuration file given with --remote-config, read instead of the data folder's.</summary>
     public string? RemoteConfigPath { get; init; }
 
+    /// <summary>The game plays itself with the solver's solutions (--autoplay).</summary>
+    public bool AutoPlay { get; init; }
+
     /// <summary>Delete every stored setting before the game starts.</summary>
     public bool Reset { get; init; }
 
