@@ -88,6 +88,26 @@ public class DesktopProcessTests(ITestOutputHelper log)
         Assert.Contains("All settings deleted (--reset)", File.ReadAllText(Path.Combine(data, EngineSetup.LogFileName)));
     }
 
+    [Fact]
+    public void An_autoplay_run_wins_the_first_levels_and_stores_the_progress()
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+
+        // Three minutes of game time at 1/60 s: the three tutorials take about a minute each.
+        var run = DesktopProcess.Run(["--headless", "--autoplay", "--frames", "10800", "--data-dir", data], environment: NoDisplay);
+
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.ToString());
+        int wins = run.Output.Split('\n').Count(l => l.Contains("Level Ended : Success"));
+        Assert.True(wins >= 3, $"{wins} levels won\n{run}");
+        Assert.DoesNotContain("Level Ended : Fail", run.Output);
+        Assert.Contains("0 errors logged", run.Output);
+        // The progress reached the analytics file in the data folder, level by level.
+        var analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
+        for (int level = 1; level <= 3; level++)
+            Assert.Contains($"\"status\":\"Complete\",\"path1\":\"world1\",\"path2\":\"Level_{level}\"", analytics);
+    }
+
     [Theory]
     [InlineData(new[] { "--frames", "many" }, "--frames needs a whole number (got \"many\")")]
     [InlineData(new[] { "--no-such-option" }, "--no-such-option")]
