@@ -40,9 +40,8 @@ public sealed class LevelSceneBuilder : ISceneSource
         var loaded = LevelLoader.Load(file, _defaults);
         if (loaded.Level is not { } level)
         {
-            var errors = loaded.Errors.Select(e => e.ToString()).ToList();
-            foreach (var e in errors) _engine.Logger.Error(e);
-            LevelErrorView.Build(_engine, scene.Path, errors);
+            foreach (var e in loaded.Errors) _engine.Logger.Error(e.ToString());
+            LevelErrorView.Build(_engine, scene.Path, loaded.Errors);
             return;
         }
         Build(level);
