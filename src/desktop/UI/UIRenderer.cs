@@ -33,10 +33,9 @@ internal sealed partial class UIRenderer : IDisposable
         _engine = engine;
         _fonts = new FontCache(engine.Logger, boldFont, regularFont);
         _textures = new TextureCache(engine.Logger, textureFolder ?? TextureCache.DefaultFolder);
-        WorldView = new MainCameraView(engine);
     }
 
-    /// <summary>The camera for world-space canvases (the main camera by default); none draws only screen-space UI.</summary>
+    /// <summary>The camera of the frame for world-space canvases; none draws only screen-space UI.</summary>
     public IWorldView? WorldView { get; set; }
 
     /// <summary>The font file used for bold text, or null when the built-in font stands in.</summary>
