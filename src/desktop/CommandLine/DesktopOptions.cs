@@ -37,7 +37,7 @@ public sealed record DesktopOptions
 
     public int? WindowHeight { get; init; }
 
-    /// <summary>A demonstration to show instead of the game (--demo: ui, screens, scene); none runs the game.</summary>
+    /// <summary>A demonstration to show instead of the game (--demo: ui, screens, scene, level, crowd); none runs the game.</summary>
     public string? Demo { get; init; }
 
     /// <summary>With the "screens" demonstration: which screen to show (menu, hud, success, failure).</summary>

@@ -245,7 +245,8 @@ public sealed class PlatformBuilder
     {
         if (count <= 0) return;
         var positions = new List<Vector3>();
-        FormationSlots.Layout(positions, count, 0f, spacing);
+        // From one spacing out: the centre is where a bridge end rests.
+        FormationSlots.Layout(positions, count, spacing, spacing);
         for (int i = 0; i < count; i++)
         {
             var figure = Clone(template, root, offset + positions[i]);

@@ -94,7 +94,12 @@ public class CustomizableSuccesView : SuccessView
     public override void Show(bool _IsInstant)
     {
         foreach (var g in new[] { _continueButtonGroup, _messageGroup, _scoreGroup, _RewardGroup, _RVGroup, _delayedRVGroup })
-            if (g is not null) g.Alpha = 0f;
+        {
+            // Hidden groups take no touches until their fade-in ends; a group left at alpha 0 never does.
+            if (g is null) continue;
+            g.Alpha = 0f;
+            g.BlocksTouches = false;
+        }
 
         if (_alternativeSecondWinScreen is null && (_winScreenUnlock?.GetNextObjectIndex() ?? -1) == -1) _showSecondPanel = false;
 
@@ -163,7 +168,7 @@ public class CustomizableSuccesView : SuccessView
             d += _RVGroupDelayBefore;
             FadeIn(_RVGroup, _RVGroupApparitionDuration, d, DisableSkipCollider);
             if (_delayedRVGroup is not null)
-                _delayedRVGroup.FadeTo(1f, _RVGroupApparitionDuration).WithDelay(d + _delayedRV_Delay);
+                GroupFade.FadeIn(_delayedRVGroup, _RVGroupApparitionDuration, d + _delayedRV_Delay);
         }
         else if (_showRewardGroup && _showFortuneWheel)
         {
@@ -227,9 +232,7 @@ public class CustomizableSuccesView : SuccessView
     private void FadeIn(UIGroup? group, float duration, float delay, Action? done = null)
     {
         if (group is null) return;
-        var tween = group.FadeTo(1f, duration).WithDelay(delay);
-        if (done is not null) tween.OnDone(done);
-        showTweens.Add(tween);
+        showTweens.Add(GroupFade.FadeIn(group, duration, delay, done));
     }
 
     public void ShowNiceWords()
@@ -284,7 +287,7 @@ public class CustomizableSuccesView : SuccessView
         if (_delayedRVGroup_panel2 is not null)
         {
             _delayedRVGroup_panel2.Alpha = 0f;
-            _delayedRVGroup_panel2.FadeTo(1f, _RVGroupApparitionDuration).WithDelay(_delayedRV_Delay_panel2);
+            GroupFade.FadeIn(_delayedRVGroup_panel2, _RVGroupApparitionDuration, _delayedRV_Delay_panel2);
         }
         _winScreenUnlock?.Setup();
     }

@@ -170,6 +170,21 @@ public sealed class SuccessScreenTests : IDisposable
     }
 
     [Fact]
+    public void With_nothing_left_to_unlock_the_second_panel_is_skipped_and_the_first_continue_moves_on()
+    {
+        Win(v =>
+        {
+            v._showSecondPanel = true;
+            v._winScreenUnlock = new FakeGauge { Next = -1 };
+        });
+        At(2.6f);
+
+        View.OnContinueButton();
+
+        Assert.Contains(ContinueLog + "False", _f.Infos);
+    }
+
+    [Fact]
     public void A_continue_before_the_message_is_nearly_opaque_is_ignored_and_a_second_continue_does_nothing_more()
     {
         Win(v => v._showMessageGroup = true);
@@ -270,7 +285,9 @@ public sealed class SuccessScreenTests : IDisposable
     {
         public int SetupCalls;
 
-        public int GetNextObjectIndex() => 0;
+        public int Next;
+
+        public int GetNextObjectIndex() => Next;
 
         public void Setup() => SetupCalls++;
     }
