@@ -132,6 +132,8 @@ public sealed class PlatformBuilder
             cage.Transform.LocalPosition = captive.Transform.LocalPosition;
             var cageAnimator = cage.AddComponent<Animator>();
             cageAnimator.Enabled = false;
+            Bars(cage);
+            cage.AddComponent<CaptiveCage>().Opener = cageAnimator;
             var p = root.AddComponent<GirlSuccesPlatform>();
             p.Girl = captive.GetComponent<StickmanControler>();
             p.GirlAnchor = standBy.Transform;
@@ -254,6 +256,24 @@ public sealed class PlatformBuilder
             var figure = Clone(template, root, offset + positions[i]);
             figure.Name = template.Name + "_" + i;
             figure.Transform.LocalRotation = MathEx.FromEuler(0f, 180f, 0f);
+        }
+    }
+
+    /// <summary>A ring of bars around the captive, open at the top so the steep cameras still see her: she reads as held at a glance.</summary>
+    private void Bars(SceneObject cage)
+    {
+        const int Count = 8;
+        const float Ring = 0.42f, Height = 1.15f;
+        for (int i = 0; i < Count; i++)
+        {
+            float a = MathF.Tau * i / Count;
+            var bar = _engine.CreateChild(cage, "Bar_" + i);
+            bar.Transform.LocalPosition = new Vector3(MathF.Cos(a) * Ring, Height * 0.5f, MathF.Sin(a) * Ring);
+            bar.Transform.LocalScale = new Vector3(0.05f, Height, 0.05f);
+            var r = bar.AddComponent<MeshRenderer>();
+            r.Kind = MeshKind.Cylinder;
+            r.SharedMaterial = Palette.Cage;
+            r.CastShadows = false;
         }
     }
 
