@@ -18,6 +18,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly ConditionalWeakTable<Tarn.Platform.Mesh, GpuMesh?> _custom = new();
     private readonly List<GpuMesh> _customOwned = new();
     private readonly GpuMesh _disc;
+    private readonly GpuMesh _softDisc;
     private readonly GpuMesh _box;
     private readonly GpuMesh _ball;
 
@@ -46,15 +47,21 @@ public sealed partial class SceneRenderer : IDisposable
         _figureShapes[FigureShape.Ball] = _ball = new GpuMesh(ShapeMeshes.Ball());
         _figureShapes[FigureShape.Box] = _box;
         _disc = new GpuMesh(ShapeMeshes.Disc());
-        _shadows = new InstanceBatch(_disc);
-        _puffs = new InstanceBatch(_disc);
+        // Soft discs fade out before their rim, so ten sides look as round as twenty: the software
+        // renderer shades every vertex of every instance, and the sea holds hundreds of them.
+        _softDisc = new GpuMesh(ShapeMeshes.Disc(10));
+        _shadows = new InstanceBatch(_softDisc);
+        _puffs = new InstanceBatch(_softDisc);
         _sparkles = new InstanceBatch(_ball);
-        _ripples = new InstanceBatch(_disc);
+        _ripples = new InstanceBatch(_softDisc);
         _sprites = new InstanceBatch(_disc);
     }
 
     /// <summary>What the last frame drew.</summary>
     public FrameStats LastFrame => _stats;
+
+    /// <summary>Milliseconds the last frame spent gathering what to draw (the processor's share, before the graphics library's).</summary>
+    public double LastCollectMs { get; private set; }
 
     /// <summary>The camera the last frame was drawn through, for projecting world points (labels).</summary>
     public Camera? LastCamera { get; private set; }
@@ -78,7 +85,9 @@ public sealed partial class SceneRenderer : IDisposable
             Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
         }
         bool backdrop = camera.ClearMode == CameraClearMode.Skybox;
+        long collecting = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(world, view, lighting, backdrop, engine.Time.Time);
+        LastCollectMs = System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalMilliseconds;
         if (backdrop) DrawBackdrop(view);
         Submit(view, lighting, engine.Time.UnscaledTime);
         return true;
@@ -200,5 +209,6 @@ public sealed partial class SceneRenderer : IDisposable
             if (shape != FigureShape.Box) m.Dispose();
         foreach (var m in _customOwned) m.Dispose();
         _disc.Dispose();
+        _softDisc.Dispose();
     }
 }

@@ -155,7 +155,7 @@ public sealed class DesktopWindow
             // The capture reads the frame being drawn, so it comes before the frame is presented.
             bool saved = !last || _options.ScreenshotPath is not { } path || TrySave(path);
             Raylib.EndDrawing();
-            report?.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated).TotalMilliseconds);
+            report?.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated).TotalMilliseconds, drewScene ? scene.LastCollectMs : 0);
             if (!saved) return ExitCodes.RunFailed;
             if (last) break;
         }
