@@ -34,8 +34,12 @@ public sealed partial class SceneRenderer : IDisposable
 
     private FrameStats _stats;
 
-    public SceneRenderer()
+    private readonly EngineLog? _log;
+
+    /// <param name="log">Where meshes that cannot be drawn are reported, once each.</param>
+    public SceneRenderer(EngineLog? log = null)
     {
+        _log = log;
         _builtIn[MeshKind.Box] = _box = new GpuMesh(ShapeMeshes.Box());
         _builtIn[MeshKind.Cylinder] = new GpuMesh(ShapeMeshes.Cylinder());
         _builtIn[MeshKind.Sphere] = new GpuMesh(ShapeMeshes.Sphere());
@@ -188,7 +192,17 @@ public sealed partial class SceneRenderer : IDisposable
         if (r.Kind != MeshKind.Custom) return _builtIn.GetValueOrDefault(r.Kind);
         if (r.Mesh is not { } mesh) return null;
         if (_custom.TryGetValue(mesh, out var gpu)) return gpu;
-        var data = MeshData.FromMesh(mesh);
+        MeshData? data = null;
+        try
+        {
+            data = MeshData.FromMesh(mesh);
+            if (data is null) _log?.Warning($"Mesh \"{mesh.Name}\" has more vertices than the renderer takes; it is not drawn");
+        }
+        catch (ArgumentException e)
+        {
+            // Remembered as none below, so a broken mesh is reported once and never drawn.
+            _log?.Error(e.Message + "; it is not drawn");
+        }
         gpu = data is null ? null : new GpuMesh(data);
         if (gpu is not null) _customOwned.Add(gpu);
         _custom.Add(mesh, gpu);
