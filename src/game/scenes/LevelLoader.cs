@@ -324,6 +324,9 @@ public static class LevelLoader
             if (level.PlatformIndex(level.Coins[i].Platform) < 0)
                 r.Error("Coins[" + i + "].Platform", "unknown platform id \"" + level.Coins[i].Platform + "\"");
 
+        // The crowd's formation may reach past a small platform's rim, and units run out to its outer
+        // slots: a kill volume keeps clear of both, by a unit's width and a little more.
+        float formation = most <= MaxCrowd ? FormationRadius(LevelLoader.SlotCount(level)) : 0f;
         for (int i = 0; i < level.KillVolumes.Count; i++)
         {
             var v = level.KillVolumes[i];
@@ -331,8 +334,10 @@ public static class LevelLoader
             {
                 float dx = MathF.Max(0f, MathF.Abs(p.Position.X - v.Center.X) - v.Size.X * 0.5f);
                 float dz = MathF.Max(0f, MathF.Abs(p.Position.Z - v.Center.Z) - v.Size.Z * 0.5f);
-                if (MathF.Sqrt(dx * dx + dz * dz) < p.Radius && p.Position.Y + 2f > v.Min.Y && p.Position.Y - 2f < v.Max.Y)
-                    r.Error("KillVolumes[" + i + "]", "covers platform \"" + p.Id + "\"; a crowd standing there would die");
+                float clear = MathF.Max(p.Radius, formation) + KillVolumeClearance;
+                if (MathF.Sqrt(dx * dx + dz * dz) < clear && p.Position.Y + 2f > v.Min.Y && p.Position.Y - 2f < v.Max.Y)
+                    r.Error("KillVolumes[" + i + "]", "covers platform \"" + p.Id + "\" or the formation standing on it (it must keep "
+                        + LevelJsonReader.Num(MathF.Round(clear, 2)) + " from the platform's centre); a crowd there would die");
             }
         }
 
@@ -361,6 +366,19 @@ public static class LevelLoader
         foreach (var p in level.Platforms)
             if (p.Kind == LevelPlatformKind.Multiplier) units = Math.Min(units * p.Mult, int.MaxValue);
         return units;
+    }
+
+    /// <summary>Kill volumes keep this far beyond a platform's rim or its formation's outer slots.</summary>
+    public const float KillVolumeClearance = 0.3f;
+
+    /// <summary>Distance from the formation's centre to its outermost slot, for this many slots.</summary>
+    public static float FormationRadius(int slots)
+    {
+        var positions = new List<Vector3>();
+        FormationSlots.Layout(positions, Math.Max(slots, 1), 0f, FormationSlots.DefaultSpacing);
+        float r = 0f;
+        foreach (var p in positions) r = MathF.Max(r, new Vector2(p.X, p.Z).Length());
+        return r;
     }
 
     /// <summary>The formation's slot count: the file's, or as many as the largest crowd needs.</summary>

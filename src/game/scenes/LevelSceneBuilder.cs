@@ -103,7 +103,11 @@ public sealed class LevelSceneBuilder : ISceneSource
             for (int i = 0; i < coins.Count; i++) builder.Coin(on.Position + CoinOffset(i, coins.Count, on.Radius));
         }
         for (int i = 0; i < level.KillVolumes.Count; i++)
-            crowdTemplates.CreateKillVolume(level.KillVolumes[i].Center, level.KillVolumes[i].Size, "KillVolume" + i);
+        {
+            var v = level.KillVolumes[i];
+            var killer = crowdTemplates.CreateKillVolume(v.Center, v.Size, "KillVolume" + i);
+            ShowDanger(engine, killer.SceneObject, v.Size);
+        }
 
         var layout = managers.AddComponent<LevelLayout>();
         layout.Level = level;
@@ -111,6 +115,31 @@ public sealed class LevelSceneBuilder : ISceneSource
         layout.Bridges = bridges;
         layout.Group = group;
         return layout;
+    }
+
+    private static readonly Material DangerMaterial = new("Danger", new Color(0.55f, 0.05f, 0.2f, 0.45f)) { IsTransparent = true };
+
+    private static readonly Material DangerCoreMaterial = new("Danger core", new Color(0.12f, 0.02f, 0.12f, 0.8f)) { IsTransparent = true };
+
+    // A kill volume is invisible to physics' eye only: the player must see where a rope may not run.
+    // A dark swirl at the platforms' height inside a low translucent column.
+    private static void ShowDanger(Engine engine, SceneObject volume, Vector3 size)
+    {
+        // Shorter than the box itself, so it hides little of what stands behind it.
+        var column = engine.CreateChild(volume, "Danger");
+        float height = MathF.Min(size.Y, 1f);
+        column.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
+        column.Transform.LocalScale = new Vector3(size.X, height, size.Z);
+        var box = column.AddComponent<MeshRenderer>();
+        box.Kind = MeshKind.Box;
+        box.SharedMaterial = DangerMaterial;
+        box.CastShadows = false;
+        var core = engine.CreateChild(volume, "Swirl");
+        core.Transform.LocalScale = new Vector3(size.X * 0.8f, 0.04f, size.Z * 0.8f);
+        var disc = core.AddComponent<MeshRenderer>();
+        disc.Kind = MeshKind.Cylinder;
+        disc.SharedMaterial = DangerCoreMaterial;
+        disc.CastShadows = false;
     }
 
     private static Platform BuildPlatform(PlatformBuilder builder, LevelPlatform p)

@@ -212,7 +212,8 @@ public sealed class PlatformBuilder
     private WorldLabel Label(SceneObject root, float radius)
     {
         var o = _engine.CreateChild(root, "Label");
-        o.Transform.LocalPosition = new Vector3(0f, 1.1f, -radius * 0.2f);
+        // Above the heads of the figures standing on the platform.
+        o.Transform.LocalPosition = new Vector3(0f, CrowdTemplates.StickmanHeight + 0.6f, -radius * 0.2f);
         o.Transform.LocalScale = new Vector3(LabelRestScale);
         var label = o.AddComponent<WorldLabel>();
         // The font size is before the transform's scale: at the rest scale a line is LabelFontSize tall.
@@ -228,7 +229,8 @@ public sealed class PlatformBuilder
     {
         if (count <= 0) return;
         var positions = new List<Vector3>();
-        FormationSlots.Layout(positions, count, 0f, spacing);
+        // From one spacing out: the centre is where a bridge end rests.
+        FormationSlots.Layout(positions, count, spacing, spacing);
         for (int i = 0; i < count; i++)
         {
             var figure = Clone(template, root, offset + positions[i]);

@@ -31,9 +31,15 @@ public class FigureReadabilityTests
         Assert.Equal(
             [FigureRole.CrowdUnit, FigureRole.CrowdUnit, FigureRole.Enemy, FigureRole.Bear, FigureRole.Captive],
             figures.Select(f => f.Figure.Kind));
+        // What the host draws: a posed figure of the right kind, in the figure's colour.
+        Assert.Equal(
+            [FigureKind.Stickman, FigureKind.Stickman, FigureKind.Stickman, FigureKind.Bear, FigureKind.Captive],
+            figures.Select(f => f.Figure.GetComponent<FigureRenderer>()!.Kind));
+        Assert.Equal(FigureKind.Flag, t.Flag.GetComponent<FigureRenderer>()!.Kind);
         foreach (var (name, figure, colour) in figures)
         {
             Assert.True(figure.Color == colour, $"{name} is drawn in {figure.Color}, not its palette colour");
+            Assert.Same(figure.ColorSource, figure.GetComponent<FigureRenderer>());
             Assert.True(DeltaE(colour, t.Palette.Platform.Color) > DistinctColours, $"{name} blends into the platform");
         }
         for (int i = 0; i < figures.Length; i++)
@@ -44,16 +50,22 @@ public class FigureReadabilityTests
     }
 
     [Fact]
-    public void From_a_level_camera_on_a_phone_screen_stickmen_stay_visible_and_the_bear_is_bigger()
+    public void From_the_farthest_shipped_level_camera_on_a_phone_screen_stickmen_stay_visible_and_the_bear_is_bigger()
     {
         using var host = new HeadlessHost(width: 1080, height: 1920);
         var t = new CrowdTemplates(host.Engine);
-        // A level framed from 16 above and 7 behind the middle of the play area.
-        var target = new Vector3(0f, 0f, 3f);
+        var content = FlowContent.FindContentFolder()!;
+        var cameras = LevelLoader.LevelFiles(content)
+            .Select(file => LevelLoader.Load(file, new TarnLevelVariable()).Level!.Camera)
+            .ToList();
+        Assert.NotEmpty(cameras);
+        var farthest = cameras.MaxBy(c => Vector3.Distance(c.Position, c.Target) / MathF.Tan(c.FieldOfView * MathF.PI / 360f))!;
+        // A figure standing where that camera looks.
+        var target = farthest.Target;
         var camera = new SceneObject("Camera");
-        camera.Transform.SetPositionAndRotation(new Vector3(0f, 16f, -4f), MathEx.LookRotation(target - new Vector3(0f, 16f, -4f), MathEx.Up));
+        camera.Transform.SetPositionAndRotation(farthest.Position, MathEx.LookRotation(target - farthest.Position, MathEx.Up));
         var lens = camera.AddComponent<Tarn.Platform.Camera>();
-        lens.FieldOfView = 50f;
+        lens.FieldOfView = farthest.FieldOfView;
         host.Step();
 
         float Extent(Figure f)
@@ -72,8 +84,8 @@ public class FigureReadabilityTests
         }
 
         var extents = Figures(t).ToDictionary(f => f.Name, f => Extent(f.Figure));
-        // About 2 mm on a phone's 6.5 cm wide screen: the size of a crowd figure on a map.
-        Assert.All(extents, e => Assert.True(e.Value >= 24f, $"{e.Key} covers only {e.Value:0.#} px"));
+        // About 2 mm on a phone's 6.5 cm wide screen: enough to make out a stickman's head and limbs.
+        Assert.All(extents, e => Assert.True(e.Value >= 32f, $"{e.Key} covers only {e.Value:0.#} px"));
         Assert.True(extents["bear"] >= 1.6f * extents["crowd"], $"the bear ({extents["bear"]:0.#} px) is hardly bigger than a stickman ({extents["crowd"]:0.#} px)");
     }
 
