@@ -85,7 +85,7 @@ public sealed class CrowdTemplates
     private CrowdUnit CreateCrowdUnit(string name, Material look, bool gatherable)
     {
         var root = CreateStickman(name, look, FigureRole.CrowdUnit);
-        var renderer = root.GetComponent<FigureRenderer>()!;
+        var renderer = root.GetComponent<MeshRenderer>()!;
         var unit = root.AddComponent<CrowdUnit>();
         unit.StdMaterial = Palette.Crowd;
         unit.CancelMaterial = Palette.CrowdCancel;
@@ -123,9 +123,8 @@ public sealed class CrowdTemplates
     private Bear CreateBear()
     {
         var root = _engine.CreateTemplate("Bear");
-        var renderer = root.AddComponent<FigureRenderer>();
-        renderer.Kind = FigureKind.Bear;
-        renderer.Height = BearHeight;
+        var renderer = root.AddComponent<MeshRenderer>();
+        renderer.Kind = MeshKind.Capsule;
         renderer.SharedMaterial = Palette.Bear;
         var animator = root.AddComponent<Animator>();
         animator.CycleLength = 0.9f;
@@ -156,13 +155,8 @@ public sealed class CrowdTemplates
         var figure = root.AddComponent<Figure>();
         figure.Kind = FigureRole.Flag;
         figure.Height = 1.4f;
-        // Drawn as a pole (the accent) with a waving cloth (the material).
-        var renderer = root.AddComponent<FigureRenderer>();
-        renderer.Kind = FigureKind.Flag;
-        renderer.Height = figure.Height;
-        renderer.SharedMaterial = Palette.Flag;
-        renderer.AccentColor = Palette.Pole.Color;
-        figure.ColorSource = renderer;
+        Part(root, "Pole", MeshKind.Cylinder, Palette.Pole, new Vector3(0f, 0.7f, 0f), new Vector3(0.06f, 1.4f, 0.06f));
+        figure.ColorSource = Part(root, "Cloth", MeshKind.Box, Palette.Flag, new Vector3(0.25f, 1.2f, 0f), new Vector3(0.5f, 0.32f, 0.03f));
         return root;
     }
 
@@ -210,16 +204,14 @@ public sealed class CrowdTemplates
     }
 
     /// <summary>
-    /// A stickman: the posed figure the host draws (its material is the body colour the blinks and
-    /// the gathered colour change), the animator, the controller (ragdoll colliders off until thrown)
-    /// and six kinematic ragdoll parts.
+    /// A stickman: the colour renderer, the animator, the controller (ragdoll colliders off until
+    /// thrown) and six kinematic ragdoll parts.
     /// </summary>
     private SceneObject CreateStickman(string name, Material look, FigureRole kind)
     {
         var root = _engine.CreateTemplate(name);
-        var renderer = root.AddComponent<FigureRenderer>();
-        renderer.Kind = kind == FigureRole.Captive ? FigureKind.Captive : FigureKind.Stickman;
-        renderer.Height = StickmanHeight;
+        var renderer = root.AddComponent<MeshRenderer>();
+        renderer.Kind = MeshKind.Capsule;
         renderer.SharedMaterial = look;
         var animator = root.AddComponent<Animator>();
         animator.CycleLength = 0.5f;

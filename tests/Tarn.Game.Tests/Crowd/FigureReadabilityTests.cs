@@ -31,15 +31,12 @@ public class FigureReadabilityTests
         Assert.Equal(
             [FigureRole.CrowdUnit, FigureRole.CrowdUnit, FigureRole.Enemy, FigureRole.Bear, FigureRole.Captive],
             figures.Select(f => f.Figure.Kind));
-        // What the host draws: a posed figure of the right kind, in the figure's colour.
-        Assert.Equal(
-            [FigureKind.Stickman, FigureKind.Stickman, FigureKind.Stickman, FigureKind.Bear, FigureKind.Captive],
-            figures.Select(f => f.Figure.GetComponent<FigureRenderer>()!.Kind));
-        Assert.Equal(FigureKind.Flag, t.Flag.GetComponent<FigureRenderer>()!.Kind);
+        // What the host draws in place of the colour renderer on the figure's own object.
+        Assert.Equal(FigureRole.Flag, t.Flag.GetComponent<Figure>()!.Kind);
         foreach (var (name, figure, colour) in figures)
         {
             Assert.True(figure.Color == colour, $"{name} is drawn in {figure.Color}, not its palette colour");
-            Assert.Same(figure.ColorSource, figure.GetComponent<FigureRenderer>());
+            Assert.Same(figure.ColorSource, figure.GetComponent<MeshRenderer>());
             Assert.True(DeltaE(colour, t.Palette.Platform.Color) > DistinctColours, $"{name} blends into the platform");
         }
         for (int i = 0; i < figures.Length; i++)
