@@ -93,10 +93,12 @@ public static class ScreensDemo
             _frames++;
             if (_frames == 2 && View != "menu") states.ChangeGameState(GameState.GAME);
             if (_frames == 3 && View is "success" or "video") states.ChangeGameState(GameState.SUCCESS);
-            // The simulated rewarded video over the success screen, played again each time it ends.
-            if (_frames > 60 && View == "video" && AdsManagerBase.Instance is { isPlayingAd: false } ads)
-                ads.ShowRV(_ => { }, BaseTemplate.UI.RV_FortuneWheel.RVSource);
+            if (_frames == 60 && View == "video") PlayVideo();
             if (_frames == 3 && View == "failure") states.ChangeGameState(GameState.FAILURE);
         }
+
+        // The simulated rewarded video over the success screen; the next starts from the callback of
+        // the last, on the same frame, so the overlay never blinks off.
+        private static void PlayVideo() => AdsManagerBase.Instance?.ShowRV(_ => PlayVideo(), BaseTemplate.UI.RV_FortuneWheel.RVSource);
     }
 }
