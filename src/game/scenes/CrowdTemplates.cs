@@ -204,8 +204,9 @@ public sealed class CrowdTemplates
     }
 
     /// <summary>
-    /// A stickman: the colour renderer, the animator, the controller (ragdoll colliders off until
-    /// thrown) and six kinematic ragdoll parts.
+    /// A stickman: the colour renderer (the host draws the posed figure in its place, in its
+    /// material's colour, which the blinks and the gathered colour change), the animator, the
+    /// controller (ragdoll colliders off until thrown) and six kinematic ragdoll parts.
     /// </summary>
     private SceneObject CreateStickman(string name, Material look, FigureRole kind)
     {

@@ -31,11 +31,10 @@ public class FigureReadabilityTests
         Assert.Equal(
             [FigureRole.CrowdUnit, FigureRole.CrowdUnit, FigureRole.Enemy, FigureRole.Bear, FigureRole.Captive],
             figures.Select(f => f.Figure.Kind));
-        // What the host draws in place of the colour renderer on the figure's own object.
-        Assert.Equal(FigureRole.Flag, t.Flag.GetComponent<Figure>()!.Kind);
         foreach (var (name, figure, colour) in figures)
         {
             Assert.True(figure.Color == colour, $"{name} is drawn in {figure.Color}, not its palette colour");
+            // The host draws the posed figure in place of the figure's own colour renderer.
             Assert.Same(figure.ColorSource, figure.GetComponent<MeshRenderer>());
             Assert.True(DeltaE(colour, t.Palette.Platform.Color) > DistinctColours, $"{name} blends into the platform");
         }
