@@ -46,12 +46,7 @@ public class StickmanControler : Component
         if (!ActiveColliders) SetColliderEnabled(false);
         _animator = GetComponent<Animator>();
         _renderer = GetComponentInChildren<Renderer>();
-        // Each figure steps at its own point of the cycle, so a crowd does not move in lockstep.
-        if (_renderer is FigureRenderer figure && figure.PhaseOffset == 0f)
-            figure.PhaseOffset = Interlocked.Increment(ref s_created) * 0.618034f % 1f;
     }
-
-    private static int s_created;
 
     protected override void OnFrame()
     {

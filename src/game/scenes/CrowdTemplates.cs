@@ -143,8 +143,8 @@ public sealed class CrowdTemplates
         var root = _engine.CreateTemplate("Bait");
         var figure = root.AddComponent<Figure>();
         figure.Kind = FigureRole.Bait;
-        figure.Height = 0.35f;
-        var mesh = Part(root, "Honey", MeshKind.Sphere, Palette.Bait, new Vector3(0f, 0.18f, 0f), new Vector3(0.35f));
+        figure.Height = 0.55f;
+        var mesh = Part(root, "Honey", MeshKind.Sphere, Palette.Bait, new Vector3(0f, 0.28f, 0f), new Vector3(0.55f));
         figure.ColorSource = mesh;
         return root;
     }
@@ -204,8 +204,9 @@ public sealed class CrowdTemplates
     }
 
     /// <summary>
-    /// A stickman: the colour renderer, the animator, the controller (ragdoll colliders off until
-    /// thrown) and six kinematic ragdoll parts.
+    /// A stickman: the colour renderer (the host draws the posed figure in its place, in its
+    /// material's colour, which the blinks and the gathered colour change), the animator, the
+    /// controller (ragdoll colliders off until thrown) and six kinematic ragdoll parts.
     /// </summary>
     private SceneObject CreateStickman(string name, Material look, FigureRole kind)
     {

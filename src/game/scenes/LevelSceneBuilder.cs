@@ -40,12 +40,22 @@ public sealed class LevelSceneBuilder : ISceneSource
         var loaded = LevelLoader.Load(file, _defaults);
         if (loaded.Level is not { } level)
         {
-            var errors = loaded.Errors.Select(e => e.ToString()).ToList();
-            foreach (var e in errors) _engine.Logger.Error(e);
-            LevelErrorView.Build(_engine, scene.Path, errors);
+            foreach (var e in loaded.Errors) _engine.Logger.Error(e.ToString());
+            LevelErrorView.Build(_engine, scene.Path, loaded.Errors);
             return;
         }
-        Build(level);
+        try
+        {
+            Build(level);
+        }
+        catch (Exception e) when (!_engine.RethrowExceptions)
+        {
+            // A checked file should always build; should it not, the player sees why rather than an empty scene.
+            foreach (var root in scene.GetRootObjects()) _engine.DestroyImmediate(root);
+            var error = new LevelFileError(file, "", "the level scene could not be built: " + e.Message);
+            _engine.Logger.Error(error.ToString());
+            LevelErrorView.Build(_engine, scene.Path, [error]);
+        }
     }
 
     /// <summary>Builds a loaded level into the active scene.</summary>
@@ -97,10 +107,13 @@ public sealed class LevelSceneBuilder : ISceneSource
         var group = builder.PlayerGroup(start, level.Crowd.Units, LevelLoader.SlotCount(level));
         group.LockGroupAnchor = level.Crowd.LockGroupAnchor;
 
+        // Coins stand on the formation's slots, so the units that come to stand there pick them up.
         foreach (var coins in level.Coins)
         {
             var on = level.Platform(coins.Platform);
-            for (int i = 0; i < coins.Count; i++) builder.Coin(on.Position + CoinOffset(i, coins.Count, on.Radius));
+            var spots = new List<Vector3>();
+            FormationSlots.Layout(spots, coins.Count, 0f, FormationSlots.DefaultSpacing);
+            for (int i = 0; i < coins.Count; i++) builder.Coin(on.Position + spots[i]);
         }
         for (int i = 0; i < level.KillVolumes.Count; i++)
         {
@@ -167,15 +180,6 @@ public sealed class LevelSceneBuilder : ISceneSource
                 return captive;
             default: return builder.Neutral(p.Position, r, name);
         }
-    }
-
-    /// <summary>Coins of one platform on a ring inside its rim, a little above the top.</summary>
-    private static Vector3 CoinOffset(int i, int count, float radius)
-    {
-        if (count == 1) return new Vector3(0f, 0.5f, 0f);
-        float angle = MathF.Tau * i / count;
-        float ring = radius * 0.55f;
-        return new Vector3(MathF.Cos(angle) * ring, 0.5f, MathF.Sin(angle) * ring);
     }
 
     /// <summary>Centre and size, in the horizontal plane, of the box around every platform.</summary>

@@ -35,6 +35,9 @@ public sealed class LevelErrorTests : IDisposable
         Assert.Equal("levels/tutorial-02.json", player.ActivePath);
         Assert.Contains(view.Errors, e => e.Contains(expected, StringComparison.Ordinal) && e.StartsWith(file, StringComparison.Ordinal));
         Assert.StartsWith("levels/tutorial-02.json\n", view.Text!.Text, StringComparison.Ordinal);
+        // On screen the problems go without the folder's path, which the log keeps.
+        Assert.Contains(expected, view.Text.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain(_content, view.Text.Text, StringComparison.Ordinal);
         Assert.Contains(player.Engine.Logger.TextsAt(LogLevel.Error), e => e.Contains(expected, StringComparison.Ordinal));
         Assert.Null(player.Layout);
         Assert.Equal(1, player.StoredLevel);

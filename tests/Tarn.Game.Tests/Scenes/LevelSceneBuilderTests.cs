@@ -12,6 +12,8 @@ using Platform = global::Platform;
 
 public class LevelSceneBuilderTests
 {
+    private static readonly Comparer<Vector3> ByXz = Comparer<Vector3>.Create((a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Z.CompareTo(b.Z));
+
     // One platform of every kind in a ring, one bridge from the start, coins and a kill volume far from all.
     private static readonly string EveryKind = Json(
         P("s", "Neutral", 0, -8) + ", " + P("n", "Neutral", 3, -8) + ", " + P("g", "Gather", -4, -5, "\"Units\": 2") + ", "
@@ -86,7 +88,10 @@ public class LevelSceneBuilderTests
         // Coins on their platform, the kill volume where the file puts it, the input surface at its height.
         var coins = All<Coin>();
         Assert.Equal(3, coins.Count);
-        Assert.All(coins, c => Assert.True(LevelPlayer.Flat(c.Transform.Position, layout.Platform("m")!.Transform.Position) < 1f));
+        // They stand on the formation's first slots, where the arriving units come to stand.
+        var slotSpots = new List<Vector3>();
+        FormationSlots.Layout(slotSpots, 3, 0f, FormationSlots.DefaultSpacing);
+        Assert.Equal(slotSpots.Take(3).Select(p => p + layout.Platform("m")!.Transform.Position).Order(ByXz), coins.Select(c => c.Transform.Position).Order(ByXz));
         var killer = Assert.Single(All<UnitKiller>());
         Assert.Equal(new Vector3(0, 0, 2), killer.Transform.Position);
         Assert.True(killer.GetComponent<BoxCollider>()!.IsTrigger);
