@@ -105,6 +105,39 @@ public class LevelPlaythroughTests
         Assert.Equal(4, player.StoredLevel);
     }
 
+    /// <summary>Every first move the rules allow in a few levels, each played in a fresh game: the game ends where the rules say.</summary>
+    public static TheoryData<int, int> FirstMoves()
+    {
+        var data = new TheoryData<int, int>();
+        // level-01, level-06 (recruits and a multiplier), level-08 (enemies), level-09 (a bear), level-12 (a kill volume), level-24 (all of them)
+        foreach (int index in new[] { 3, 8, 10, 11, 14, 26 })
+        {
+            string path = Levels().Single(row => (int)row[0] == index)[1].ToString()!;
+            var level = LevelLoader.Load(Path.Combine(LevelPlayer.Content, path), new TarnLevelVariable()).Level!;
+            int moves = LevelRules.Moves(new LevelModel(level), new LevelModel(level).Initial).Count(m => !m.Move.IsCancel);
+            for (int i = 0; i < moves; i++) data.Add(index, i);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FirstMoves))]
+    public void A_first_move_ends_in_the_game_where_the_rules_say_and_never_wins_past_the_tutorials(int index, int moveNumber)
+    {
+        using var player = new LevelPlayer(index);
+        var layout = player.AwaitLevel();
+        var model = new LevelModel(layout.Level!);
+        var (move, outcome, _) = LevelRules.Moves(model, model.Initial).Where(m => !m.Move.IsCancel).ElementAt(moveNumber);
+        Assert.NotEqual(MoveOutcome.Won, outcome);
+
+        player.Start();
+        player.Play(move);
+        player.Host.StepSeconds(5f);
+
+        var expected = outcome == MoveOutcome.Lost ? GameState.FAILURE : GameState.GAME;
+        Assert.True(expected == player.State, move.Describe(layout.Level!) + ": the rules say " + outcome + ", the game is in " + player.State);
+    }
+
     [Theory]
     [InlineData(9)]   // level-07: the crowd walks into the enemies
     [InlineData(11)]  // level-09: the bear
