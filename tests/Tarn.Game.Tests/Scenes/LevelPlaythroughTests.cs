@@ -138,6 +138,48 @@ public class LevelPlaythroughTests
         Assert.True(expected == player.State, move.Describe(layout.Level!) + ": the rules say " + outcome + ", the game is in " + player.State);
     }
 
+    /// <summary>
+    /// A seeded random walk of up to five moves through each level, on the rules and in the game side by
+    /// side: after every move the crowd stands on the same platform with the same count, every bridge
+    /// end rests where the rules put it, and the game ends exactly when the rules say.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_random_walk_keeps_the_game_and_the_rules_in_step(int index, string path)
+    {
+        using var player = new LevelPlayer(index);
+        var layout = player.AwaitLevel();
+        var model = new LevelModel(layout.Level!);
+        var state = model.Initial;
+        var random = new Random(index);
+        player.Start();
+
+        for (int step = 0; step < 5; step++)
+        {
+            var moves = LevelRules.Moves(model, state).Where(m => !m.Move.IsCancel).ToList();
+            if (moves.Count == 0) break;
+            var (move, outcome, next) = moves[random.Next(moves.Count)];
+            string what = path + " move " + (step + 1) + " " + move.Describe(layout.Level!);
+            player.Play(move);
+            if (outcome != MoveOutcome.Continue)
+            {
+                var end = outcome == MoveOutcome.Won ? GameState.SUCCESS : GameState.FAILURE;
+                Assert.True(player.Host.RunUntil(() => player.State == end, 60 * 15), what + ": the rules say " + outcome + ", the game is in " + player.State);
+                return;
+            }
+            state = next;
+            Assert.True(player.State == GameState.GAME, what + ": the game is in " + player.State);
+            var group = layout.Group!;
+            Assert.True(layout.Platforms[state.CrowdPlatform] == group.CurrentPlatform, what + ": the crowd is on " + group.CurrentPlatform?.Name);
+            Assert.True(state.CrowdUnits == group.UnitCount, what + ": the rules count " + state.CrowdUnits + " units, the game " + group.UnitCount);
+            for (int b = 0; b < layout.Bridges.Length; b++)
+            {
+                Assert.Equal(layout.Platforms[state.EndPlatform(2 * b)], layout.Bridges[b].StartAnchor!.CurrentPlatform);
+                Assert.Equal(layout.Platforms[state.EndPlatform(2 * b + 1)], layout.Bridges[b].EndAnchor!.CurrentPlatform);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(9)]   // level-07: the crowd walks into the enemies
     [InlineData(11)]  // level-09: the bear
