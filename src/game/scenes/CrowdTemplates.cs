@@ -143,8 +143,8 @@ public sealed class CrowdTemplates
         var root = _engine.CreateTemplate("Bait");
         var figure = root.AddComponent<Figure>();
         figure.Kind = FigureRole.Bait;
-        figure.Height = 0.35f;
-        var mesh = Part(root, "Honey", MeshKind.Sphere, Palette.Bait, new Vector3(0f, 0.18f, 0f), new Vector3(0.35f));
+        figure.Height = 0.55f;
+        var mesh = Part(root, "Honey", MeshKind.Sphere, Palette.Bait, new Vector3(0f, 0.28f, 0f), new Vector3(0.55f));
         figure.ColorSource = mesh;
         return root;
     }

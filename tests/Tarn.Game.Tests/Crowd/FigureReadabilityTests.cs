@@ -85,6 +85,36 @@ public class FigureReadabilityTests
         Assert.True(extents["bear"] >= 1.6f * extents["crowd"], $"the bear ({extents["bear"]:0.#} px) is hardly bigger than a stickman ({extents["crowd"]:0.#} px)");
     }
 
+    [Fact]
+    public void Each_platform_kind_has_its_own_top_and_the_figures_on_it_stand_out()
+    {
+        using var host = new HeadlessHost();
+        var t = new CrowdTemplates(host.Engine);
+        var p = t.Palette;
+        var crowd = p.Crowd.Color;
+        // Each top with the figures that stand on it: the crowd walks onto every kind.
+        (string Name, Color Top, Color[] Figures)[] tops =
+        [
+            ("neutral", p.Platform.Color, [crowd]),
+            ("start", p.StartTop.Color, [crowd]),
+            ("gather", p.GatherTop.Color, [crowd]),
+            ("army", p.ArmyTop.Color, [crowd, p.Neutral.Color]),
+            ("multiplier", p.MultTop.Color, [crowd]),
+            ("enemy", p.EnemyTop.Color, [crowd, p.Enemy.Color]),
+            ("bear", p.BearTop.Color, [crowd, p.Bear.Color]),
+            ("bait", p.BaitTop.Color, [crowd, p.Bear.Color, p.Bait.Color]),
+            ("flag goal", p.GoalTop.Color, [crowd, p.Enemy.Color]),
+            ("captive goal", p.CaptiveGoalTop.Color, [crowd, p.Captive.Color]),
+        ];
+        for (int i = 0; i < tops.Length; i++)
+        {
+            foreach (var figure in tops[i].Figures)
+                Assert.True(DeltaE(figure, tops[i].Top) > DistinctColours, $"a figure of {figure} blends into the {tops[i].Name} top");
+            for (int j = i + 1; j < tops.Length; j++)
+                Assert.True(DeltaE(tops[i].Top, tops[j].Top) > 15f, $"the {tops[i].Name} and {tops[j].Name} tops look alike");
+        }
+    }
+
     /// <summary>CIE76 difference of two sRGB colours.</summary>
     private static float DeltaE(Color a, Color b) => Vector3.Distance(Lab(a), Lab(b));
 

@@ -74,8 +74,18 @@ public class RecruitTests
         var (f, l) = Build(kind, amount, units);
         using var _ = f;
         Assert.Equal(shown, l.Label.Text);
+        // A "+N" platform shows its N recruits as figures in the crowd's colour until they join.
+        int Waiting()
+        {
+            var figures = new List<Figure>();
+            l.Recruit.GetComponentsInChildren(figures);
+            return figures.Count(fig => fig.GetComponent<CrowdUnit>() is null && fig.Color == f.Templates.Palette.Crowd.Color);
+        }
+        Assert.Equal(kind == "gather" ? amount : 0, Waiting());
 
         Cross(f, l.Rod, l.Parking, l.Recruit);
+
+        Assert.Equal(0, Waiting());
 
         Assert.Equal(grown, f.Group.UnitCount);
         Assert.Equal(grown, f.Group.Units.Count);
