@@ -88,9 +88,9 @@ internal sealed class LevelPlayer : IDisposable
     /// <summary>
     /// One move of the file: press the bridge end, drag the finger over the target platform (the
     /// point of the input surface under it) and hold until the end is over it, release; then wait
-    /// until the crowd and any bear have stopped.
+    /// until the crowd and any bear have stopped (unless told not to).
     /// </summary>
-    public void Play(LevelMove move)
+    public void Play(LevelMove move, bool settle = true)
     {
         var layout = Layout!;
         var rod = layout.Bridges[move.Bridge];
@@ -117,7 +117,7 @@ internal sealed class LevelPlayer : IDisposable
         Host.RunUntil(() => Flat(end.Transform.Position, target) < snap, 900);
         Host.Input.ReleaseMouse();
         Host.Step();
-        Settle();
+        if (settle) Settle();
     }
 
     /// <summary>Steps until no unit walks and no bear is on its way, then a little longer.</summary>
