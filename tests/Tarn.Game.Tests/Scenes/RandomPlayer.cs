@@ -12,12 +12,14 @@ using Platform = global::Platform;
 /// A careless player on a headless host, from a seed: presses, drags and releases anywhere (on a
 /// live button, from a bridge end, on screen, off screen, at huge coordinates), with the mouse or with
 /// fingers (a second one now and then), and frames of odd lengths (none, tiny, long). After every frame it checks that no error was
-/// logged, that no scene object stands at a non-finite position and that the game state is a known one.
+/// logged, that no scene object or UI rectangle stands at a non-finite position and that the game state is a known one.
 /// Exceptions of components escape the headless host, so a fault fails the frame it happens in.
 /// </summary>
 internal sealed class RandomPlayer
 {
     private static readonly float[] FrameTimes = [1f / 60f, 1f / 60f, 1f / 60f, 1f / 60f, 1f / 30f, 0f, 1e-5f, 0.25f, 2.5f, 30f];
+
+    private static readonly (int W, int H)[] Sizes = [(1080, 1920), (540, 960), (1920, 1080), (1, 1), (0, 0), (1, 1920), (1920, 1), (16384, 16384), (3000, 200)];
 
     private readonly HeadlessHost _host;
     private readonly Random _random;
@@ -25,6 +27,7 @@ internal sealed class RandomPlayer
     private readonly List<BridgeAnchor> _ends = new();
     private readonly List<Transform> _transforms = new();
     private readonly List<Platform> _platforms = new();
+    private readonly List<UIRect> _rects = new();
     private readonly bool _touch;
     private Vector2 _position;
     private bool _down;
@@ -89,7 +92,7 @@ internal sealed class RandomPlayer
         }
         else
         {
-            switch (_random.Next(11))
+            switch (_random.Next(12))
             {
                 case 0:
                 case 1:
@@ -133,6 +136,14 @@ internal sealed class RandomPlayer
                         if (_second && _random.Next(2) == 0) _host.Input.EndTouch(1);
                         else _host.Input.SetTouch(1, Point());
                         _second = !_second;
+                    }
+                    break;
+                case 8:
+                    // Now and then the window is resized, to a sensible size or a strange one.
+                    if (_random.Next(8) == 0)
+                    {
+                        var (w, h) = Sizes[_random.Next(Sizes.Length)];
+                        Engine.Screen.SetSize(w, h);
                     }
                     break;
                 default:
@@ -230,6 +241,12 @@ internal sealed class RandomPlayer
         if (Scenes.Add(Engine.Scenes.ActiveScene.Path)) Trace.Add(Frames + " scene " + Engine.Scenes.ActiveScene.Path);
         Assert.True(Engine.Scenes.GetBuildIndexByPath(Engine.Scenes.ActiveScene.Path) >= 0, where + ": not a scene of the build list");
 
+        Engine.FindAllComponents(_rects);
+        foreach (var r in _rects)
+        {
+            var box = r.ScreenRect;
+            Assert.True(float.IsFinite(box.X) && float.IsFinite(box.Y) && float.IsFinite(box.Width) && float.IsFinite(box.Height), where + ": " + r.SceneObject.Name + " covers " + box);
+        }
         Engine.FindAllComponents(_transforms);
         foreach (var t in _transforms)
         {
