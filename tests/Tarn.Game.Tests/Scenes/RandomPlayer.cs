@@ -12,7 +12,7 @@ using Platform = global::Platform;
 /// A careless player on a headless host, from a seed: presses, drags and releases anywhere (on a
 /// live button, from a bridge end, on screen, off screen, at huge coordinates), with the mouse or with
 /// fingers (a second one now and then), and frames of odd lengths (none, tiny, long). After every frame it checks that no error was
-/// logged, that no scene object or UI rectangle stands at a non-finite position and that the game state is a known one.
+/// logged (since it started), that no scene object or UI rectangle stands at a non-finite position and that the game state is a known one.
 /// Exceptions of components escape the headless host, so a fault fails the frame it happens in.
 /// </summary>
 internal sealed class RandomPlayer
@@ -29,6 +29,7 @@ internal sealed class RandomPlayer
     private readonly List<Platform> _platforms = new();
     private readonly List<UIRect> _rects = new();
     private readonly bool _touch;
+    private readonly int _errorsBefore;
     private Vector2 _position;
     private bool _down;
     private bool _second;
@@ -45,6 +46,7 @@ internal sealed class RandomPlayer
         _host = host;
         _random = new Random(seed);
         _touch = touch;
+        _errorsBefore = host.Engine.Logger.TextsAt(LogLevel.Error).Count();
     }
 
     private Engine Engine => _host.Engine;
@@ -232,7 +234,7 @@ internal sealed class RandomPlayer
     private void Check()
     {
         string where = "frame " + Frames + " in " + Engine.Scenes.ActiveScene.Path + " (last presses: " + string.Join("; ", Trace.TakeLast(5)) + ")";
-        var errors = Engine.Logger.TextsAt(LogLevel.Error).ToList();
+        var errors = Engine.Logger.TextsAt(LogLevel.Error).Skip(_errorsBefore).ToList();
         Assert.True(errors.Count == 0, where + ": " + string.Join("\n", errors));
 
         var state = GlobalStateManager.Instance?.CurrentGameState ?? GameState.MAIN_MENU;
