@@ -79,6 +79,20 @@ internal sealed class LevelPlayer : IDisposable
         Tap(button!.GetComponent<UIRect>()!.ScreenRect.Center);
     }
 
+    /// <summary>Waits until a button of that name takes presses, then taps it.</summary>
+    public void TapLive(string name)
+    {
+        var buttons = new List<Button>();
+        Button? live = null;
+        Assert.True(Host.RunUntil(() =>
+        {
+            Engine.FindAllComponents(buttons);
+            live = buttons.FirstOrDefault(b => b.SceneObject.Name == name && b.IsInteractable);
+            return live is not null;
+        }, 60 * 10), "no live button \"" + name + "\"");
+        Tap(live!.Rect.ScreenRect.Center);
+    }
+
     public Vector2 Screen(Vector3 world)
     {
         var s = Tarn.Platform.Camera.Main!.WorldToScreenPoint(world);

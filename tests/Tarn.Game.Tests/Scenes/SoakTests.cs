@@ -1,5 +1,4 @@
 using BaseTemplate.Utils;
-using Tarn.Platform.UI;
 
 namespace Tarn.Game.Tests.Scenes;
 
@@ -83,28 +82,14 @@ public class SoakTests
         Assert.True(player.Host.RunUntil(() => player.State == GameState.SUCCESS, 60 * 15));
 
         var scene = player.Engine.Scenes.ActiveScene;
-        TapLive(player, "Retry Button");
+        player.TapLive("Retry Button");
         player.Host.Step(10);
         Assert.Same(scene, player.Engine.Scenes.ActiveScene);
         Assert.Equal(GameState.SUCCESS, player.State);
 
         // The reward claim moves on to the next level.
-        TapLive(player, "Plain Claim");
+        player.TapLive("Plain Claim");
         Assert.True(player.Host.RunUntil(() => player.ActivePath != won, 120), "the continue button did not move on");
         Assert.Equal("levels/tutorial-02.json", player.ActivePath);
-    }
-
-    /// <summary>Waits until a button of that name takes presses, then taps it.</summary>
-    private static void TapLive(LevelPlayer player, string name)
-    {
-        var buttons = new List<Button>();
-        Button? live = null;
-        Assert.True(player.Host.RunUntil(() =>
-        {
-            player.Engine.FindAllComponents(buttons);
-            live = buttons.FirstOrDefault(b => b.SceneObject.Name == name && b.IsInteractable);
-            return live is not null;
-        }, 60 * 10), "no live button \"" + name + "\"");
-        player.Tap(live!.Rect.ScreenRect.Center);
     }
 }
