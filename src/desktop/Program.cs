@@ -75,6 +75,7 @@ public static class Program
 
     private static int RunHeadless(Engine engine, DesktopOptions options)
     {
+        if (options.AutoPlay) AutoPlay.Install(engine);
         bool stop = false;
         using var signals = StopSignals.Register(() => Volatile.Write(ref stop, true));
         return HeadlessRun.Run(engine, options.Frames ?? 0, Console.Out, () => Volatile.Read(ref stop));
@@ -85,6 +86,9 @@ public static class Program
         var window = new DesktopWindow(engine, options, Console.Error);
         if (options.Demo == "scene") window.Started = DemoScene.Load;
         if (options.Demo == "level") window.Started = LevelDemo.Load;
+        if (options.Demo == "crowd") window.Started = DemoCrowd.Load;
+        // The window hands the engine its own pointer as it opens, so the player takes it after that.
+        if (options.AutoPlay) window.Started = e => AutoPlay.Install(e);
         using var signals = StopSignals.Register(window.RequestStop);
         try
         {

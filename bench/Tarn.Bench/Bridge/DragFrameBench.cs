@@ -44,17 +44,22 @@ public class DragFrameBench
 
         // Two rows of six bridges, 5 units long, 3 apart: a large level.
         RodCreator? first = null;
+        var rods = new List<RodCreator>();
         for (int i = 0; i < Bridges; i++)
         {
             var origin = new Vector3(i % 6 * 3f, 0f, i / 6 * 7f);
             var rod = templates.CreateBridge("Bridge" + i, MakePlatform(origin), MakePlatform(origin + new Vector3(0, 0, 5)));
             first ??= rod;
+            rods.Add(rod);
         }
         _dragged = first!;
         MakePlatform(new Vector3(-3, 0, 5)); // a free platform, as a level has
         for (int i = 0; i < 120 && !_dragged.IsReady; i++) _host.Step();
         if (!_dragged.IsReady) throw new InvalidOperationException("The bridges were not built");
         _host.StepSeconds(1f);
+        float off = 0f;
+        foreach (var rod in rods) off = MathF.Max(off, MathF.Abs(rod.Rod!.GetCurrentLength() / rod.Rod.RestLength - 1f));
+        Console.WriteLine($"// bridges {rods.Count} x {first!.Rod!.ParticleCount} particles, settled length off rest by at most {off * 100f:F3} %");
 
         // Pick up the first bridge's far end and start circling around a point 3.5 from its other end.
         var end = _dragged.EndAnchor!;
@@ -79,7 +84,7 @@ public class DragFrameBench
         if (PlayerControl.Instance?.CurrentSelection != end || travel < 1f)
             throw new InvalidOperationException("The drag did not hold (the end travelled " + travel + ")");
         int particles = 0;
-        var rods = new List<RodCreator>();
+        rods.Clear();
         engine.FindAllComponents(rods);
         foreach (var rod in rods) particles += rod.Rod!.ParticleCount;
         Console.WriteLine($"// {rods.Count} bridges, {particles} particles; the dragged end travelled {travel:F2} in 60 frames");

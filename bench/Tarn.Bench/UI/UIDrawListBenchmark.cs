@@ -8,7 +8,7 @@ namespace Tarn.Bench.UI;
 /// <summary>
 /// The UI work of one drawn frame on a busy screen: a shop-like list of 200 rows (panel, icon, two
 /// labels, a button each; about 1,000 components) laid out and listed for drawing, and a press
-/// hit-tested against it.
+/// hit-tested against it. Goal: no allocation per frame; the list well under a millisecond.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -39,6 +39,7 @@ public class UIDrawListBenchmark
         }
         _ui = _host.Engine.GetSystem<UISystem>();
         _host.Step(3);
+        _ui.BuildDrawList(); // the press is tested against the last frame's list
     }
 
     [GlobalCleanup]

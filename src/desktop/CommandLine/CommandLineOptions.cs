@@ -25,6 +25,11 @@ public sealed class CommandLineOptions
 
     private readonly Option<int?> _level = WholeNumber("--level", "Start at this level number (1 is the first level)");
 
+    private readonly Option<bool> _autoplay = new("--autoplay")
+    {
+        Description = "The game plays itself, level after level, with the solver's shortest solutions as mouse drags",
+    };
+
     private readonly Option<bool> _dev = new("--dev") { Description = "Development mode: debug log lines and diagnostics" };
 
     private readonly Option<bool> _fullScreen = new("--fullscreen") { Description = "Start in borderless full screen (F11 or Alt+Enter toggles it)" };
@@ -50,18 +55,18 @@ public sealed class CommandLineOptions
 
     private readonly Option<string> _demo = new("--demo")
     {
-        Description = "Show a demonstration instead of the game: \"ui\" is the gallery of every UI widget, \"screens\" the game's screens over a sky (pick one with --view), \"scene\" platforms, a bridge, a crowd, a bear, coins and a flag, \"level\" a small level made by the game's own builders",
+        Description = "Show a demonstration instead of the game: \"ui\" is the gallery of every UI widget, \"screens\" the game's screens over a sky (pick one with --view), \"scene\" platforms, a bridge, a crowd, a bear, coins and a flag, \"level\" a small level made by the game's own builders, \"crowd\" every kind of figure on its platform, seen from a level camera",
         HelpName = "NAME",
     };
 
     private readonly Option<string> _view = new("--view")
     {
-        Description = "With --demo screens: the screen to show, menu, hud, success or failure (default menu)",
+        Description = "With --demo screens: the screen to show, menu, hud, success or failure, or video (a rewarded video over the success screen) (default menu)",
         HelpName = "SCREEN",
     };
 
     /// <summary>The demonstrations --demo accepts.</summary>
-    public static readonly IReadOnlyList<string> Demos = ["ui", "screens", "scene", "level"];
+    public static readonly IReadOnlyList<string> Demos = ["ui", "screens", "scene", "level", "crowd"];
 
     private readonly Argument<string[]> _levelFiles = new("files")
     {
@@ -86,7 +91,7 @@ public sealed class CommandLineOptions
     {
         _root = new RootCommand("Tarn: drag the ends of rope bridges between floating platforms so the crowd can cross.")
         {
-            _dataDir, _remoteConfig, _reset, _level, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view,
+            _dataDir, _remoteConfig, _reset, _level, _autoplay, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view,
         };
         _solve = new Command("solve", "Prove level files winnable: prints \"<file> winnable shortest=<n> solutions=<m>\" or \"<file> NOT winnable\"; needs no display")
         {
@@ -122,6 +127,7 @@ public sealed class CommandLineOptions
             RemoteConfigPath = parsed.GetValue(_remoteConfig),
             Reset = parsed.GetValue(_reset),
             Level = parsed.GetValue(_level),
+            AutoPlay = parsed.GetValue(_autoplay),
             Dev = parsed.GetValue(_dev),
             FullScreen = parsed.GetValue(_fullScreen),
             ScreenshotPath = parsed.GetValue(_screenshot),
@@ -177,6 +183,8 @@ public sealed class CommandLineOptions
         // A file named on purpose must be there; a malformed one is only warned about at start-up.
         if (o.RemoteConfigPath is { } remote && !File.Exists(remote))
             errors.Add($"--remote-config: there is no file \"{remote}\".");
+        if (o.AutoPlay && o.Demo is not null)
+            errors.Add("--autoplay plays the game and cannot be combined with --demo.");
         if (o.Level is < 1)
             errors.Add($"--level must be 1 or more (got {o.Level}).");
         if (o.Frames is < 1)

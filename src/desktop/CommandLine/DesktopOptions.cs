@@ -9,6 +9,9 @@ public sealed record DesktopOptions
     /// <summary>A remote configuration file given with --remote-config, read instead of the data folder's.</summary>
     public string? RemoteConfigPath { get; init; }
 
+    /// <summary>The game plays itself with the solver's solutions (--autoplay).</summary>
+    public bool AutoPlay { get; init; }
+
     /// <summary>Delete every stored setting before the game starts.</summary>
     public bool Reset { get; init; }
 
@@ -34,7 +37,7 @@ public sealed record DesktopOptions
 
     public int? WindowHeight { get; init; }
 
-    /// <summary>A demonstration to show instead of the game (--demo: ui, screens, scene); none runs the game.</summary>
+    /// <summary>A demonstration to show instead of the game (--demo: ui, screens, scene, level, crowd); none runs the game.</summary>
     public string? Demo { get; init; }
 
     /// <summary>With the "screens" demonstration: which screen to show (menu, hud, success, failure).</summary>

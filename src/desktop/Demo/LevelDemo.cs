@@ -7,8 +7,9 @@ namespace Tarn.Desktop;
 /// <summary>
 /// The --demo level scene: a small level put together with the game's own builders and templates
 /// (managers, platforms of each kind, the player's crowd, bridges, coins, the camera), so the window
-/// shows the game's objects exactly as a level file would make them. The game waits in its main menu
-/// state: nothing moves until the crowd is sent across.
+/// shows the game's objects exactly as a level file would make them, under the game's own screens. The
+/// game waits in its main menu; from there it plays like a level. It keeps its progress in the data
+/// folder like the game does (use --data-dir for a scratch one).
 /// </summary>
 public static class LevelDemo
 {
@@ -29,6 +30,7 @@ public static class LevelDemo
 
     public static void Build(Engine engine)
     {
+        ScreenBuilder.Build(engine, FlowContent.FindContentFolder());
         var tuning = new TarnLevelVariable { LevelPipeline = new LevelPipelineScriptable() };
         var managers = new SceneObject("Managers");
         managers.AddComponent<GlobalStateManager>();

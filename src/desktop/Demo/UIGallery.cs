@@ -22,6 +22,9 @@ public sealed class UIGallery
     /// <summary>The horizontal gauge's track; <see cref="GaugeFill"/> of it is filled from the left.</summary>
     public static readonly RectF GaugeArea = new(30f + 50f, 790f + 90f, 600f, 64f);
 
+    /// <summary>The first page's picture (a texture sprite from content/ui), in gallery units from the top-left.</summary>
+    public static readonly RectF WorldPictureArea = new(560f + 90f + 8f + 14f, 1680f + 16f + 6f + 14f, 110f, 110f);
+
     public const float GaugeFill = 0.5f;
 
     public static readonly Color GaugeTrackColor = Color.FromBytes(0xE3, 0xE8, 0xF0);
@@ -383,6 +386,8 @@ public sealed class UIGallery
         NameField.MaxLength = 16;
         var placeholder = field.Stretched("Placeholder", 24f, 0f, 24f, 0f).AddLabel("Type a name...", 34f, Muted, TextAlign.Left, bold: false);
         var text = field.Stretched("Text", 24f, 0f, 24f, 0f).AddLabel("", 36f, Ink, TextAlign.Left);
+        // A long name shrinks to stay inside the field rather than running out of it.
+        (text.WordWrap, text.AutoFit, text.MinFontSize, text.MaxFontSize) = (false, true, 18f, 36f);
         NameField.Placeholder = placeholder;
         NameField.TextLabel = text;
         NameField.Text = "Explorer";
@@ -399,11 +404,11 @@ public sealed class UIGallery
         swipe.ScreenRatio = 0.08f;
         swipe.Swiped += dir => ShowPage(_page + dir);
         _pages = view.ChildAt("Pages", 0f, 0f, 310f * PageCount, 150f);
-        (string Name, Color Top, Color Bottom, string Icon)[] worlds =
+        (string Name, Color Top, Color Bottom, string Picture)[] worlds =
         [
-            ("MEADOW", Color.FromBytes(0x8B, 0xE0, 0x6A), Color.FromBytes(0x3F, 0xAE, 0x2A), UIIcons.Star),
-            ("CANYON", Color.FromBytes(0xFF, 0xB5, 0x6B), Color.FromBytes(0xF0, 0x6A, 0x2A), UIIcons.Heart),
-            ("GLACIER", Color.FromBytes(0x8F, 0xD8, 0xFF), Color.FromBytes(0x3D, 0x8B, 0xFF), UIIcons.Lock),
+            ("MEADOW", Color.FromBytes(0x8B, 0xE0, 0x6A), Color.FromBytes(0x3F, 0xAE, 0x2A), "world_meadow"),
+            ("CANYON", Color.FromBytes(0xFF, 0xB5, 0x6B), Color.FromBytes(0xF0, 0x6A, 0x2A), "world_canyon"),
+            ("GLACIER", Color.FromBytes(0x8F, 0xD8, 0xFF), Color.FromBytes(0x3D, 0x8B, 0xFF), "world_glacier"),
         ];
         for (int i = 0; i < worlds.Length; i++)
         {
@@ -412,8 +417,11 @@ public sealed class UIGallery
             var bg = page.AddImage(w.Top, Sprite.RoundedRect(28f));
             bg.BottomColor = w.Bottom;
             bg.RaycastTarget = false;
-            page.ChildAt("Icon", 20f, 33f, 72f, 72f).AddImage(new Color(1f, 1f, 1f, 0.95f), Sprite.Icon(w.Icon)).RaycastTarget = false;
-            var name = page.ChildAt("Name", 100f, 0f, 184f, 138f).AddLabel(w.Name, 36f, Color.White, TextAlign.Left);
+            // The picture's rounded corners are in the picture itself; a white frame sets it off the page.
+            page.ChildAt("Frame", 10f, 10f, 118f, 118f).AddImage(new Color(1f, 1f, 1f, 0.9f), Sprite.RoundedRect(24f)).RaycastTarget = false;
+            var picture = page.ChildAt("Picture", 14f, 14f, WorldPictureArea.Width, WorldPictureArea.Height);
+            picture.AddImage(Color.White, Sprite.FromTexture(w.Picture, 192f, 192f)).RaycastTarget = false;
+            var name = page.ChildAt("Name", 140f, 0f, 146f, 138f).AddLabel(w.Name, 36f, Color.White, TextAlign.Left);
             name.AutoFit = true;
             name.MaxFontSize = 36f;
             name.Shadow = new UIShadow(new Color(0f, 0f, 0f, 0.2f), new Vector2(0f, -3f));

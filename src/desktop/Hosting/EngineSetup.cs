@@ -15,7 +15,9 @@ public static class EngineSetup
     {
         var engine = new Engine(settings ?? new MemorySettings())
         {
-            IsDevelopmentBuild = options.Dev || IsDebugBuild,
+            // A development build only when asked: the README's run command builds Debug, and a player
+            // starting the game that way should not see the debug overlays.
+            IsDevelopmentBuild = options.Dev,
         };
         engine.Logger.WriteToConsole = true;
         engine.Logger.KeepDebug = engine.IsDevelopmentBuild;
@@ -52,10 +54,4 @@ public static class EngineSetup
         }
         return engine;
     }
-
-#if DEBUG
-    private const bool IsDebugBuild = true;
-#else
-    private const bool IsDebugBuild = false;
-#endif
 }

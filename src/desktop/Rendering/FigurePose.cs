@@ -95,12 +95,15 @@ public static class FigurePose
         var upper = Matrix4x4.CreateRotationX(lean) * Matrix4x4.CreateRotationZ(sway) * Matrix4x4.CreateTranslation(hip);
         parts.Add(new(FigureShape.Limb, Matrix4x4.CreateScale(0.2f, NeckHeight - HipHeight, 0.2f) * upper, PartColor.Body));
         parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.27f) * Matrix4x4.CreateTranslation(0, 0.45f, 0) * upper, PartColor.Body));
-        foreach (var (side, swing, spread) in new[] { (-1f, armL, spreadL), (1f, armR, spreadR) })
+        // Spans of collection literals live on the stack: posing a crowd allocates nothing per frame.
+        ReadOnlySpan<(float, float, float)> arms = [(-1f, armL, spreadL), (1f, armR, spreadR)];
+        foreach (var (side, swing, spread) in arms)
         {
             var shoulder = new Vector3(0.1f * side, NeckHeight - HipHeight - 0.05f, 0);
             parts.Add(new(FigureShape.Limb, Hanging(0.075f, 0.36f, swing, spread * side) * Matrix4x4.CreateTranslation(shoulder) * upper, PartColor.Body));
         }
-        foreach (var (side, swing) in new[] { (-1f, legL), (1f, legR) })
+        ReadOnlySpan<(float, float)> legs = [(-1f, legL), (1f, legR)];
+        foreach (var (side, swing) in legs)
         {
             var at = hip + new Vector3(0.06f * side, 0.02f, 0);
             parts.Add(new(FigureShape.Limb, Hanging(0.095f, LegLength + 0.02f, swing, 0.04f * side) * Matrix4x4.CreateTranslation(at), PartColor.Body));
@@ -133,13 +136,14 @@ public static class FigurePose
         parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.42f) * head, PartColor.Body));
         parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.2f, 0.16f, 0.22f) * Matrix4x4.CreateTranslation(0, -0.05f, 0.2f) * head, PartColor.Accent));
         parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.08f) * Matrix4x4.CreateTranslation(0, -0.01f, 0.3f) * head, PartColor.Dark));
-        foreach (float side in new[] { -1f, 1f })
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.13f, 0.13f, 0.07f) * Matrix4x4.CreateTranslation(0.14f * side, 0.18f, -0.02f) * head, PartColor.Body));
             parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.055f) * Matrix4x4.CreateTranslation(0.085f * side, 0.06f, 0.18f) * head, PartColor.Dark));
         }
         // Legs: diagonal pairs step together; while attacking the front paws swipe.
-        foreach (var (side, front) in new[] { (-1f, true), (1f, true), (-1f, false), (1f, false) })
+        ReadOnlySpan<(float, bool)> paws = [(-1f, true), (1f, true), (-1f, false), (1f, false)];
+        foreach (var (side, front) in paws)
         {
             float phase = (side < 0) == front ? step : -step;
             float swing = 0.45f * phase;
@@ -162,7 +166,7 @@ public static class FigurePose
         float wriggle = 0.07f * MathF.Sin(Phase(p.Time, 0.6f));
         // Arms held behind the back, around the post.
         AddStickman(parts, 0.05f, -0.05f, 0.55f, 0.55f, -0.05f, -0.05f, 0f, 0f, wriggle);
-        foreach (float y in new[] { 0.55f, 0.68f })
+        foreach (float y in (ReadOnlySpan<float>)[0.55f, 0.68f])
             parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.3f, 0.045f, 0.36f) * Matrix4x4.CreateTranslation(0, y, -0.05f), PartColor.Wood));
     }
 

@@ -6,8 +6,20 @@ namespace Tarn.Desktop;
 /// </summary>
 public static class FontLocator
 {
-    /// <summary>The font file for this system, or null when none of the candidates is installed.</summary>
-    public static string? Find(bool bold = true) => Find(Current, bold, File.Exists, Environment.GetEnvironmentVariable("WINDIR"));
+    /// <summary>
+    /// The font file for this system, or null when none of the candidates is installed and sound. A
+    /// damaged candidate is passed over (the drawing library would crash on it), with a warning.
+    /// </summary>
+    public static string? Find(bool bold = true, EngineLog? log = null) =>
+        Find(Current, bold, p => File.Exists(p) && IsSound(p, log), Environment.GetEnvironmentVariable("WINDIR"));
+
+    /// <summary>True when the font file passes <see cref="FontFileCheck"/>; otherwise warns and says false.</summary>
+    public static bool IsSound(string path, EngineLog? log)
+    {
+        if (FontFileCheck.Problem(path) is not { } problem) return true;
+        log?.Warning($"The font {path} is passed over: {problem}");
+        return false;
+    }
 
     public static string? Find(FontPlatform platform, bool bold, Func<string, bool> fileExists, string? windowsFolder = null)
     {

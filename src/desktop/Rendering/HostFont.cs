@@ -27,7 +27,7 @@ public sealed class HostFont : IDisposable
 
     public static HostFont Load(int size, EngineLog log, string? path = null)
     {
-        path ??= FontLocator.Find();
+        path = path is null ? FontLocator.Find(log: log) : FontLocator.IsSound(path, log) ? path : null;
         if (path is null)
         {
             log.Warning("No TrueType font found on this system; using the built-in font");

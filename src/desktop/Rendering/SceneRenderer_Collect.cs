@@ -51,15 +51,13 @@ public sealed partial class SceneRenderer
             if (!r.IsActiveAndEnabled || !camera.CullingMask.Contains(r.Layer)) continue;
             switch (r)
             {
-                case MeshRenderer m when m.SceneObject.GetComponent<Figure>() is { } figure && ReferenceEquals(figure.ColorSource, m):
-                    AddGameFigure(figure, m, view);
-                    break;
-                case MeshRenderer m when m.Transform.Parent?.SceneObject.GetComponent<Figure>() is { Kind: FigureRole.Flag } flag:
-                    // A flag's pole and cloth are drawn as one waving flag, once, at its cloth.
-                    if (ReferenceEquals(flag.ColorSource, m)) AddFlag(flag, m, view);
-                    break;
                 case MeshRenderer m:
-                    AddMesh(m, view, ref lowest);
+                    switch (FigureDrawings.Of(m, out var figure))
+                    {
+                        case FigureDrawing.PosedFigure: AddGameFigure(figure!, m, view); break;
+                        case FigureDrawing.WavingFlag: AddFlag(figure!, m, view); break;
+                        case FigureDrawing.Mesh: AddMesh(m, view, ref lowest); break;
+                    }
                     break;
                 case FigureRenderer f:
                     AddFigure(f, view);
@@ -365,6 +363,8 @@ public sealed partial class SceneRenderer
                 _ripples.Add(new InstanceData(m, new Vector4(1f, 1f, 1f, 0.5f * alpha * alpha)));
             }
 
+        AddClouds(view, level, time);
+
         // Each platform's shadow on the water, offset along the sun.
         var sun = lighting.SunDirection;
         float down = MathF.Max(-sun.Y, 0.2f);
@@ -376,6 +376,44 @@ public sealed partial class SceneRenderer
             var shadow = Matrix4x4.CreateScale(s.X * 1.1f, 1f, s.Z * 1.1f) * Matrix4x4.CreateTranslation(at);
             _shadows.Add(new InstanceData(shadow, WaterShadowColor));
         }
+    }
+
+    /// <summary>
+    /// Wisps of cloud drifting between the sea and the platforms: a few soft flat puffs per cloud, on a
+    /// coarse world grid so they stay put as the camera moves, each slowly crossing its own cell.
+    /// </summary>
+    private void AddClouds(in CameraView view, float sea, float time)
+    {
+        const float Cell = 14f;
+        const int Reach = 3;
+        float height = sea + 1.1f;
+        var look = view.Position + view.Forward * MathF.Max(5f, (view.Position.Y - height) / MathF.Max(-view.Forward.Y, 0.3f));
+        int cx = (int)MathF.Floor(look.X / Cell), cz = (int)MathF.Floor(look.Z / Cell);
+        for (int iz = -Reach; iz <= Reach; iz++)
+            for (int ix = -Reach; ix <= Reach; ix++)
+            {
+                int gx = cx + ix, gz = cz + iz;
+                uint hash = (uint)(gx * 83492791) ^ (uint)(gz * 2971215073);
+                hash ^= hash >> 15;
+                hash *= 0x2C1B3C6D;
+                hash ^= hash >> 12;
+                if (hash % 3 != 0) continue; // one cell in three holds a cloud
+                float r1 = ((hash >> 4) & 0xFF) / 255f, r2 = ((hash >> 12) & 0xFF) / 255f, r3 = ((hash >> 20) & 0xFF) / 255f;
+                // Drifts across its cell and wraps, fading in and out at the cell's edges.
+                float drift = (time * 0.15f / Cell + r1) % 1f;
+                float fade = MathF.Sin(drift * MathF.PI);
+                var centre = new Vector3((gx + drift) * Cell, height + r3 * 0.6f, (gz + 0.2f + 0.6f * r2) * Cell);
+                float size = 4f + 3f * r3;
+                if (!view.SeesSphere(centre, size * 1.5f)) continue;
+                for (int k = 0; k < 4; k++)
+                {
+                    float a = k * 1.9f + r2 * 6f;
+                    var offset = new Vector3(MathF.Cos(a) * size * 0.35f * (k == 0 ? 0f : 1f), 0.05f * k, MathF.Sin(a) * size * 0.2f * (k == 0 ? 0f : 1f));
+                    float d = size * (k == 0 ? 1f : 0.65f);
+                    var m = Matrix4x4.CreateScale(d * 1.3f, 1f, d * 0.8f) * Matrix4x4.CreateTranslation(centre + offset);
+                    _ripples.Add(new InstanceData(m, new Vector4(1f, 1f, 1f, 0.32f * fade)));
+                }
+            }
     }
 
     private static Matrix4x4 Flat(Vector3 at, float diameter) => Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(at);

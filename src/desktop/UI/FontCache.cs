@@ -19,8 +19,8 @@ internal sealed class FontCache : IDisposable
     private const int MaxSize = 512;
 
     private readonly Dictionary<(bool Bold, int Size), (Font Font, long Used)> _atlases = new();
-    private readonly string? _boldPath;
-    private readonly string? _regularPath;
+    private string? _boldPath;
+    private string? _regularPath;
     private readonly EngineLog _log;
     private readonly int[] _codepoints;
     private long _clock;
@@ -28,8 +28,9 @@ internal sealed class FontCache : IDisposable
     public FontCache(EngineLog log, string? boldPath = null, string? regularPath = null)
     {
         _log = log;
-        _boldPath = boldPath ?? FontLocator.Find(bold: true);
-        _regularPath = regularPath ?? FontLocator.Find(bold: false) ?? _boldPath;
+        _boldPath = boldPath is null ? FontLocator.Find(bold: true, log) : FontLocator.IsSound(boldPath, log) ? boldPath : null;
+        _regularPath = (regularPath is null ? FontLocator.Find(bold: false, log) : FontLocator.IsSound(regularPath, log) ? regularPath : null) ?? _boldPath;
+        _boldPath ??= _regularPath;
         _codepoints = Codepoints();
         if (_boldPath is null) log.Warning("No TrueType font found on this system; UI text uses the built-in font");
     }
@@ -52,6 +53,7 @@ internal sealed class FontCache : IDisposable
             return entry.Font;
         }
         var font = Load(bold ? _boldPath : _regularPath!, size);
+        if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return font;
         _atlases[key] = (font, _clock);
         if (_atlases.Count > MaxAtlases) EvictOldest(key);
         return font;
@@ -70,7 +72,10 @@ internal sealed class FontCache : IDisposable
         var font = Raylib.LoadFontEx(path, size, _codepoints, _codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
-            _log.Warning($"The font {path} could not be loaded at {size} px; using the built-in font");
+            // A damaged file fails at every size: say so once and use the built-in font from now on,
+            // so every label is measured and drawn alike.
+            _log.Warning($"The font {path} could not be loaded; UI text uses the built-in font");
+            _boldPath = _regularPath = null;
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

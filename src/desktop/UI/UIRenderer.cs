@@ -33,10 +33,9 @@ internal sealed partial class UIRenderer : IDisposable
         _engine = engine;
         _fonts = new FontCache(engine.Logger, boldFont, regularFont);
         _textures = new TextureCache(engine.Logger, textureFolder ?? TextureCache.DefaultFolder);
-        WorldView = new MainCameraView(engine);
     }
 
-    /// <summary>The camera for world-space canvases (the main camera by default); none draws only screen-space UI.</summary>
+    /// <summary>The camera of the frame for world-space canvases; none draws only screen-space UI.</summary>
     public IWorldView? WorldView { get; set; }
 
     /// <summary>The font file used for bold text, or null when the built-in font stands in.</summary>
@@ -352,12 +351,20 @@ internal sealed partial class UIRenderer : IDisposable
         }
         if (outline is { } oc && outlineWidth > 0f && oc.A > 0.002f)
         {
+            // The rim is copies of the text around a circle, close enough (about 2 px apart) that their
+            // union has no scallops; a wide rim gets a second, inner circle so it has no holes.
             float w = outlineWidth * map.Scale;
-            int copies = w > 3f ? 16 : 8;
-            for (int k = 0; k < copies; k++)
+            for (float r = w; r > 0.5f; r -= MathF.Max(2f, w * 0.5f))
             {
-                float a = MathF.Tau * k / copies;
-                DrawText(font, text, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, angle, size, spacing, oc);
+                int copies = Math.Clamp((int)MathF.Ceiling(MathF.Tau * r / 2f), 8, 40);
+                for (int k = 0; k < copies; k++)
+                {
+                    float a = MathF.Tau * k / copies;
+                    var at = pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+                    if (upright) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+                    DrawText(font, text, at, angle, size, spacing, oc);
+                }
+                if (r < w) break;
             }
         }
         DrawText(font, text, pos, angle, size, spacing, color);

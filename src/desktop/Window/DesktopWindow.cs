@@ -68,6 +68,7 @@ public sealed class DesktopWindow
         try
         {
             Place(asked, stored);
+            WindowIcon.Apply();
             audio = DesktopAudio.Open(_engine.Logger, _options.Dev);
             _engine.GetSystem<SoundSystem>().Output = audio;
             scene = new SceneRenderer();

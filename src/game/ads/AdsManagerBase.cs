@@ -24,16 +24,27 @@ public class AdsManagerBase : MonoSingleton<AdsManagerBase>
 
     protected FSCallback? _fsCallback;
 
+    private bool _steppedAside;
+
     protected override void OnCreate()
     {
         var instance = Instance;
         if (instance is not null && !ReferenceEquals(instance, this))
         {
             // The facade of an earlier scene lives on; this scene's copy steps aside.
+            _steppedAside = true;
             Engine.Destroy(this);
             return;
         }
         Engine.Scenes.KeepAcrossLoads(SceneObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        // A copy that stepped aside must not clear the look-up's cache: the next look-up could then
+        // find that copy, still listed until the end of its frame, in place of the facade that lives on.
+        if (_steppedAside) return;
+        base.OnDestroy();
     }
 
     /// <returns>Whether a video is being shown.</returns>

@@ -23,6 +23,13 @@ public class RodCreator : Component
     public float EndAnchorDistance = 0.2f;
     public int ParticleOffset = 6;
     public float AllowedOverflowLenght = 1f;
+
+    /// <summary>
+    /// Extra rope beyond the gap between the control points, as a fraction of it. A rope exactly as
+    /// long as the gap would have to be held straight, which the solver only allows by stretching it;
+    /// the slack gives the bridge its sag at its own length.
+    /// </summary>
+    public float RopeSlack = 0.035f;
     private BridgeAnchor? _startAnchor;
     private BridgeAnchor? _endAnchor;
     private Rope? _rod;
@@ -118,6 +125,7 @@ public class RodCreator : Component
             Resolution = tuning.RopeResolution,
             Thickness = tuning.RopeThickness,
             KeepInitialShape = true,
+            Slack = RopeSlack,
         };
         _blueprint.Path.Clear();
         Log.Info("Binary : " + Convert.ToString(AllCollisionFilter, 2));

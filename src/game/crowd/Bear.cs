@@ -77,8 +77,9 @@ public class Bear : Component
         if (CrowdContext.GameEnded) return;
         if (PlayerControl.Instance?.CurrentSelection is null) return;
         var rod = _targetPlatform?.CurrentAnchor?.Rod;
-        if (rod is null) return;
-        var middle = rod.GetParticlePosition((rod.Rod?.ParticleCount ?? 0) / 2);
+        // A bridge without a loaded rope has no middle to look at yet.
+        if (rod?.Rod is not { IsLoaded: true } rope) return;
+        var middle = rod.GetParticlePosition(rope.ParticleCount / 2);
         var position = Transform.Position;
         middle.Y = position.Y;
         Transform.Rotation = MathEx.Slerp(Transform.Rotation, MathEx.LookRotation(middle - position, MathEx.Up), 5f * Engine.Time.DeltaTime);
@@ -122,7 +123,9 @@ public class Bear : Component
 
     private Vector3 WalkStep(int i)
     {
-        if (_currentRod is null) return Transform.Position;
+        // A rope that is not loaded (not built yet, or gone) has no particles to walk: staying put makes
+        // the walk end at once, and the run to the far side goes straight there.
+        if (_currentRod?.Rod is not { IsLoaded: true }) return Transform.Position;
         return _isInverseMove ? _currentRod.GetParticlePosition(i) : _currentRod.GetParticlePositionInverse(i);
     }
 

@@ -78,9 +78,10 @@ public class CrowdUnit : Component
         var selection = PlayerControl.Instance?.CurrentSelection;
         if (selection is null || CrowdContext.GameEnded) return;
         var rod = selection.Rod;
-        if (rod is null) return;
+        // A bridge without a loaded rope has no middle to look at yet.
+        if (rod?.Rod is not { IsLoaded: true } rope) return;
         var position = Transform.Position;
-        var middle = rod.GetParticlePosition((rod.Rod?.ParticleCount ?? 0) / 2);
+        var middle = rod.GetParticlePosition(rope.ParticleCount / 2);
         middle.Y = position.Y;
         var look = MathEx.LookRotation(middle - position, MathEx.Up);
         Transform.Rotation = MathEx.Slerp(Transform.Rotation, look, 5f * Engine.Time.DeltaTime);
@@ -198,6 +199,7 @@ public class CrowdUnit : Component
         if (group is not null) group.RemoveUnit(this);
         else Destroy(SceneObject);
         Haptics.Play(HapticKind.LightImpact);
+        Sounds.Play(GameSound.UnitDeath);
     }
 
     public void CancelFeedback(int count, float tick, float delay)
@@ -227,7 +229,9 @@ public class CrowdUnit : Component
     /// <summary>Walk step i: particle i from the start end when inverse, else counted from the end end.</summary>
     private Vector3 WalkStep(int i)
     {
-        if (_currentRod is null) return Transform.Position;
+        // A rope that is not loaded (not built yet, or gone) has no particles to walk: staying put makes
+        // the walk end at once, and the run to the far side goes straight there.
+        if (_currentRod?.Rod is not { IsLoaded: true }) return Transform.Position;
         return _isInverseMove ? _currentRod.GetParticlePosition(i) : _currentRod.GetParticlePositionInverse(i);
     }
 

@@ -63,13 +63,14 @@ public static class FormationSlots
 
     /// <summary>
     /// Slots so that at least needed exist: the given ones, then new slot objects under parent on
-    /// rings outside them. Returns the given array when it is already long enough.
+    /// rings outside them (from one spacing out when there are none). Returns the given array when
+    /// it is already long enough.
     /// </summary>
     public static Transform[] Extend(Transform parent, Transform[] slots, int needed, float spacing)
     {
         if (needed <= slots.Length) return slots;
         if (!(spacing > 1e-4f)) spacing = DefaultSpacing;
-        float start = slots.Length == 0 ? 0f : OuterRadius(parent, slots) + spacing;
+        float start = slots.Length == 0 ? spacing : OuterRadius(parent, slots) + spacing;
         var positions = new List<Vector3>();
         Layout(positions, needed - slots.Length, start, spacing);
         var grown = new Transform[slots.Length + positions.Count];
@@ -83,7 +84,10 @@ public static class FormationSlots
         return grown;
     }
 
-    /// <summary>A fresh formation of at least count slots under parent, centre slot first.</summary>
+    /// <summary>
+    /// A fresh formation of at least count slots under parent, on rings from one spacing out: the
+    /// centre stays free for the bridge end that rests there, which would hide a unit standing in it.
+    /// </summary>
     public static Transform[] Create(Transform parent, int count, float spacing = DefaultSpacing) =>
         Extend(parent, [], Math.Max(count, 1), spacing);
 }

@@ -15,6 +15,10 @@ public class Remote : MonoSingleton<Remote>
 
     private bool _isFetched;
 
+    // A ready service without values repeats the pass every frame; its line is logged once per run of
+    // such frames, or the log file would grow by sixty lines a second for as long as the game runs.
+    private bool _emptyPassLogged;
+
     /// <summary>Keys read from the remote configuration, in this order.</summary>
     public string[] _keysToFetch = [AdvancedEntryLoader.c_BannedKey1, AdvancedEntryLoader.c_BannedKey2];
 
@@ -64,7 +68,10 @@ public class Remote : MonoSingleton<Remote>
         var progression = Engine.GetSystem<ServiceHub>().Progression;
         if (_isFetched || !progression.IsRemoteConfigReady) return;
 
-        Log.Info("Feteched remote from " + progression.ShortName);
+        bool empty = true;
+        foreach (var key in _keysToFetch) empty &= string.IsNullOrEmpty(progression.GetRemoteConfigValue(key));
+        if (!empty || !_emptyPassLogged) Log.Info("Feteched remote from " + progression.ShortName);
+        _emptyPassLogged = empty;
         var settings = Engine.Settings;
         foreach (var key in _keysToFetch)
         {

@@ -72,6 +72,7 @@ public sealed class BridgeTemplates
             rod.EndAnchorDistance = Tuning.EndAnchorDistance;
             rod.ParticleOffset = Tuning.ParticleOffset;
             rod.AllowedOverflowLenght = Tuning.AllowedOverflowLenght;
+            rod.RopeSlack = Tuning.RopeSlack;
             return rod;
         }
         finally

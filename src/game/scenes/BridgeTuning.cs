@@ -10,6 +10,9 @@ public class BridgeTuning
     public float EndAnchorDistance = 0.2f;
     public int ParticleOffset = 6;
     public float AllowedOverflowLenght = 1f;
+
+    /// <summary>How much longer than the gap between its control points a rope is built (0.035 is 3.5 %): its sag.</summary>
+    public float RopeSlack = 0.035f;
     public int SlatStep = 3;
 
     /// <summary>Largest offset of a shaking bridge end, and seconds between two offsets.</summary>
@@ -58,6 +61,7 @@ public class BridgeTuning
         if (SlatStep < 1) Fix(file, "SlatStep", "at least 1", () => SlatStep = defaults.SlatStep);
         if (ParticleOffset < 1) Fix(file, "ParticleOffset", "at least 1", () => ParticleOffset = defaults.ParticleOffset);
         if (AllowedOverflowLenght < 0f) Fix(file, "AllowedOverflowLenght", "0 or more", () => AllowedOverflowLenght = defaults.AllowedOverflowLenght);
+        if (!(RopeSlack is >= 0f and <= 0.5f)) Fix(file, "RopeSlack", "from 0 to 0.5", () => RopeSlack = defaults.RopeSlack);
         if (ShakeFrequency <= 0f) Fix(file, "ShakeFrequency", "more than 0", () => ShakeFrequency = defaults.ShakeFrequency);
         // The level checks assume no walkway is wider than this when they clear a drag's path.
         if (!(WalkwayWidth > 0f && WalkwayWidth <= 2f * BridgeReach.PlankHalfWidth))

@@ -28,9 +28,33 @@ public sealed class CrowdPalette
 
     public Material Bait { get; } = new("Bait", new Color(0.98f, 0.55f, 0.1f));
 
-    public Material Platform { get; } = new("Platform", new Color(0.93f, 0.84f, 0.62f));
+    /// <summary>The grass top of a neutral platform.</summary>
+    public Material Platform { get; } = new("Platform", Color.FromBytes(0x7C, 0xD9, 0x5A));
 
-    public Material PlatformSide { get; } = new("PlatformSide", new Color(0.55f, 0.42f, 0.3f));
+    // Each platform kind has a top of its own, so a player reads the level before touching it.
+    public Material StartTop { get; } = new("StartTop", Color.FromBytes(0xB4, 0xEE, 0x8C));
+
+    public Material GatherTop { get; } = new("GatherTop", Color.FromBytes(0x3F, 0xCF, 0xB4));
+
+    public Material ArmyTop { get; } = new("ArmyTop", Color.FromBytes(0xE9, 0xD7, 0xA0));
+
+    public Material MultTop { get; } = new("MultTop", Color.FromBytes(0xB9, 0x8A, 0xF0));
+
+    public Material EnemyTop { get; } = new("EnemyTop", Color.FromBytes(0x5E, 0x5A, 0x6E));
+
+    public Material BearTop { get; } = new("BearTop", Color.FromBytes(0x4E, 0x9E, 0x48));
+
+    public Material BaitTop { get; } = new("BaitTop", Color.FromBytes(0xD8, 0xE8, 0x6A));
+
+    public Material GoalTop { get; } = new("GoalTop", Color.FromBytes(0xFF, 0xD1, 0x5C));
+
+    public Material CaptiveGoalTop { get; } = new("CaptiveGoalTop", Color.FromBytes(0xF5, 0xC6, 0xE8));
+
+    /// <summary>The earth band under every top.</summary>
+    public Material PlatformSide { get; } = new("PlatformSide", Color.FromBytes(0xB9, 0x7A, 0x4E));
+
+    /// <summary>The island's underside, a shade darker than its band.</summary>
+    public Material PlatformUnder { get; } = new("PlatformUnder", Color.FromBytes(0x8E, 0x5B, 0x3A));
 
     public Material Success { get; } = new("Success", new Color(0.3f, 0.85f, 0.35f));
 

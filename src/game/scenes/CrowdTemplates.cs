@@ -8,10 +8,14 @@ using Tarn.Platform;
 /// </summary>
 public sealed class CrowdTemplates
 {
-    /// <summary>Height of a stickman at scale 1.</summary>
-    public const float StickmanHeight = 0.6f;
+    /// <summary>
+    /// Height of a stickman at scale 1: about a third of a platform's width, so that from the
+    /// farthest level camera it still covers some 38 pixels of a 1080×1920 phone screen.
+    /// </summary>
+    public const float StickmanHeight = 0.85f;
 
-    public const float BearHeight = 1.1f;
+    /// <summary>A bear stands nearly twice as tall as a stickman, and broader.</summary>
+    public const float BearHeight = 1.5f;
 
     /// <summary>The layer of units and trigger volumes: presses and input rays go through them.</summary>
     public const string IgnoreRaycastLayer = "Ignore Raycast";
@@ -139,8 +143,8 @@ public sealed class CrowdTemplates
         var root = _engine.CreateTemplate("Bait");
         var figure = root.AddComponent<Figure>();
         figure.Kind = FigureRole.Bait;
-        figure.Height = 0.35f;
-        var mesh = Part(root, "Honey", MeshKind.Sphere, Palette.Bait, new Vector3(0f, 0.18f, 0f), new Vector3(0.35f));
+        figure.Height = 0.55f;
+        var mesh = Part(root, "Honey", MeshKind.Sphere, Palette.Bait, new Vector3(0f, 0.28f, 0f), new Vector3(0.55f));
         figure.ColorSource = mesh;
         return root;
     }
@@ -200,8 +204,9 @@ public sealed class CrowdTemplates
     }
 
     /// <summary>
-    /// A stickman: the colour renderer, the animator, the controller (ragdoll colliders off until
-    /// thrown) and six kinematic ragdoll parts.
+    /// A stickman: the colour renderer (the host draws the posed figure in its place, in its
+    /// material's colour, which the blinks and the gathered colour change), the animator, the
+    /// controller (ragdoll colliders off until thrown) and six kinematic ragdoll parts.
     /// </summary>
     private SceneObject CreateStickman(string name, Material look, FigureRole kind)
     {

@@ -6,7 +6,7 @@ using Tarn.Platform.UI;
 /// <summary>
 /// The entry scene (build index 0): the remote configuration, which outlives it, and the entry
 /// loader that waits for the fetch or the time-out and loads the level of the player's level index.
-/// A camera and a loading title give the host something to draw meanwhile.
+/// A loading title over the host's plain sky shows meanwhile.
 /// </summary>
 public sealed class EntrySceneBuilder : ISceneSource
 {
@@ -28,11 +28,6 @@ public sealed class EntrySceneBuilder : ISceneSource
 
     public void Build(Scene scene)
     {
-        var cameraObject = _engine.CreateObject("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.ClearMode = CameraClearMode.SolidColor;
-        camera.BackgroundColor = ScreenStyle.Sky;
         var canvas = Canvas.Create(_engine, "Loading");
         var title = ScreenStyle.Rect(canvas.Rect, "Title", ScreenStyle.Center, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(900f, 200f));
         ScreenStyle.Text(title, LoadingText, 90f);

@@ -19,17 +19,17 @@ public sealed class LevelErrorView : Component
 
     public Label? Text;
 
-    /// <summary>The text shown under the title.</summary>
-    public static string Describe(string file, IReadOnlyList<string> errors)
+    /// <summary>The text shown under the title: the scene's file, then one problem a line, its field first (the log has the full paths).</summary>
+    public static string Describe(string file, IReadOnlyList<LevelFileError> errors)
     {
-        var lines = new List<string> { file };
-        lines.AddRange(errors.Take(MaxShown));
+        var lines = new List<string> { file, "" };
+        foreach (var e in errors.Take(MaxShown)) lines.Add("• " + (e.Field.Length > 0 ? e.Field + ": " : "") + e.Reason);
         if (errors.Count > MaxShown) lines.Add("… and " + (errors.Count - MaxShown) + " more (see the log)");
         return string.Join("\n", lines);
     }
 
     /// <summary>Builds the view in the active scene, with a camera so the host has something to draw.</summary>
-    public static LevelErrorView Build(Engine engine, string file, IReadOnlyList<string> errors)
+    public static LevelErrorView Build(Engine engine, string file, IReadOnlyList<LevelFileError> errors)
     {
         var cameraObject = engine.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
@@ -43,13 +43,13 @@ public sealed class LevelErrorView : Component
         var title = ScreenStyle.Rect(panel, "Title", ScreenStyle.Top, new Vector2(0f, -110f), new Vector2(900f, 140f));
         ScreenStyle.Text(title, Title, 64f, ScreenStyle.Yellow);
         var body = ScreenStyle.Rect(panel, "Errors", ScreenStyle.Center, new Vector2(0f, -90f), new Vector2(900f, 1200f));
-        var text = ScreenStyle.Text(body, Describe(file, errors), 34f, outline: false);
+        var text = ScreenStyle.Text(body, Describe(file, errors), 42f, outline: false);
         text.WordWrap = true;
         text.Alignment = TextAlign.TopLeft;
 
         var view = canvas.SceneObject.AddComponent<LevelErrorView>();
         view.File = file;
-        view.Errors = errors.ToList();
+        view.Errors = errors.Select(e => e.ToString()).ToList();
         view.Text = text;
         return view;
     }

@@ -318,6 +318,9 @@ public static class LevelLoader
             if (level.PlatformIndex(level.Coins[i].Platform) < 0)
                 r.Error("Coins[" + i + "].Platform", "unknown platform id \"" + level.Coins[i].Platform + "\"");
 
+        // The crowd's formation may reach past a small platform's rim, and units run out to its outer
+        // slots: a kill volume keeps clear of both, by a unit's width and a little more.
+        float formation = most <= MaxCrowd ? FormationRadius(LevelLoader.SlotCount(level)) : 0f;
         for (int i = 0; i < level.KillVolumes.Count; i++)
         {
             var v = level.KillVolumes[i];
@@ -325,9 +328,29 @@ public static class LevelLoader
             {
                 float dx = MathF.Max(0f, MathF.Abs(p.Position.X - v.Center.X) - v.Size.X * 0.5f);
                 float dz = MathF.Max(0f, MathF.Abs(p.Position.Z - v.Center.Z) - v.Size.Z * 0.5f);
-                if (MathF.Sqrt(dx * dx + dz * dz) < p.Radius && p.Position.Y + 2f > v.Min.Y && p.Position.Y - 2f < v.Max.Y)
-                    r.Error("KillVolumes[" + i + "]", "covers platform \"" + p.Id + "\"; a crowd standing there would die");
+                float clear = MathF.Max(p.Radius, formation) + KillVolumeClearance;
+                if (MathF.Sqrt(dx * dx + dz * dz) < clear && p.Position.Y + 2f > v.Min.Y && p.Position.Y - 2f < v.Max.Y)
+                    r.Error("KillVolumes[" + i + "]", "covers platform \"" + p.Id + "\" or the formation standing on it (it must keep "
+                        + LevelJsonReader.Num(MathF.Round(clear, 2)) + " from the platform's centre); a crowd there would die");
             }
+            // Units walk the rope a little to either side of its line and it sways: a rope that
+            // grazes a volume would kill some of a crossing crowd and spare the rest.
+            float reach = 0f;
+            foreach (var b in level.Bridges)
+            {
+                int s0 = level.PlatformIndex(b.Start), e0 = level.PlatformIndex(b.End);
+                if (s0 >= 0 && e0 >= 0) reach = MathF.Max(reach, Vector3.Distance(ps[s0].Position, ps[e0].Position) + b.Overflow);
+            }
+            for (int a = 0; a < ps.Count; a++)
+                for (int b = a + 1; b < ps.Count; b++)
+                {
+                    if (Vector3.Distance(ps[a].Position, ps[b].Position) > reach) continue;
+                    float edge = RopeToVolume(ps[a].Position, ps[b].Position, v);
+                    if (edge < RopeGrazeClearance && edge > -RopeGrazeDepth)
+                        r.Error("KillVolumes[" + i + "]", "a rope between platforms \"" + ps[a].Id + "\" and \"" + ps[b].Id + "\" would graze it ("
+                            + LevelJsonReader.Num(MathF.Round(edge, 2)) + " from its edge): keep such ropes " + LevelJsonReader.Num(RopeGrazeClearance)
+                            + " clear of it or run them " + LevelJsonReader.Num(RopeGrazeDepth) + " through it");
+                }
         }
 
         var camera = level.Camera;
@@ -355,6 +378,45 @@ public static class LevelLoader
         foreach (var p in level.Platforms)
             if (p.Kind == LevelPlatformKind.Multiplier) units = Math.Min(units * p.Mult, int.MaxValue);
         return units;
+    }
+
+    /// <summary>A rope that misses a kill volume keeps at least this far from it, in the horizontal plane.</summary>
+    public const float RopeGrazeClearance = 0.35f;
+
+    /// <summary>A rope that runs through a kill volume runs at least this deep inside it.</summary>
+    public const float RopeGrazeDepth = 0.2f;
+
+    /// <summary>
+    /// Signed horizontal distance from the straight rope between two platforms to a kill volume's edge:
+    /// positive outside (the nearest approach), negative inside (the deepest point, as a depth).
+    /// </summary>
+    public static float RopeToVolume(Vector3 from, Vector3 to, LevelKillVolume v)
+    {
+        const int Samples = 200;
+        float best = float.MaxValue;
+        float hx = v.Size.X * 0.5f, hz = v.Size.Z * 0.5f;
+        for (int k = 0; k <= Samples; k++)
+        {
+            var p = Vector3.Lerp(from, to, k / (float)Samples);
+            float qx = MathF.Abs(p.X - v.Center.X) - hx, qz = MathF.Abs(p.Z - v.Center.Z) - hz;
+            float outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qz, 0f)).Length();
+            float signed = outside > 0f ? outside : MathF.Max(qx, qz);
+            best = MathF.Min(best, signed);
+        }
+        return best;
+    }
+
+    /// <summary>Kill volumes keep this far beyond a platform's rim or its formation's outer slots.</summary>
+    public const float KillVolumeClearance = 0.3f;
+
+    /// <summary>Distance from the formation's centre to its outermost slot, for this many slots.</summary>
+    public static float FormationRadius(int slots)
+    {
+        var positions = new List<Vector3>();
+        FormationSlots.Layout(positions, Math.Max(slots, 1), 0f, FormationSlots.DefaultSpacing);
+        float r = 0f;
+        foreach (var p in positions) r = MathF.Max(r, new Vector2(p.X, p.Z).Length());
+        return r;
     }
 
     /// <summary>The formation's slot count: the file's, or as many as the largest crowd needs.</summary>

@@ -40,12 +40,22 @@ public sealed class LevelSceneBuilder : ISceneSource
         var loaded = LevelLoader.Load(file, _defaults);
         if (loaded.Level is not { } level)
         {
-            var errors = loaded.Errors.Select(e => e.ToString()).ToList();
-            foreach (var e in errors) _engine.Logger.Error(e);
-            LevelErrorView.Build(_engine, scene.Path, errors);
+            foreach (var e in loaded.Errors) _engine.Logger.Error(e.ToString());
+            LevelErrorView.Build(_engine, scene.Path, loaded.Errors);
             return;
         }
-        Build(level);
+        try
+        {
+            Build(level);
+        }
+        catch (Exception e) when (!_engine.RethrowExceptions)
+        {
+            // A checked file should always build; should it not, the player sees why rather than an empty scene.
+            foreach (var root in scene.GetRootObjects()) _engine.DestroyImmediate(root);
+            var error = new LevelFileError(file, "", "the level scene could not be built: " + e.Message);
+            _engine.Logger.Error(error.ToString());
+            LevelErrorView.Build(_engine, scene.Path, [error]);
+        }
     }
 
     /// <summary>Builds a loaded level into the active scene.</summary>
@@ -97,13 +107,20 @@ public sealed class LevelSceneBuilder : ISceneSource
         var group = builder.PlayerGroup(start, level.Crowd.Units, LevelLoader.SlotCount(level));
         group.LockGroupAnchor = level.Crowd.LockGroupAnchor;
 
+        // Coins stand on the formation's slots, so the units that come to stand there pick them up.
         foreach (var coins in level.Coins)
         {
             var on = level.Platform(coins.Platform);
-            for (int i = 0; i < coins.Count; i++) builder.Coin(on.Position + CoinOffset(i, coins.Count, on.Radius));
+            var spots = new List<Vector3>();
+            FormationSlots.Layout(spots, coins.Count, 0f, FormationSlots.DefaultSpacing);
+            for (int i = 0; i < coins.Count; i++) builder.Coin(on.Position + spots[i]);
         }
         for (int i = 0; i < level.KillVolumes.Count; i++)
-            crowdTemplates.CreateKillVolume(level.KillVolumes[i].Center, level.KillVolumes[i].Size, "KillVolume" + i);
+        {
+            var v = level.KillVolumes[i];
+            var killer = crowdTemplates.CreateKillVolume(v.Center, v.Size, "KillVolume" + i);
+            ShowDanger(engine, killer.SceneObject, v.Size);
+        }
 
         var layout = managers.AddComponent<LevelLayout>();
         layout.Level = level;
@@ -111,6 +128,31 @@ public sealed class LevelSceneBuilder : ISceneSource
         layout.Bridges = bridges;
         layout.Group = group;
         return layout;
+    }
+
+    private static readonly Material DangerMaterial = new("Danger", new Color(0.55f, 0.05f, 0.2f, 0.45f)) { IsTransparent = true };
+
+    private static readonly Material DangerCoreMaterial = new("Danger core", new Color(0.12f, 0.02f, 0.12f, 0.8f)) { IsTransparent = true };
+
+    // A kill volume is invisible to physics' eye only: the player must see where a rope may not run.
+    // A dark swirl at the platforms' height inside a low translucent column.
+    private static void ShowDanger(Engine engine, SceneObject volume, Vector3 size)
+    {
+        // Shorter than the box itself, so it hides little of what stands behind it.
+        var column = engine.CreateChild(volume, "Danger");
+        float height = MathF.Min(size.Y, 1f);
+        column.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
+        column.Transform.LocalScale = new Vector3(size.X, height, size.Z);
+        var box = column.AddComponent<MeshRenderer>();
+        box.Kind = MeshKind.Box;
+        box.SharedMaterial = DangerMaterial;
+        box.CastShadows = false;
+        var core = engine.CreateChild(volume, "Swirl");
+        core.Transform.LocalScale = new Vector3(size.X * 0.8f, 0.04f, size.Z * 0.8f);
+        var disc = core.AddComponent<MeshRenderer>();
+        disc.Kind = MeshKind.Cylinder;
+        disc.SharedMaterial = DangerCoreMaterial;
+        disc.CastShadows = false;
     }
 
     private static Platform BuildPlatform(PlatformBuilder builder, LevelPlatform p)
@@ -138,15 +180,6 @@ public sealed class LevelSceneBuilder : ISceneSource
                 return captive;
             default: return builder.Neutral(p.Position, r, name);
         }
-    }
-
-    /// <summary>Coins of one platform on a ring inside its rim, a little above the top.</summary>
-    private static Vector3 CoinOffset(int i, int count, float radius)
-    {
-        if (count == 1) return new Vector3(0f, 0.5f, 0f);
-        float angle = MathF.Tau * i / count;
-        float ring = radius * 0.55f;
-        return new Vector3(MathF.Cos(angle) * ring, 0.5f, MathF.Sin(angle) * ring);
     }
 
     /// <summary>Centre and size, in the horizontal plane, of the box around every platform.</summary>

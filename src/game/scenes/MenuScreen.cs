@@ -56,7 +56,7 @@ internal static class MenuScreen
         view.m_Level = level;
         view.m_TapToPlay = prompt.SceneObject;
         view.m_PlayCollider = play.SceneObject;
-        view.m_TitleDisplay = TitleDisplayMode.TEXT;
+        view.m_TitleDisplay = MainMenuView.TitleDisplayMode.TEXT;
         view._sideButtonsGroup = side;
         view._shopButton = shop;
         view._storeNotifObject = notif.SceneObject;

@@ -18,6 +18,9 @@ public sealed class PlatformBuilder
 
     public const float DefaultRadius = 1.3f;
 
+    /// <summary>Height of the count labels over their platform or crowd.</summary>
+    public const float LabelHeight = CrowdTemplates.StickmanHeight + 1.3f;
+
     private readonly Engine _engine;
 
     public PlatformBuilder(Engine engine, CrowdTemplates templates)
@@ -32,11 +35,11 @@ public sealed class PlatformBuilder
 
     /// <summary>A neutral platform: the crowd can start on it, stand on it and leave it.</summary>
     public Platform Neutral(Vector3 position, float radius = DefaultRadius, string name = "Platform") =>
-        Build(name, position, radius, trigger: false, root => root.AddComponent<Platform>());
+        Build(name, position, radius, trigger: false, Palette.Platform, root => root.AddComponent<Platform>());
 
     /// <summary>A "+N" platform that spawns N units into the crowd.</summary>
     public GatherPlatform Gather(Vector3 position, int unitCount, float radius = DefaultRadius, string name = "GatherPlatform") =>
-        Build(name, position, radius, trigger: false, root =>
+        Build(name, position, radius, trigger: false, Palette.GatherTop, root =>
         {
             var p = root.AddComponent<GatherPlatform>();
             p.UnitCount = unitCount;
@@ -44,12 +47,13 @@ public sealed class PlatformBuilder
             p.UnitCountText = Label(root, radius);
             p.Particles = Effect(root, "JoinEffect", Palette.Crowd.Color, playOnCreate: false);
             p.ParticlesToRemove = Effect(root, "Glow", Palette.Crowd.Color, playOnCreate: true, looping: true);
+            Waiting(p.ParticlesToRemove.SceneObject, unitCount);
             return p;
         });
 
     /// <summary>A platform of neutral units that join the crowd ("+N", N the units standing there).</summary>
     public GatherArmyPlatfom GatherArmy(Vector3 position, int neutralUnits, float radius = DefaultRadius, string name = "GatherArmyPlatform") =>
-        Build(name, position, radius, trigger: false, root =>
+        Build(name, position, radius, trigger: false, Palette.ArmyTop, root =>
         {
             Stand(root, Templates.NeutralUnit.SceneObject, neutralUnits, 0.5f);
             var p = root.AddComponent<GatherArmyPlatfom>();
@@ -61,7 +65,7 @@ public sealed class PlatformBuilder
 
     /// <summary>An "xN" platform that multiplies the crowd.</summary>
     public MultPlatform Mult(Vector3 position, int mult, float radius = DefaultRadius, string name = "MultPlatform") =>
-        Build(name, position, radius, trigger: false, root =>
+        Build(name, position, radius, trigger: false, Palette.MultTop, root =>
         {
             var p = root.AddComponent<MultPlatform>();
             p.Mult = mult;
@@ -72,7 +76,7 @@ public sealed class PlatformBuilder
 
     /// <summary>A platform held by enemies, with their count on its label.</summary>
     public OpponentPlatform Opponent(Vector3 position, int enemies, float radius = DefaultRadius, string name = "OpponentPlatform") =>
-        Build(name, position, radius, trigger: true, root =>
+        Build(name, position, radius, trigger: true, Palette.EnemyTop, root =>
         {
             Stand(root, Templates.EnemyUnit.SceneObject, enemies, 0.5f);
             var p = root.AddComponent<OpponentPlatform>();
@@ -82,7 +86,7 @@ public sealed class PlatformBuilder
 
     /// <summary>A platform guarded by a bear.</summary>
     public BearPlatform BearGuarded(Vector3 position, float radius = DefaultRadius, string name = "BearPlatform") =>
-        Build(name, position, radius, trigger: true, root =>
+        Build(name, position, radius, trigger: true, Palette.BearTop, root =>
         {
             var bear = Clone(Templates.Bear.SceneObject, root, Vector3.Zero);
             var p = root.AddComponent<BearPlatform>();
@@ -92,7 +96,7 @@ public sealed class PlatformBuilder
 
     /// <summary>A platform holding bait that lures a bear over a bridge.</summary>
     public BaitPlatform Bait(Vector3 position, float radius = DefaultRadius, string name = "BaitPlatform") =>
-        Build(name, position, radius, trigger: false, root =>
+        Build(name, position, radius, trigger: false, Palette.BaitTop, root =>
         {
             var p = root.AddComponent<BaitPlatform>();
             p.Bait = Clone(Templates.Bait, root, Vector3.Zero);
@@ -102,13 +106,15 @@ public sealed class PlatformBuilder
 
     /// <summary>The goal with a flag, and enemies standing on it if any.</summary>
     public SuccesPlatform Goal(Vector3 position, int enemies = 0, float radius = DefaultRadius, string name = "SuccesPlatform") =>
-        Build(name, position, radius, trigger: false, root =>
+        Build(name, position, radius, trigger: false, Palette.GoalTop, root =>
         {
-            Stand(root, Templates.EnemyUnit.SceneObject, enemies, 0.5f, new Vector3(0f, 0f, -radius * 0.25f));
+            Stand(root, Templates.EnemyUnit.SceneObject, enemies, 0.5f);
             var flag = Clone(Templates.Flag, root, new Vector3(0f, 0f, radius * 0.6f));
             var p = root.AddComponent<SuccesPlatform>();
             p.FlagAnchor = flag.Transform;
             p.UnitCountText = Label(root, radius);
+            // A goal without enemies has nothing to count: no "0" over the flag.
+            if (enemies <= 0) p.UnitCountText.SceneObject.SetActive(false);
             p.SuccesMaterial = Palette.Success;
             p.SuccesColorRenderers = [root.Transform.Find("Top")!.SceneObject.GetComponent<MeshRenderer>()!];
             return p;
@@ -116,7 +122,7 @@ public sealed class PlatformBuilder
 
     /// <summary>The goal with a captive to free.</summary>
     public GirlSuccesPlatform CaptiveGoal(Vector3 position, float radius = DefaultRadius, string name = "GirlSuccesPlatform") =>
-        Build(name, position, radius, trigger: false, root =>
+        Build(name, position, radius, trigger: false, Palette.CaptiveGoalTop, root =>
         {
             var captive = Clone(Templates.Captive.SceneObject, root, new Vector3(0f, 0f, radius * 0.5f));
             captive.Transform.LocalRotation = MathEx.FromEuler(0f, 180f, 0f);
@@ -146,6 +152,9 @@ public sealed class PlatformBuilder
             var root = _engine.CreateObject("PlayerGroup");
             var formation = _engine.CreateObject("Formation", root.Transform);
             formation.Transform.Position = start.Transform.Position;
+            // The crowd's home reads as such: a platform of plain kind gets the start's top.
+            if (start.GetType() == typeof(Platform) && start.Transform.Find("Top")?.SceneObject.GetComponent<MeshRenderer>() is { } home)
+                home.SharedMaterial = Palette.StartTop;
             var slots = FormationSlots.Create(formation.Transform, Math.Max(slotCount, units), spacing);
             var label = Label(formation, 0.6f);
             label.Text = units.ToString(CultureInfo.InvariantCulture);
@@ -172,25 +181,32 @@ public sealed class PlatformBuilder
     /// <summary>A coin standing at a point of the level.</summary>
     public Coin Coin(Vector3 position) => _engine.Clone(Templates.Coin, position, Quaternion.Identity);
 
-    private T Build<T>(string name, Vector3 position, float radius, bool trigger, Func<SceneObject, T> kind) where T : Platform
+    private T Build<T>(string name, Vector3 position, float radius, bool trigger, Material topMaterial, Func<SceneObject, T> kind) where T : Platform
     {
         _engine.BeginCreateBatch();
         try
         {
             var root = _engine.CreateObject(name);
             root.Transform.Position = position;
+            // A floating island: the kind's coloured top, a band of earth, an underside narrowing to a point.
             var top = _engine.CreateChild(root, "Top");
-            top.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
-            top.Transform.LocalScale = new Vector3(radius * 2f, 0.4f, radius * 2f);
+            top.Transform.LocalPosition = new Vector3(0f, -0.15f, 0f);
+            top.Transform.LocalScale = new Vector3(radius * 2f, 0.3f, radius * 2f);
             var mesh = top.AddComponent<MeshRenderer>();
             mesh.Kind = MeshKind.Cylinder;
-            mesh.SharedMaterial = Palette.Platform;
+            mesh.SharedMaterial = topMaterial;
+            var band = _engine.CreateChild(root, "Rim");
+            band.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+            band.Transform.LocalScale = new Vector3(radius * 1.94f, 0.4f, radius * 1.94f);
+            var bandMesh = band.AddComponent<MeshRenderer>();
+            bandMesh.Kind = MeshKind.Cylinder;
+            bandMesh.SharedMaterial = Palette.PlatformSide;
             var side = _engine.CreateChild(root, "Base");
-            side.Transform.LocalPosition = new Vector3(0f, -0.75f, 0f);
-            side.Transform.LocalScale = new Vector3(radius * 1.7f, 0.7f, radius * 1.7f);
+            side.Transform.LocalPosition = new Vector3(0f, -1.3f, 0f);
+            side.Transform.LocalScale = new Vector3(radius * 1.8f, 1.2f, radius * 1.8f);
             var sideMesh = side.AddComponent<MeshRenderer>();
             sideMesh.Kind = MeshKind.Cone;
-            sideMesh.SharedMaterial = Palette.PlatformSide;
+            sideMesh.SharedMaterial = Palette.PlatformUnder;
             sideMesh.Transform.LocalRotation = MathEx.FromEuler(180f, 0f, 0f);
             if (trigger)
             {
@@ -212,7 +228,8 @@ public sealed class PlatformBuilder
     private WorldLabel Label(SceneObject root, float radius)
     {
         var o = _engine.CreateChild(root, "Label");
-        o.Transform.LocalPosition = new Vector3(0f, 1.1f, -radius * 0.2f);
+        // Well above head height: from the steep level cameras a lower label covers the figures it counts.
+        o.Transform.LocalPosition = new Vector3(0f, LabelHeight, -radius * 0.2f);
         o.Transform.LocalScale = new Vector3(LabelRestScale);
         var label = o.AddComponent<WorldLabel>();
         // The font size is before the transform's scale: at the rest scale a line is LabelFontSize tall.
@@ -228,12 +245,38 @@ public sealed class PlatformBuilder
     {
         if (count <= 0) return;
         var positions = new List<Vector3>();
-        FormationSlots.Layout(positions, count, 0f, spacing);
+        // From one spacing out: the centre is where a bridge end rests.
+        FormationSlots.Layout(positions, count, spacing, spacing);
         for (int i = 0; i < count; i++)
         {
             var figure = Clone(template, root, offset + positions[i]);
             figure.Name = template.Name + "_" + i;
             figure.Transform.LocalRotation = MathEx.FromEuler(0f, 180f, 0f);
+        }
+    }
+
+    /// <summary>
+    /// Figures in the crowd's colour showing the recruits a "+N" platform gives: plain figures, not
+    /// units, under the glow that is switched off as the real recruits join.
+    /// </summary>
+    private void Waiting(SceneObject glow, int count)
+    {
+        if (count <= 0) return;
+        var positions = new List<Vector3>();
+        FormationSlots.Layout(positions, count, 0f, 0.5f);
+        for (int i = 0; i < count; i++)
+        {
+            var o = _engine.CreateChild(glow, "Recruit_" + i);
+            // The glow sits above the top: the figures stand on it.
+            o.Transform.LocalPosition = positions[i] - glow.Transform.LocalPosition;
+            o.Transform.LocalRotation = MathEx.FromEuler(0f, 180f, 0f);
+            var look = o.AddComponent<MeshRenderer>();
+            look.Kind = MeshKind.Capsule;
+            look.SharedMaterial = Palette.Crowd;
+            var figure = o.AddComponent<Figure>();
+            figure.Kind = FigureRole.CrowdUnit;
+            figure.Height = CrowdTemplates.StickmanHeight;
+            figure.ColorSource = look;
         }
     }
 

@@ -56,7 +56,12 @@ public class CustomizableFailureView : FailureView
     public override void Show(bool _IsInstant)
     {
         foreach (var g in new[] { _continueButtonGroup, _HeaderGroup, _scoreGroup, _RewardGroup, _RVGroup, _delayedRVGroup })
-            if (g is not null) g.Alpha = 0f;
+        {
+            // Hidden groups take no touches until their fade-in ends; a group left at alpha 0 never does.
+            if (g is null) continue;
+            g.Alpha = 0f;
+            g.BlocksTouches = false;
+        }
 
         var gm = m_GameManager ?? GameManager.Instance;
         int level = gm?.CurrentLevel ?? 0;
@@ -103,7 +108,7 @@ public class CustomizableFailureView : FailureView
         {
             FadeIn(_RVGroup, _RVGroupApparitionDuration, 0f, DisableSkipCollider);
             if (_delayedRVGroup is not null)
-                _delayedRVGroup.FadeTo(1f, _RVGroupApparitionDuration).WithDelay(d + _delayedRV_Delay);
+                GroupFade.FadeIn(_delayedRVGroup, _RVGroupApparitionDuration, d + _delayedRV_Delay);
         }
         else
         {
@@ -120,9 +125,7 @@ public class CustomizableFailureView : FailureView
     private void FadeIn(UIGroup? group, float duration, float delay, Action? done = null)
     {
         if (group is null) return;
-        var tween = group.FadeTo(1f, duration).WithDelay(delay);
-        if (done is not null) tween.OnDone(done);
-        showTweens.Add(tween);
+        showTweens.Add(GroupFade.FadeIn(group, duration, delay, done));
     }
 
     // Turns about the screen's depth axis: 10°, -10°, 7°, -7°, 0°, then a rest of 1 s.

@@ -81,7 +81,7 @@ public class CustomizableMainMenuView : MainMenuView
         if (_showSideButtonsGroup && _sideButtonsGroup is not null)
         {
             Tween.KillAll(_sideButtonsGroup);
-            _sideButtonsGroup.FadeTo(1f, _sideButtonsGroupApparitionDuration).WithDelay(_sideButtonsGroupDelayBefore);
+            GroupFade.FadeIn(_sideButtonsGroup, _sideButtonsGroupApparitionDuration, _sideButtonsGroupDelayBefore);
             _storeComingSoonObject?.SetActive(_storeComingSoon);
             _storeNotifObject?.SetActive(_storeNotif);
         }
@@ -93,7 +93,7 @@ public class CustomizableMainMenuView : MainMenuView
         if (_showIncrementalButtonsGroup && _incrementalButtonsGroup is not null)
         {
             Tween.KillAll(_incrementalButtonsGroup);
-            _incrementalButtonsGroup.FadeTo(1f, _incrementalButtonsGroupApparitionDuration).WithDelay(_incrementalButtonsGroupDelayBefore);
+            GroupFade.FadeIn(_incrementalButtonsGroup, _incrementalButtonsGroupApparitionDuration, _incrementalButtonsGroupDelayBefore);
         }
         else
         {

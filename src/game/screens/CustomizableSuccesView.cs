@@ -83,6 +83,10 @@ public class CustomizableSuccesView : SuccessView
     private float _lastContinueClick;
     private int _remainingStartSoundToPlay;
     private AlternativeSecondWinScreen? _alternativeSecondWinScreen;
+    // The coins a running reward routine has promised and not yet credited. A continue that leaves
+    // before the routine ends (after a skip, or a second tap on the wheel's claim) pays them first,
+    // so moving on quickly never costs the player the reward.
+    private int _owedReward;
 
     public IReadOnlyList<Tween> ShowTweens => showTweens;
 
@@ -94,7 +98,12 @@ public class CustomizableSuccesView : SuccessView
     public override void Show(bool _IsInstant)
     {
         foreach (var g in new[] { _continueButtonGroup, _messageGroup, _scoreGroup, _RewardGroup, _RVGroup, _delayedRVGroup })
-            if (g is not null) g.Alpha = 0f;
+        {
+            // Hidden groups take no touches until their fade-in ends; a group left at alpha 0 never does.
+            if (g is null) continue;
+            g.Alpha = 0f;
+            g.BlocksTouches = false;
+        }
 
         if (_alternativeSecondWinScreen is null && (_winScreenUnlock?.GetNextObjectIndex() ?? -1) == -1) _showSecondPanel = false;
 
@@ -163,7 +172,7 @@ public class CustomizableSuccesView : SuccessView
             d += _RVGroupDelayBefore;
             FadeIn(_RVGroup, _RVGroupApparitionDuration, d, DisableSkipCollider);
             if (_delayedRVGroup is not null)
-                _delayedRVGroup.FadeTo(1f, _RVGroupApparitionDuration).WithDelay(d + _delayedRV_Delay);
+                GroupFade.FadeIn(_delayedRVGroup, _RVGroupApparitionDuration, d + _delayedRV_Delay);
         }
         else if (_showRewardGroup && _showFortuneWheel)
         {
@@ -227,9 +236,7 @@ public class CustomizableSuccesView : SuccessView
     private void FadeIn(UIGroup? group, float duration, float delay, Action? done = null)
     {
         if (group is null) return;
-        var tween = group.FadeTo(1f, duration).WithDelay(delay);
-        if (done is not null) tween.OnDone(done);
-        showTweens.Add(tween);
+        showTweens.Add(GroupFade.FadeIn(group, duration, delay, done));
     }
 
     public void ShowNiceWords()
@@ -257,7 +264,19 @@ public class CustomizableSuccesView : SuccessView
             ShowSecondPanel();
             return;
         }
-        if (_messageGroup is null || !_showMessageGroup || _messageGroup.Alpha > 0.9f) base.OnContinueButton();
+        if (_messageGroup is null || !_showMessageGroup || _messageGroup.Alpha > 0.9f)
+        {
+            PayOwedReward();
+            base.OnContinueButton();
+        }
+    }
+
+    private void PayOwedReward()
+    {
+        var gm = m_GameManager ?? GameManager.Instance;
+        if (_owedReward <= 0 || gm is null) return;
+        gm.Currency += _owedReward;
+        _owedReward = 0;
     }
 
     public void ShowSecondPanel()
@@ -284,7 +303,7 @@ public class CustomizableSuccesView : SuccessView
         if (_delayedRVGroup_panel2 is not null)
         {
             _delayedRVGroup_panel2.Alpha = 0f;
-            _delayedRVGroup_panel2.FadeTo(1f, _RVGroupApparitionDuration).WithDelay(_delayedRV_Delay_panel2);
+            GroupFade.FadeIn(_delayedRVGroup_panel2, _RVGroupApparitionDuration, _delayedRV_Delay_panel2);
         }
         _winScreenUnlock?.Setup();
     }
@@ -387,6 +406,7 @@ public class CustomizableSuccesView : SuccessView
 
     public virtual IEnumerator PlayRewardAnimationWithDelay(float delay)
     {
+        _owedReward += (m_GameManager ?? GameManager.Instance)?.Reward ?? 0;
         yield return Wait.Seconds(delay);
         var gm = m_GameManager ?? GameManager.Instance;
         if (gm is null) yield break;
@@ -400,6 +420,8 @@ public class CustomizableSuccesView : SuccessView
         if (_rewardText is not null) _rewardText.Text = reward.ToString(CultureInfo.InvariantCulture);
         _coinsTranslateAnim?.PlayAnim(reward);
         yield return Wait.Seconds(0.5f);
+        if (_owedReward < reward) yield break; // already paid by a continue
+        _owedReward -= reward;
         gm.Currency = total + reward;
     }
 
@@ -409,9 +431,14 @@ public class CustomizableSuccesView : SuccessView
         if (gm is null) yield break;
         int total = gm.Currency;
         int amount = rv ? _fortuneWheel?.reward_multiplicated ?? gm.Reward : gm.Reward;
+        _owedReward += amount;
         (rv ? _rvCoinsTranslateAnim : _regularCoinsTranslateAnim)?.PlayAnim(amount);
         yield return Wait.Seconds(0.5f);
-        gm.Currency = total + amount;
+        if (_owedReward >= amount)
+        {
+            _owedReward -= amount;
+            gm.Currency = total + amount;
+        }
         OnContinueButton();
     }
 

@@ -10,6 +10,13 @@ public class MainMenuView : View<MainMenuView>, IMainMenuView
 {
     public const string BonusLevelText = "BONUS LEVEL";
 
+    /// <summary>Whether the title is the label or the picture.</summary>
+    public enum TitleDisplayMode
+    {
+        TEXT = 0,
+        IMAGE = 1,
+    }
+
     public Image? m_TitleImage;
 
     public Label? m_Title;

@@ -13,8 +13,8 @@ public class MainMenuViewAlt : View<MainMenuView>, IMainMenuView
 {
     public enum TitleDisplayMode
     {
-        IMAGE,
-        TEXT,
+        TEXT = 0,
+        IMAGE = 1,
     }
 
     public Image? m_TitleImage;

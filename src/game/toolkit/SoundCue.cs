@@ -3,8 +3,8 @@ using Tarn.Platform;
 namespace BaseTemplate.Utils;
 
 /// <summary>
-/// A short sound a screen plays (the star chime). The engine has no audio mixer yet, so a cue counts
-/// its plays and notes them in the log at debug level; the host's audio reads <see cref="Plays"/>.
+/// A short sound a screen plays (the star chime): a clip named like one of the game's sounds ("star")
+/// plays it; every play is counted and noted in the log at debug level.
 /// </summary>
 public sealed class SoundCue : Component
 {
@@ -16,5 +16,6 @@ public sealed class SoundCue : Component
     {
         Plays++;
         Engine.Logger.Debug("Sound : " + ClipName);
+        if (Enum.TryParse<GameSound>(ClipName, ignoreCase: true, out var sound) && Enum.IsDefined(sound)) global::Sounds.Play(sound);
     }
 }

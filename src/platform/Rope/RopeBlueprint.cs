@@ -47,6 +47,15 @@ public sealed class RopeBlueprint
         set => _thickness = value;
     }
 
+    /// <summary>
+    /// Extra rope as a fraction of the path's length (0.03 is 3 % longer), 0 to 1. The particles of
+    /// each stretch between two control points are then laid hanging below it, in a parabola through
+    /// both control points whose length is the stretch's times 1 + slack: a rope pinned at its control
+    /// points sags by its own length instead of being held straight, which no inextensible rope can
+    /// be. The particle count stays that of the path; segments grow by the slack. 0 lays the path.
+    /// </summary>
+    public float Slack { get; set; }
+
     /// <summary>When set, the generated shape is the rope's rest shape for bending and twisting; otherwise the rope rests straight.</summary>
     public bool KeepInitialShape { get; set; } = true;
 
@@ -70,7 +79,7 @@ public sealed class RopeBlueprint
     /// <summary>Sum of the rest lengths of all segments.</summary>
     public float RestLength { get; private set; }
 
-    /// <summary>The spacing asked for by resolution and thickness (actual segments are at most this long).</summary>
+    /// <summary>The spacing asked for by resolution and thickness (actual segments are at most this long, times 1 + <see cref="Slack"/>).</summary>
     public float ParticleSpacing => SpacingFor(_resolution, _thickness);
 
     /// <summary>One group per control point, in path order.</summary>
@@ -180,6 +189,8 @@ public sealed class RopeBlueprint
         }
         groupIndex[segments] = i;
         Sample(points[segments - 1], points[segments], 1f, out pos[i], out normals[i], out mass[i], out rotMass[i], out radius[i], out colors[i], out filters[i]);
+        if (Slack > 0f)
+            for (int k = 0; k < segments; k++) Hang(pos, groupIndex[k], groupIndex[k + 1], 1f + Slack);
 
         var orientations = new Quaternion[total];
         var restLengths = new float[total];
@@ -231,6 +242,7 @@ public sealed class RopeBlueprint
     {
         if (!(float.IsFinite(_resolution) && _resolution > 0f)) return $"resolution must be a positive number, not {_resolution}";
         if (!(float.IsFinite(_thickness) && _thickness > 0f)) return $"thickness must be a positive number, not {_thickness}";
+        if (!(float.IsFinite(Slack) && Slack is >= 0f and <= 1f)) return $"slack must be a number from 0 to 1, not {Slack}";
         if (points.Length < 2) return $"the path needs at least 2 control points, it has {points.Length}";
         for (int k = 0; k < points.Length; k++)
         {
@@ -254,6 +266,53 @@ public sealed class RopeBlueprint
         IsGenerating = false;
         GenerationError = problem;
         if (Engine.HasCurrent) Engine.Current.Logger.Error($"RopeBlueprint : cannot generate the rope: {problem}");
+    }
+
+    /// <summary>
+    /// Lowers particles first+1 to last-1 below the chord from particle first to particle last by
+    /// sag × 4t(1 - t), t running evenly from 0 to 1, with the sag that makes the stretch that many
+    /// times longer. "Below" is straight down, or square to a vertical chord.
+    /// </summary>
+    private static void Hang(Vector3[] pos, int first, int last, float lengthFactor)
+    {
+        int n = last - first;
+        if (n < 2) return;
+        var chord = pos[last] - pos[first];
+        var along = chord.LengthSquared() > 1e-12f ? Vector3.Normalize(chord) : MathEx.Up;
+        var down = -MathEx.Up;
+        var below = down - along * Vector3.Dot(down, along);
+        if (below.LengthSquared() < 1e-6f) below = Vector3.Cross(along, Vector3.UnitX);
+        if (below.LengthSquared() < 1e-6f) below = Vector3.Cross(along, Vector3.UnitZ);
+        below = Vector3.Normalize(below);
+        var path = new Vector3[n + 1];
+        Array.Copy(pos, first, path, 0, n + 1);
+        float target = PolylineLength(path, below, 0f) * lengthFactor;
+        // The length only grows with the sag; find the sag that reaches it by bisection.
+        float lo = 0f, hi = target;
+        for (int grow = 0; grow < 32 && PolylineLength(path, below, hi) < target; grow++) hi *= 2f;
+        for (int it = 0; it < 40; it++)
+        {
+            float mid = 0.5f * (lo + hi);
+            if (PolylineLength(path, below, mid) < target) lo = mid;
+            else hi = mid;
+        }
+        float sag = 0.5f * (lo + hi);
+        for (int j = 1; j < n; j++) pos[first + j] = path[j] + below * (sag * Bow(j, n));
+    }
+
+    private static float Bow(int j, int n)
+    {
+        float t = j / (float)n;
+        return 4f * t * (1f - t);
+    }
+
+    private static float PolylineLength(Vector3[] path, Vector3 below, float sag)
+    {
+        int n = path.Length - 1;
+        float length = 0f;
+        for (int j = 0; j < n; j++)
+            length += Vector3.Distance(path[j] + below * (sag * Bow(j, n)), path[j + 1] + below * (sag * Bow(j + 1, n)));
+        return length;
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

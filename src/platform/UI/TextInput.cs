@@ -2,13 +2,18 @@ namespace Tarn.Platform.UI;
 
 /// <summary>
 /// A one-line text field. A tap focuses it; while focused it takes the frame's typed text, Backspace
-/// removes the last character, Enter confirms (raising <see cref="Submitted"/>) and Escape or a press
+/// removes the last character (held, it repeats), Enter confirms (raising <see cref="Submitted"/>) and Escape or a press
 /// anywhere else ends the edit. <see cref="EditEnded"/> follows every end of an edit, confirmed or
 /// not. The text shows in <see cref="TextLabel"/>; <see cref="Placeholder"/> shows while it is empty.
 /// </summary>
 public sealed class TextInput : UIPressable
 {
+    // Holding Backspace deletes one character, then after a pause keeps deleting, as desktops do.
+    private const float RepeatDelay = 0.45f;
+    private const float RepeatInterval = 0.04f;
+
     private string _text = "";
+    private float _backspaceHeld;
 
     public TextInput() => Look = PressLook.None;
 
@@ -77,7 +82,19 @@ public sealed class TextInput : UIPressable
             if (ch is '\r' or '\n' || char.IsControl(ch)) continue;
             Text = _text + ch;
         }
-        if (input.GetKeyDown(Key.Backspace) && _text.Length > 0)
+        int deletions = 0;
+        if (input.GetKeyDown(Key.Backspace))
+        {
+            deletions = 1;
+            _backspaceHeld = 0f;
+        }
+        else if (input.GetKey(Key.Backspace))
+        {
+            float before = _backspaceHeld;
+            _backspaceHeld += Engine.Time.UnscaledDeltaTime;
+            deletions = Repeats(_backspaceHeld) - Repeats(before);
+        }
+        for (int i = 0; i < deletions && _text.Length > 0; i++)
         {
             // Never split a surrogate pair.
             int cut = _text.Length >= 2 && char.IsLowSurrogate(_text[^1]) ? 2 : 1;
@@ -93,6 +110,9 @@ public sealed class TextInput : UIPressable
             Unfocus();
         }
     }
+
+    // Repeated deletions due by this long a hold.
+    private static int Repeats(float held) => held < RepeatDelay ? 0 : 1 + (int)((held - RepeatDelay) / RepeatInterval);
 
     /// <summary>Called by the UI system when the focus leaves this field.</summary>
     internal void FocusLost() => Raise(EditEnded, _text, "text edit end");

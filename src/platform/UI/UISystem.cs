@@ -157,13 +157,16 @@ public sealed class UISystem : EngineSystem
     private void Visit(SceneObject o, Canvas canvas, UIGroupState state, RectF? clip, Matrix4x4 look, bool hasLook)
     {
         if (!o.ActiveInHierarchy) return;
+        // Indexed loops: enumerating the list through its interface would allocate on every object.
         var components = o.ComponentList;
+        int count = components.Count;
 
         // Groups first: they apply to everything on this object and below.
         var own = UIGroupState.Default;
         bool anyGroup = false, ignoreParents = false;
-        foreach (var c in components)
+        for (int i = 0; i < count; i++)
         {
+            var c = components[i];
             if (c is not UIGroup g || c.IsDestroyed || !g.Enabled) continue;
             own = own.With(g);
             anyGroup = true;
@@ -173,8 +176,9 @@ public sealed class UISystem : EngineSystem
             state = ignoreParents ? own : new UIGroupState(state.Alpha * own.Alpha, state.Interactable && own.Interactable, state.BlocksTouches && own.BlocksTouches);
 
         UIRect? rect = null;
-        foreach (var c in components)
+        for (int i = 0; i < count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             switch (c)
             {
@@ -194,8 +198,9 @@ public sealed class UISystem : EngineSystem
             }
         }
 
-        foreach (var c in components)
+        for (int i = 0; i < count; i++)
         {
+            var c = components[i];
             if (c is not UIGraphic g || c.IsDestroyed || !g.Enabled) continue;
             var m = g.Transform.LocalToWorldMatrix;
             if (hasLook) m *= look;
@@ -263,8 +268,10 @@ public sealed class UISystem : EngineSystem
 
     private bool TryBeginPointer(InputState input, out int id, out Vector2 pos)
     {
-        foreach (var t in input.Touches)
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var t = touches[i];
             if (t.Phase != TouchPhase.Began) continue;
             id = t.FingerId;
             pos = t.Position;
@@ -285,8 +292,10 @@ public sealed class UISystem : EngineSystem
     {
         if (_pointerId >= 0)
         {
-            foreach (var t in input.Touches)
+            var touches = input.Touches;
+            for (int i = 0; i < touches.Count; i++)
             {
+                var t = touches[i];
                 if (t.FingerId != _pointerId) continue;
                 pos = t.Position;
                 released = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;

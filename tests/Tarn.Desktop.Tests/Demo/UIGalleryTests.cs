@@ -86,6 +86,15 @@ public sealed class UIGalleryTests : IDisposable
         _host.Step();
 
         Assert.Equal(["name Explorer!"], _gallery.Events);
+
+        // The widest name the field takes still fits inside it, on one line.
+        Tap(Px(700f, 1591f));
+        _host.Input.Type("WWWWWWWWWWWWWWWWWWWW");
+        _host.Step();
+        var text = _gallery.NameField.TextLabel!;
+        Assert.Equal(16, text.Text.Length);
+        Assert.Single(text.Layout.Lines);
+        Assert.InRange(text.Layout.Width, 1f, text.Rect.LocalRect.Width);
         Assert.DoesNotContain(_host.Engine.Logger.Lines, l => l.Level >= LogLevel.Warning);
     }
 

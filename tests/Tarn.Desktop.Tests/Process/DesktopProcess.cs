@@ -46,6 +46,7 @@ public static class DesktopProcess
         IReadOnlyDictionary<string, string?>? environment = null,
         string? workingDirectory = null,
         TimeSpan? timeout = null,
+        TimeSpan? stopAfter = null,
         string? executable = null)
     {
         executable ??= ExecutablePath;
@@ -56,7 +57,7 @@ public static class DesktopProcess
         // the loser fails before the executable even starts, so that case is simply tried again.
         for (int attempt = 1; ; attempt++)
         {
-            var run = Start(executable, args, virtualDisplay, environment, workingDirectory, timeout ?? DefaultTimeout);
+            var run = Start(executable, args, virtualDisplay, environment, workingDirectory, timeout ?? DefaultTimeout, stopAfter);
             bool serverFailed = virtualDisplay && run.ExitCode != 0 && run.Error.Contains("Xvfb failed to start", StringComparison.Ordinal);
             if (!serverFailed || attempt == 3) return run;
             Thread.Sleep(200 * attempt);
@@ -67,7 +68,7 @@ public static class DesktopProcess
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    private static DesktopRun Start(string executable, IReadOnlyList<string> args, bool virtualDisplay, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory, TimeSpan timeout)
+    private static DesktopRun Start(string executable, IReadOnlyList<string> args, bool virtualDisplay, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory, TimeSpan timeout, TimeSpan? stopAfter)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo
@@ -104,6 +105,8 @@ public static class DesktopProcess
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
+        // A run without a frame limit is asked to stop as the system asks a program to: a termination signal.
+        if (stopAfter is { } wait && !process.WaitForExit(wait)) Terminate(process.Id);
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
@@ -113,6 +116,46 @@ public static class DesktopProcess
         process.WaitForExit(); // lets the output readers reach the end
         if (authFile is not null) File.Delete(authFile);
         return new DesktopRun(process.ExitCode, output.Result, error.Result, watch.Elapsed);
+    }
+
+    /// <summary>Sends a termination signal to the executable: the process itself, or its descendant under xvfb-run.</summary>
+    private static void Terminate(int rootId)
+    {
+        int target = rootId;
+        if (OperatingSystem.IsLinux())
+        {
+            foreach (var dir in Directory.GetDirectories("/proc"))
+            {
+                if (!int.TryParse(Path.GetFileName(dir), out int pid)) continue;
+                string cmdline;
+                try { cmdline = File.ReadAllText(Path.Combine(dir, "cmdline")); }
+                catch (IOException) { continue; }
+                catch (UnauthorizedAccessException) { continue; }
+                if (cmdline.Contains(ExecutablePath, StringComparison.Ordinal) && DescendsFrom(pid, rootId)) target = pid;
+            }
+        }
+        using var kill = System.Diagnostics.Process.Start("kill", ["-TERM", target.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill?.WaitForExit();
+    }
+
+    private static bool DescendsFrom(int pid, int ancestor)
+    {
+        for (int i = 0; i < 16 && pid > 1; i++)
+        {
+            if (pid == ancestor) return true;
+            try
+            {
+                // The parent is the 4th field, after the name in parentheses (which may hold spaces).
+                var stat = File.ReadAllText($"/proc/{pid}/stat");
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                pid = int.Parse(fields[1], System.Globalization.CultureInfo.InvariantCulture);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                return false;
+            }
+        }
+        return false;
     }
 
     private static string Describe(ProcessStartInfo info) => $"{info.FileName} {string.Join(' ', info.ArgumentList)}";

@@ -88,6 +88,26 @@ public class DesktopProcessTests(ITestOutputHelper log)
         Assert.Contains("All settings deleted (--reset)", File.ReadAllText(Path.Combine(data, EngineSetup.LogFileName)));
     }
 
+    [Fact]
+    public void An_autoplay_run_wins_the_first_levels_and_stores_the_progress()
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+
+        // Three minutes of game time at 1/60 s: the three tutorials take about a minute each.
+        var run = DesktopProcess.Run(["--headless", "--autoplay", "--frames", "10800", "--data-dir", data], environment: NoDisplay);
+
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.ToString());
+        int wins = run.Output.Split('\n').Count(l => l.Contains("Level Ended : Success"));
+        Assert.True(wins >= 3, $"{wins} levels won\n{run}");
+        Assert.DoesNotContain("Level Ended : Fail", run.Output);
+        Assert.Contains("0 errors logged", run.Output);
+        // The progress reached the analytics file in the data folder, level by level.
+        var analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
+        for (int level = 1; level <= 3; level++)
+            Assert.Contains($"\"status\":\"Complete\",\"path1\":\"world1\",\"path2\":\"Level_{level}\"", analytics);
+    }
+
     [Theory]
     [InlineData(new[] { "--frames", "many" }, "--frames needs a whole number (got \"many\")")]
     [InlineData(new[] { "--no-such-option" }, "--no-such-option")]
@@ -98,5 +118,50 @@ public class DesktopProcessTests(ITestOutputHelper log)
         Assert.True(run.ExitCode == ExitCodes.BadCommandLine, run.ToString());
         Assert.Contains(expected, run.Error);
         Assert.Contains("--help", run.Error);
+    }
+
+    [SkippableFact]
+    public void Stopping_the_window_remembers_its_size_sends_the_quit_event_and_flushes_the_settings()
+    {
+        var unavailable = DesktopProcess.WindowUnavailableReason;
+        Skip.If(unavailable is not null, unavailable);
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+
+        // No frame limit: a player's run, stopped from outside after a few seconds of play.
+        var run = DesktopProcess.Run(["--demo", "level", "--data-dir", data], needsWindow: true, workingDirectory: temp.Path, stopAfter: TimeSpan.FromSeconds(4));
+        log.WriteLine(run.ToString());
+
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.ToString());
+        using (var engine = EngineSetup.Create(new DesktopOptions(), data))
+        {
+            Assert.True(engine.Settings.HasKey(WindowPlacement.WidthKey), "the window's size was not stored");
+            var placement = WindowPlacement.Load(engine.Settings, 0, 0);
+            Assert.Equal((DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight), (placement.Width, placement.Height));
+            Assert.NotNull(placement.X);
+        }
+        var analytics = File.ReadAllText(Path.Combine(data, AnalyticsRecorder.FileName));
+        Assert.Contains("\"App_Close_Level\"", analytics);
+    }
+
+    [SkippableFact]
+    public void Full_screen_covers_the_whole_screen_and_the_scene_fills_it()
+    {
+        var unavailable = DesktopProcess.WindowUnavailableReason;
+        Skip.If(unavailable is not null, unavailable);
+        using var temp = new TempFolder();
+        var shot = temp.File("full.png");
+
+        var run = DesktopProcess.Run(["--demo", "scene", "--fullscreen", "--screenshot", shot, "--frames", "3", "--data-dir", temp.File("data")],
+            needsWindow: true, workingDirectory: temp.Path);
+        log.WriteLine(run.ToString());
+
+        Assert.True(run.ExitCode == ExitCodes.Ok, run.ToString());
+        var picture = PngPicture.Load(shot);
+        // The virtual screen is 1280x1024 (a real session's screen is whatever it is, but never the portrait window).
+        Assert.NotEqual((DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight), (picture.Width, picture.Height));
+        Assert.True(picture.Width > picture.Height, $"{picture.Width}x{picture.Height}");
+        var corner = picture[picture.Width - 4, picture.Height - 4];
+        Assert.True(corner.B > 150 && corner.B > corner.R + 60, $"the sea reaches the far corner, got {corner}");
     }
 }

@@ -64,6 +64,13 @@ public class UIGalleryPictureTests(ITestOutputHelper log)
         }
         Assert.True(filled == samples, $"{filled} of {samples} samples of the gauge's left part are filled");
         Assert.True(bare == samples, $"{bare} of {samples} samples of the gauge's right part show the track");
+
+        // The first page's picture comes from a PNG: sky at its top, grass at its bottom.
+        var (wx, wy, ww, wh) = Px(UIGallery.WorldPictureArea);
+        int skyBlue = CountWhere(picture, wx + ww * 42 / 100, wy + wh * 8 / 100, ww * 16 / 100, wh * 8 / 100, p => p.B > p.R + 40 && p.B > 200);
+        int grass = CountWhere(picture, wx + ww * 40 / 100, wy + wh * 76 / 100, ww * 15 / 100, wh * 8 / 100, p => p.G > p.R + 30 && p.G > p.B + 30);
+        Assert.True(skyBlue >= (ww * 16 / 100) * (wh * 8 / 100) * 3 / 4, $"only {skyBlue} sky pixels at the top of the page picture");
+        Assert.True(grass >= (ww * 15 / 100) * (wh * 8 / 100) * 3 / 4, $"only {grass} grass pixels at the bottom of the page picture");
     }
 
     private static int CountWhere(PngPicture picture, int x, int y, int w, int h, Func<Raylib_cs.Color, bool> test)

@@ -31,6 +31,7 @@ public sealed class BridgeTuningTests : IDisposable
     [InlineData("WalkwayWidth", "0.9", "more than 0 and at most 0.6")]
     [InlineData("WalkwayRise", "-1", "0 or more")]
     [InlineData("FeedbackFadeEnd", "0.2", "more than FeedbackFadeStart")]
+    [InlineData("RopeSlack", "-0.1", "from 0 to 0.5")]
     public void A_value_that_would_break_a_bridge_is_reported_and_replaced(string field, string value, string rule)
     {
         Directory.CreateDirectory(Path.Combine(_dir, "tuning"));

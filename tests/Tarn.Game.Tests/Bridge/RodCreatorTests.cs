@@ -39,6 +39,23 @@ public class RodCreatorTests
     }
 
     [Fact]
+    public void A_shipped_bridge_settles_near_its_rest_length_and_still_sags()
+    {
+        using var f = new BridgeFixture(withCrowd: false);
+        f.Host.StepSeconds(4f);
+        foreach (var rod in new[] { f.Bridge1, f.Bridge2 })
+        {
+            var rope = rod.Rod!;
+            float rest = rope.RestLength, now = rope.GetCurrentLength();
+            Assert.True(MathF.Abs(now / rest - 1f) < 0.02f, $"{rod.Name}: {now} long for a rest length of {rest}");
+            // The sag is the rope's own slack, not stretch: the middle still hangs well below the ends.
+            var ends = (rod.GetParticlePosition(0) + rod.GetParticlePositionInverse(0)) * 0.5f;
+            float sag = ends.Y - rod.GetParticlePosition(rope.ParticleCount / 2).Y;
+            Assert.InRange(sag, 0.35f, 0.7f);
+        }
+    }
+
+    [Fact]
     public void Before_the_rope_is_built_the_ends_cannot_move_and_look_at_each_other()
     {
         using var b = new MiniBridge(5f, build: false);

@@ -11,13 +11,16 @@ using Platform = global::Platform;
 /// <summary>
 /// A headless level scene built from code: the level's managers, then whatever the test builds with
 /// the scene templates. The scene is loaded and its first frame run before the test looks at it.
+/// With withDragControl the level also has the camera, the input surface and the drag control, the
+/// game is in play, and the bridges' ropes stay live: drags go through the scripted mouse.
 /// </summary>
 internal sealed class CrowdFixture : IDisposable
 {
     public const string LevelPath = "Scenes/Crowd.scene";
 
-    public CrowdFixture(Action<CrowdFixture> build, Action<TarnLevelVariable>? tune = null)
+    public CrowdFixture(Action<CrowdFixture> build, Action<TarnLevelVariable>? tune = null, bool withDragControl = false)
     {
+        _liveRopes = withDragControl;
         Host = new HeadlessHost();
         Tuning.UnitMoveSpeed = 2f;
         Tuning.DelayBetweenUnitCross = 0.25f;
@@ -31,6 +34,12 @@ internal sealed class CrowdFixture : IDisposable
             managers.AddComponent<GlobalStateManager>();
             managers.AddComponent<TarnLevelManager>().m_LevelingVariables = Tuning;
             managers.AddComponent<TarnGameManager>();
+            if (withDragControl)
+            {
+                managers.AddComponent<PlayerControl>();
+                MainCameraSetup.Create(Engine, new Vector3(0f, 16f, -4f), new Vector3(0f, 0f, 3f)).Init();
+                BridgeTemplates.CreateInputSurface(Engine, new Vector3(0f, -0.1f, 3f), new Vector2(60f, 60f));
+            }
             Templates = new CrowdTemplates(Engine);
             Builder = new PlatformBuilder(Engine, Templates);
             build(this);
@@ -39,15 +48,18 @@ internal sealed class CrowdFixture : IDisposable
         Host.Step();
         _loaded = true;
         AwaitBridges();
+        if (withDragControl) GlobalStateManager.Instance!.ChangeGameState(GameState.GAME);
     }
 
     private void AwaitBridges()
     {
         if (!Host.RunUntil(() => _bridges.TrueForAll(b => b.IsReady), 60)) throw new InvalidOperationException("The test bridges were not built");
-        foreach (var rod in _bridges) TestBridge.Freeze(rod);
+        if (!_liveRopes)
+            foreach (var rod in _bridges) TestBridge.Freeze(rod);
         _bridges.Clear();
     }
 
+    private readonly bool _liveRopes;
     private bool _loaded;
     private readonly List<RodCreator> _bridges = new();
     private BridgeTemplates? _bridgeTemplates;
@@ -111,6 +123,31 @@ internal sealed class CrowdFixture : IDisposable
         var moved = to.CurrentAnchor!;
         var other = moved.OtherAnchor!.GetComponent<BridgeAnchor>()!;
         Group.SetNewLinked(to, other.CurrentPlatform!, rod);
+    }
+
+    public Vector2 Screen(Vector3 world)
+    {
+        var s = Tarn.Platform.Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Presses the mouse on a bridge end, drags it to a ground point in steps and releases it.</summary>
+    public void Drag(BridgeAnchor end, Vector3 ground)
+    {
+        Host.Input.MoveMouse(Screen(end.Transform.Position));
+        Step();
+        Host.Input.PressMouse();
+        Step();
+        var from = Host.Input.MousePosition;
+        var to = Screen(ground);
+        for (int i = 1; i <= 30; i++)
+        {
+            Host.Input.MoveMouse(Vector2.Lerp(from, to, i / 30f));
+            Step();
+        }
+        StepSeconds(0.5f);
+        Host.Input.ReleaseMouse();
+        Step();
     }
 
     public void Dispose() => Host.Dispose();

@@ -127,4 +127,42 @@ public class CrowdUnitWalkTests
         Assert.True(f.RunUntil(() => unit.MoveStatus == CrowdUnit.BridgeMoveStatus.End, 500));
         Assert.Equal(0, f.Group.MovingUnits);
     }
+
+    [Fact]
+    public void Over_a_bridge_whose_rope_is_gone_the_unit_runs_straight_to_its_slot()
+    {
+        // Away from the world origin, where a walk over missing particles would lead.
+        RodCreator rod = null!;
+        Platform d = null!, p = null!;
+        using var f = new CrowdFixture(f =>
+        {
+            var s = f.Builder.Neutral(new Vector3(4f, 0f, 0f));
+            p = f.Builder.Neutral(new Vector3(10f, 0f, 0f));
+            d = f.Builder.Neutral(new Vector3(4f, 0f, 6f));
+            f.Builder.PlayerGroup(s, 1, slotCount: 1);
+            rod = f.Bridge(s, p);
+        });
+        var unit = f.Group.Units[0];
+        rod.Rod!.Blueprint = null;
+        Assert.False(rod.Rod.IsLoaded);
+        var end = p.CurrentAnchor!;
+        p.DetachAnchor();
+        Assert.True(end.CancelSnapToPlatform(d));
+        d.AttachAnchor(end);
+        f.Group.SetNewLinked(d, end.OtherAnchor!.GetComponent<BridgeAnchor>()!.CurrentPlatform!, rod);
+
+        // Between the start and the slot on D the unit never leaves the straight line (x stays 4).
+        float widest = 0f;
+        Assert.True(f.RunUntil(() =>
+        {
+            widest = MathF.Max(widest, MathF.Abs(unit.Transform.Position.X - d.Transform.Position.X));
+            return unit.MoveStatus == CrowdUnit.BridgeMoveStatus.End;
+        }, 600));
+        Assert.True(widest < 1e-3f, $"the unit strayed {widest} sideways");
+        Assert.Equal(0, f.Group.MovingUnits);
+        // Arrived, it goes with its slot as the formation moves on to D.
+        f.StepSeconds(4f);
+        Assert.Equal(unit.Anchor!.Position, unit.Transform.Position);
+        Assert.True(Vector3.Distance(d.Transform.Position, unit.Transform.Position) < 1f);
+    }
 }

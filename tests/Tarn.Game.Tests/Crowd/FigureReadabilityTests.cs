@@ -34,6 +34,8 @@ public class FigureReadabilityTests
         foreach (var (name, figure, colour) in figures)
         {
             Assert.True(figure.Color == colour, $"{name} is drawn in {figure.Color}, not its palette colour");
+            // The host draws the posed figure in place of the figure's own colour renderer.
+            Assert.Same(figure.ColorSource, figure.GetComponent<MeshRenderer>());
             Assert.True(DeltaE(colour, t.Palette.Platform.Color) > DistinctColours, $"{name} blends into the platform");
         }
         for (int i = 0; i < figures.Length; i++)
@@ -44,16 +46,22 @@ public class FigureReadabilityTests
     }
 
     [Fact]
-    public void From_a_level_camera_on_a_phone_screen_stickmen_stay_visible_and_the_bear_is_bigger()
+    public void From_the_farthest_shipped_level_camera_on_a_phone_screen_stickmen_stay_visible_and_the_bear_is_bigger()
     {
         using var host = new HeadlessHost(width: 1080, height: 1920);
         var t = new CrowdTemplates(host.Engine);
-        // A level framed from 16 above and 7 behind the middle of the play area.
-        var target = new Vector3(0f, 0f, 3f);
+        var content = FlowContent.FindContentFolder()!;
+        var cameras = LevelLoader.LevelFiles(content)
+            .Select(file => LevelLoader.Load(file, new TarnLevelVariable()).Level!.Camera)
+            .ToList();
+        Assert.NotEmpty(cameras);
+        var farthest = cameras.MaxBy(c => Vector3.Distance(c.Position, c.Target) / MathF.Tan(c.FieldOfView * MathF.PI / 360f))!;
+        // A figure standing where that camera looks.
+        var target = farthest.Target;
         var camera = new SceneObject("Camera");
-        camera.Transform.SetPositionAndRotation(new Vector3(0f, 16f, -4f), MathEx.LookRotation(target - new Vector3(0f, 16f, -4f), MathEx.Up));
+        camera.Transform.SetPositionAndRotation(farthest.Position, MathEx.LookRotation(target - farthest.Position, MathEx.Up));
         var lens = camera.AddComponent<Tarn.Platform.Camera>();
-        lens.FieldOfView = 50f;
+        lens.FieldOfView = farthest.FieldOfView;
         host.Step();
 
         float Extent(Figure f)
@@ -72,9 +80,39 @@ public class FigureReadabilityTests
         }
 
         var extents = Figures(t).ToDictionary(f => f.Name, f => Extent(f.Figure));
-        // About 2 mm on a phone's 6.5 cm wide screen: the size of a crowd figure on a map.
-        Assert.All(extents, e => Assert.True(e.Value >= 24f, $"{e.Key} covers only {e.Value:0.#} px"));
+        // About 2 mm on a phone's 6.5 cm wide screen: enough to make out a stickman's head and limbs.
+        Assert.All(extents, e => Assert.True(e.Value >= 32f, $"{e.Key} covers only {e.Value:0.#} px"));
         Assert.True(extents["bear"] >= 1.6f * extents["crowd"], $"the bear ({extents["bear"]:0.#} px) is hardly bigger than a stickman ({extents["crowd"]:0.#} px)");
+    }
+
+    [Fact]
+    public void Each_platform_kind_has_its_own_top_and_the_figures_on_it_stand_out()
+    {
+        using var host = new HeadlessHost();
+        var t = new CrowdTemplates(host.Engine);
+        var p = t.Palette;
+        var crowd = p.Crowd.Color;
+        // Each top with the figures that stand on it: the crowd walks onto every kind.
+        (string Name, Color Top, Color[] Figures)[] tops =
+        [
+            ("neutral", p.Platform.Color, [crowd]),
+            ("start", p.StartTop.Color, [crowd]),
+            ("gather", p.GatherTop.Color, [crowd]),
+            ("army", p.ArmyTop.Color, [crowd, p.Neutral.Color]),
+            ("multiplier", p.MultTop.Color, [crowd]),
+            ("enemy", p.EnemyTop.Color, [crowd, p.Enemy.Color]),
+            ("bear", p.BearTop.Color, [crowd, p.Bear.Color]),
+            ("bait", p.BaitTop.Color, [crowd, p.Bear.Color, p.Bait.Color]),
+            ("flag goal", p.GoalTop.Color, [crowd, p.Enemy.Color]),
+            ("captive goal", p.CaptiveGoalTop.Color, [crowd, p.Captive.Color]),
+        ];
+        for (int i = 0; i < tops.Length; i++)
+        {
+            foreach (var figure in tops[i].Figures)
+                Assert.True(DeltaE(figure, tops[i].Top) > DistinctColours, $"a figure of {figure} blends into the {tops[i].Name} top");
+            for (int j = i + 1; j < tops.Length; j++)
+                Assert.True(DeltaE(tops[i].Top, tops[j].Top) > 15f, $"the {tops[i].Name} and {tops[j].Name} tops look alike");
+        }
     }
 
     /// <summary>CIE76 difference of two sRGB colours.</summary>

@@ -80,6 +80,8 @@ public class GoalTests
             Assert.Equal(counts.OrderByDescending(int.Parse), counts);
             Assert.False(label.SceneObject.ActiveSelf);
         }
+        // Nothing to count: the goal never shows a "0".
+        if (enemies == 0) Assert.Empty(counts);
     }
 
     [Fact]

@@ -168,4 +168,61 @@ public class PlayerGroupTests
         }
         Assert.Same(std, renderers[0].SharedMaterial);
     }
+
+    [Fact]
+    public void A_scripted_drag_onto_a_platform_sends_the_crowd_over_the_live_rope_and_locks_the_bridge_meanwhile()
+    {
+        Platform start = null!, parking = null!;
+        RecordingPlatform far = null!;
+        RodCreator rod = null!;
+        using var f = new CrowdFixture(f =>
+        {
+            start = f.Builder.Neutral(Vector3.Zero);
+            parking = f.Builder.Neutral(new Vector3(6f, 0f, 0f));
+            far = f.Engine.CreateObject("Far").AddComponent<RecordingPlatform>();
+            far.Transform.Position = new Vector3(0f, 0f, 6f);
+            f.Builder.PlayerGroup(start, 4, slotCount: 7);
+            rod = f.Bridge(start, parking);
+        }, t =>
+        {
+            // The shipped drag feel: the end keeps up with the mouse and lands within a platform's width.
+            t.AnchorConvergenceSpeed = 12f;
+            t.AnchorSelectionDistance = 1.2f;
+            t.PlatformSnapDistance = 2.5f;
+        }, withDragControl: true);
+
+        f.Drag(parking.CurrentAnchor!, far.Transform.Position);
+
+        Assert.Same(far, f.Group.CurrentPlatform);
+        Assert.Equal(1, far.Linked);
+        Assert.True(rod.Locked);
+        // While the crowd is on its way neither end can be picked up.
+        f.Host.Input.MoveMouse(f.Screen(start.CurrentAnchor!.Transform.Position));
+        f.Step();
+        f.Host.Input.PressMouse();
+        f.Step(2);
+        Assert.Null(PlayerControl.Instance!.CurrentSelection);
+        f.Host.Input.ReleaseMouse();
+
+        // Every unit walks the simulated rope: each is near a live particle while on the bridge.
+        float farthest = 0f;
+        Assert.True(f.RunUntil(() =>
+        {
+            foreach (var u in f.Group.Units)
+            {
+                if (u.MoveStatus != CrowdUnit.BridgeMoveStatus.OnBridge) continue;
+                var p = u.Transform.Position;
+                float nearest = float.PositiveInfinity;
+                for (int i = 0; i < rod.Rod!.ParticleCount; i++) nearest = MathF.Min(nearest, Vector3.Distance(p, rod.GetParticlePosition(i)));
+                farthest = MathF.Max(farthest, nearest);
+            }
+            return far.Ended > 0;
+        }));
+        Assert.True(farthest < 0.2f, $"a unit strayed {farthest} from the rope");
+        Assert.False(rod.Locked);
+        f.StepSeconds(0.5f);
+        Assert.All(f.Group.Units, u => Assert.Equal(u.Anchor!.Position, u.Transform.Position));
+        Assert.All(f.Group.Units, u => Assert.True(Vector3.Distance(u.Transform.Position, far.Transform.Position) < 1.5f));
+        Assert.Equal(1, far.Ended);
+    }
 }

@@ -18,8 +18,8 @@ public class RecruitTests
 
     /// <summary>
     /// The crowd on S at the origin, a recruit platform R 6 along +z, a spare platform P 6 along +x and
-    /// a bridge S–P. The formation is the fewest whole rings that hold the starting units (1 unit: the
-    /// centre alone; 4: the centre and a ring of 6), so the recruits need slots on new rings.
+    /// a bridge S–P. The formation is the fewest whole rings that hold the starting units (the first
+    /// ring holds 6), so the recruits need slots on new rings.
     /// </summary>
     private static (CrowdFixture F, Level L) Build(string kind, int amount, int units)
     {
@@ -62,10 +62,10 @@ public class RecruitTests
     }
 
     [Theory]
-    [InlineData("gather", 3, 1, "+3", 4)]
-    [InlineData("gather", 0, 1, "+0", 1)]
-    [InlineData("army", 3, 1, "+3", 4)]
-    [InlineData("army", 0, 1, "+0", 1)]
+    [InlineData("gather", 3, 6, "+3", 9)]
+    [InlineData("gather", 0, 6, "+0", 6)]
+    [InlineData("army", 3, 6, "+3", 9)]
+    [InlineData("army", 0, 6, "+0", 6)]
     [InlineData("mult", 2, 4, "x2", 8)]
     [InlineData("mult", 3, 3, "x3", 9)]
     [InlineData("mult", 1, 4, "x1", 4)]
@@ -74,8 +74,18 @@ public class RecruitTests
         var (f, l) = Build(kind, amount, units);
         using var _ = f;
         Assert.Equal(shown, l.Label.Text);
+        // A "+N" platform shows its N recruits as figures in the crowd's colour until they join.
+        int Waiting()
+        {
+            var figures = new List<Figure>();
+            l.Recruit.GetComponentsInChildren(figures);
+            return figures.Count(fig => fig.GetComponent<CrowdUnit>() is null && fig.Color == f.Templates.Palette.Crowd.Color);
+        }
+        Assert.Equal(kind == "gather" ? amount : 0, Waiting());
 
         Cross(f, l.Rod, l.Parking, l.Recruit);
+
+        Assert.Equal(0, Waiting());
 
         Assert.Equal(grown, f.Group.UnitCount);
         Assert.Equal(grown, f.Group.Units.Count);

@@ -102,7 +102,9 @@ public sealed class EntryLoaderTests : IDisposable
         _f.Host.Step(30);
         Assert.Equal("Levels/Main.scene", Active);
         Assert.Equal(1, _f.LevelLoads);
-        Assert.Equal(30, _f.Infos.Count(t => t == "Feteched remote from LocalProgressionAnalytics"));
+        // The pass repeats every frame but logs its line once.
+        Assert.Equal(1, _f.Infos.Count(t => t == "Feteched remote from LocalProgressionAnalytics"));
+        Assert.True(Remote.Instance is { IsFetched: false });
         Assert.Equal(1, LoadRequests);
     }
 

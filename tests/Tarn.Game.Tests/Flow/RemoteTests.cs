@@ -79,20 +79,21 @@ public sealed class RemoteTests : IDisposable
     }
 
     [Fact]
-    public void While_ready_without_values_the_pass_and_its_event_repeat_every_frame()
+    public void While_ready_without_values_the_pass_and_its_event_repeat_every_frame_but_log_once()
     {
         var remote = Create();
         _config.IsReady = true;
         _config.Set("banned_lvl1", "");
         _host.Step(4);
         Assert.Equal(4, _fetchedEvents);
-        Assert.Equal(Enumerable.Repeat("Feteched remote from LocalProgressionAnalytics", 4), Infos);
+        Assert.Equal(["Feteched remote from LocalProgressionAnalytics"], Infos);
         Assert.Equal("", remote.RemoteValues["banned_lvl1"]);
         Assert.False(_settings.HasKey("fetched_once"));
 
         _config.Set("banned_lvl1", "Level2");
         _host.Step(4);
         Assert.Equal(5, _fetchedEvents);
+        Assert.Equal(["Feteched remote from LocalProgressionAnalytics", "Feteched remote from LocalProgressionAnalytics", "Remote value fetched [banned_lvl1]=>[Level2]"], Infos);
     }
 
     [Fact]

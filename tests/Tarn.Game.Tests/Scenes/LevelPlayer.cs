@@ -17,10 +17,12 @@ internal sealed class LevelPlayer : IDisposable
 {
     public static readonly string Content = FlowContent.FindContentFolder() ?? throw new InvalidOperationException("no content folder");
 
-    public LevelPlayer(int levelIndex = 0, string? contentFolder = null)
+    /// <param name="remote">Remote configuration the entry scene waits for; none keeps the local one.</param>
+    public LevelPlayer(int levelIndex = 0, string? contentFolder = null, IRemoteConfigProvider? remote = null)
     {
         Settings.SetInt(TarnLevelManager.c_LevelIdentifier, levelIndex);
         Host = new HeadlessHost(Settings);
+        if (remote is not null) Engine.GetSystem<ServiceHub>().RemoteConfig = remote;
         Scenes = GameScenes.Start(Engine, contentFolder ?? Content);
     }
 
@@ -69,12 +71,20 @@ internal sealed class LevelPlayer : IDisposable
         Host.Step();
     }
 
-    /// <summary>Clicks the centre of a UI element found by name under a live button.</summary>
-    public void Click(string buttonName)
+    /// <summary>A live, interactable button of this name is on the screen.</summary>
+    public bool HasButton(string name) => FindButton(name) is not null;
+
+    private Button? FindButton(string name)
     {
         var buttons = new List<Button>();
         Engine.FindAllComponents(buttons);
-        var button = buttons.FirstOrDefault(b => b.SceneObject.Name == buttonName && b.IsActiveAndEnabled);
+        return buttons.FirstOrDefault(b => b.SceneObject.Name == name && b.IsActiveAndEnabled && b.IsInteractable);
+    }
+
+    /// <summary>Clicks the centre of a UI element found by name under a live button.</summary>
+    public void Click(string buttonName)
+    {
+        var button = FindButton(buttonName);
         Assert.True(button is not null, "no button \"" + buttonName + "\"");
         Tap(button!.GetComponent<UIRect>()!.ScreenRect.Center);
     }

@@ -23,7 +23,21 @@ public class LevelPlaythroughTests
         return data;
     }
 
+    public static TheoryData<string> BonusLevels() => new(Pipeline.Value.BonusScenes.Select(s => s.ScenePath));
+
     private static SolveResult Solve(LevelLayout layout) => LevelSolver.Solve(layout.Level!);
+
+    private static void PlayToEnd(LevelPlayer player, IEnumerable<LevelMove> moves, GameState end, string path)
+    {
+        player.Start();
+        foreach (var move in moves)
+        {
+            Assert.Equal(GameState.GAME, player.State);
+            player.Play(move);
+        }
+        Assert.True(player.Host.RunUntil(() => player.State == end, 60 * 15), path + " ended in " + player.State + ", not " + end);
+        player.Host.Step();
+    }
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -32,17 +46,89 @@ public class LevelPlaythroughTests
         using var player = new LevelPlayer(index);
         var layout = player.AwaitLevel();
         Assert.Equal(path, player.ActivePath);
-        player.Start();
+        PlayToEnd(player, Solve(layout).Shortest!, GameState.SUCCESS, path);
 
-        var moves = Solve(layout).Shortest!;
-        foreach (var move in moves)
-        {
-            Assert.Equal(GameState.GAME, player.State);
-            player.Play(move);
-        }
+        Assert.Equal(index + 1, player.StoredLevel);
+    }
 
-        Assert.True(player.Host.RunUntil(() => player.State == GameState.SUCCESS, 60 * 15), path + " ended in " + player.State);
-        player.Host.Step();
+    [Fact]
+    public void Claiming_the_plain_reward_on_the_success_screen_loads_the_next_level_which_is_played_in_turn()
+    {
+        using var player = new LevelPlayer(levelIndex: 0);
+        var first = player.AwaitLevel();
+        PlayToEnd(player, Solve(first).Shortest!, GameState.SUCCESS, player.ActivePath);
+
+        Assert.True(player.Host.RunUntil(() => player.HasButton("Plain Claim"), 60 * 15), "no plain claim on the success screen");
+        int coins = player.Settings.GetInt(BaseTemplate.Managers.GameManager.c_CurrencyKey, 0);
+        player.Click("Plain Claim");
+        Assert.True(player.Host.RunUntil(() => player.ActivePath == "levels/tutorial-02.json", 60 * 5), "the claim did not load the next level; active: " + player.ActivePath);
+        Assert.True(player.Settings.GetInt(BaseTemplate.Managers.GameManager.c_CurrencyKey, 0) > coins, "no reward paid");
+        var second = player.AwaitLevel();
+
+        PlayToEnd(player, Solve(second).Shortest!, GameState.SUCCESS, player.ActivePath);
+        Assert.Equal(2, player.StoredLevel);
+    }
+
+    [Theory]
+    [InlineData(false, "levels/tutorial-02.json")]
+    [InlineData(true, "levels/tutorial-03.json")]
+    public void The_entry_scene_waits_for_the_remote_configuration_and_skips_the_levels_it_bans(bool ban, string expected)
+    {
+        var remote = new ManualRemoteConfig();
+        if (ban) remote.Set(BaseTemplate.AdvancedEntryLoader.c_BannedKey1, "level-09,tutorial-02");
+        using var player = new LevelPlayer(levelIndex: 1, remote: remote);
+
+        // Nothing fetched yet: the loader holds the entry scene until its time-out.
+        player.Host.StepSeconds(2f);
+        Assert.Equal(EntrySceneBuilder.ScenePath, player.ActivePath);
+        remote.IsReady = true;
+        player.AwaitLevel(maxFrames: 60);
+
+        Assert.Equal(expected, player.ActivePath);
+        Assert.Equal(1, player.StoredLevel);
+    }
+
+    [Theory]
+    [MemberData(nameof(BonusLevels))]
+    public void A_bonus_level_reached_from_the_entry_scene_is_won_without_advancing_the_index(string path)
+    {
+        using var player = new LevelPlayer(levelIndex: 4);
+        player.AwaitLevel();
+        // The success screen's bonus offer loads the bonus scene by its path.
+        player.Engine.Scenes.LoadScene(path);
+        var layout = player.AwaitLevel();
+        Assert.Equal(path, player.ActivePath);
+        Assert.True(BaseTemplate.Managers.GameManager.Instance!.IsBonusLevel);
+
+        PlayToEnd(player, Solve(layout).Shortest!, GameState.SUCCESS, path);
+
+        Assert.Equal(4, player.StoredLevel);
+    }
+
+    [Theory]
+    [InlineData(9)]   // level-07: the crowd walks into the enemies
+    [InlineData(11)]  // level-09: the bear
+    [InlineData(14)]  // level-12: a kill volume
+    public void A_losing_sequence_fails_the_level_and_the_retry_button_reloads_it(int index)
+    {
+        using var player = new LevelPlayer(index);
+        var layout = player.AwaitLevel();
+        string path = player.ActivePath;
+        var loss = Solve(layout).ShortestLoss;
+        Assert.NotNull(loss);
+
+        PlayToEnd(player, loss, GameState.FAILURE, path);
+        Assert.Equal(index, player.StoredLevel);
+
+        Assert.True(player.Host.RunUntil(() => player.HasButton("Retry Button"), 60 * 10), "no retry button on the failure screen");
+        player.Click("Retry Button");
+        Assert.True(player.Host.RunUntil(() => player.Layout is { } l && l != layout, 120), "the retry did not reload the level");
+        var again = player.AwaitLevel();
+        Assert.Equal(path, player.ActivePath);
+        Assert.Equal(GameState.MAIN_MENU, player.State);
+
+        // The reloaded level is whole again: the solution still wins it.
+        PlayToEnd(player, Solve(again).Shortest!, GameState.SUCCESS, path);
         Assert.Equal(index + 1, player.StoredLevel);
     }
 }

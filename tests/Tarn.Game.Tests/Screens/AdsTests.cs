@@ -85,6 +85,24 @@ public sealed class AdsTests : IDisposable
     }
 
     [Fact]
+    public void The_first_facade_outlives_scene_loads_and_later_copies_step_aside()
+    {
+        var first = Ads;
+        _f.Manager.ReloadScene(false);
+        _f.Step(2);
+        _f.Manager.ReloadScene(false);
+        _f.Step(2);
+
+        Assert.Same(first, AdsManagerBase.Instance);
+        Assert.True(EngineObject.Exists(first));
+        var facades = new List<AdsManagerBase>();
+        _f.Engine.FindAllComponents(facades);
+        Assert.Single(facades);
+        first.ShowRV(_ => { }, "ShopBuyItem");
+        Assert.Equal(1, _f.Settings.GetInt("RV_Seen", 0));
+    }
+
+    [Fact]
     public void Interstitials_return_true_and_do_nothing_else()
     {
         int before = _f.Analytics.Count;

@@ -64,6 +64,24 @@ public sealed class CoinTests : IDisposable
     }
 
     [Fact]
+    public void A_coin_bursts_out_then_flies_onto_the_counter()
+    {
+        var flight = _f.Screens.Failure._coinsTranslateAnim!;
+        var target = _f.Screens.CoinCounter.CoinTranslationTarget!;
+        flight.PlayAnim(1);
+        var coin = flight.PendingCoins[0];
+        var start = coin.WorldPosition;
+
+        _f.StepSeconds(0.3f);
+        Assert.NotEqual(start, coin.WorldPosition); // the burst moved it
+        _f.StepSeconds(0.27f);
+
+        Assert.True(EngineObject.Exists(coin), "the coin went before it arrived");
+        Assert.True(System.Numerics.Vector3.Distance(coin.WorldPosition, target.WorldPosition) < 40f,
+            $"the coin is at {coin.WorldPosition}, the counter's coin at {target.WorldPosition}");
+    }
+
+    [Fact]
     public void Coins_that_add_on_landing_add_five_each_as_they_land_and_a_second_play_flies_only_its_own()
     {
         var flight = _f.Screens.Failure._coinsTranslateAnim!;

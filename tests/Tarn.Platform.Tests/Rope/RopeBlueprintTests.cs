@@ -36,6 +36,28 @@ public class RopeBlueprintTests
         Assert.Equal(1 + (int)MathF.Round(4f / spacing), blueprint.ParticleCount);
     }
 
+    // A level chord sags straight down; a vertical one bows out sideways.
+    [Theory]
+    [InlineData(4.6f, 0f, 0.035f)]
+    [InlineData(4.6f, 0f, 0.2f)]
+    [InlineData(0f, 3f, 0.05f)]
+    public void Slack_lays_a_longer_rope_hanging_between_the_same_end_points(float across, float up, float slack)
+    {
+        var to = new Vector3(across, up, 0f);
+        var straight = RopeRig.MakeBlueprint(Vector3.Zero, to);
+        var hanging = RopeRig.MakeBlueprint(Vector3.Zero, to);
+        hanging.Slack = slack;
+        Assert.True(straight.GenerateImmediate() && hanging.GenerateImmediate());
+
+        Assert.Equal(straight.ParticleCount, hanging.ParticleCount);
+        Assert.Equal(straight.RestLength * (1f + slack), hanging.RestLength, 3);
+        var x = hanging.Positions;
+        Assert.True(Vector3.Distance(x[0], Vector3.Zero) < 1e-6f && Vector3.Distance(x[^1], to) < 1e-6f);
+        var middle = x[x.Length / 2] - to * 0.5f;
+        if (up == 0f) Assert.True(middle.Y < -0.3f * MathF.Sqrt(slack), $"middle at {middle}");
+        else Assert.True(middle.Length() > 0.3f * MathF.Sqrt(slack) && MathF.Abs(middle.Y) < 0.05f, $"middle at {middle}");
+    }
+
     [Fact]
     public void Groups_follow_the_control_points_and_particles_start_on_them()
     {
@@ -102,6 +124,7 @@ public class RopeBlueprintTests
         { "no mass", "mass" },
         { "infinite position", "non-finite" },
         { "far too fine", "more than" },
+        { "negative slack", "slack" },
     };
 
     [Theory]
@@ -123,6 +146,7 @@ public class RopeBlueprintTests
             case "no mass": blueprint.Path[1] = p with { Mass = 0f }; break;
             case "infinite position": blueprint.Path[1] = p with { Position = new Vector3(float.PositiveInfinity, 0f, 0f) }; break;
             case "far too fine": blueprint.Resolution = 1000f; break;
+            case "negative slack": blueprint.Slack = -0.1f; break;
         }
 
         Assert.False(blueprint.GenerateImmediate());

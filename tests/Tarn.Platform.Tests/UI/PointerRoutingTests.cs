@@ -60,6 +60,46 @@ public class PointerRoutingTests
         f.Release();
     }
 
+    private sealed class PressLog : Component
+    {
+        public int Presses;
+
+        protected override void OnPointerDown() => Presses++;
+    }
+
+    /// <summary>
+    /// The real scene behind the UI: a box filling the camera's view takes every press the canvas
+    /// lets through, and none that a blocking element takes.
+    /// </summary>
+    [Fact]
+    public void Scene_colliders_get_exactly_the_presses_the_ui_lets_through()
+    {
+        using var f = new UIFixture(540, 960);
+        new SceneObject("camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var wall = new SceneObject("wall");
+        wall.Transform.Position = new Vector3(0f, 0f, 10f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(100f, 100f, 1f);
+        var scene = wall.AddComponent<PressLog>();
+
+        f.Button("panel", new Vector2(0f, -700f), new Vector2(1080f, 300f), clicks: _clicks);
+        var popup = f.Rect("popup", Vector2.Zero, new Vector2(800f, 800f));
+        var popupGroup = popup.SceneObject.AddComponent<UIGroup>();
+        (popupGroup.Alpha, popupGroup.BlocksTouches) = (0f, false); // faded out and letting presses by
+        f.Button("ok", Vector2.Zero, new Vector2(400f, 150f), popup, _clicks);
+
+        f.Tap(f.Px(new Vector2(0f, 600f))); // no UI there
+        f.Tap(f.Px(Vector2.Zero)); // the hidden popup's button
+        Assert.Equal(2, scene.Presses);
+        Assert.Empty(_clicks);
+
+        f.Tap(f.Px(new Vector2(0f, -700f)));
+        (popupGroup.Alpha, popupGroup.BlocksTouches) = (1f, true);
+        f.Tap(f.Px(Vector2.Zero));
+        f.Tap(f.Px(new Vector2(300f, 300f))); // the shown popup's empty corner: not a hit target
+        Assert.Equal(["panel", "ok"], _clicks);
+        Assert.Equal(3, scene.Presses);
+    }
+
     [Fact]
     public void Click_fires_on_release_inside_only()
     {

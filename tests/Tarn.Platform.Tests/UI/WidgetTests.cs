@@ -188,6 +188,35 @@ public class WidgetTests
     }
 
     [Fact]
+    public void Held_backspace_deletes_one_character_then_repeats_after_a_pause()
+    {
+        using var f = new UIFixture(540, 960);
+        var img = f.Panel("field", Vector2.Zero, new Vector2(500f, 100f));
+        var input = img.SceneObject.AddComponent<TextInput>();
+        f.Tap(f.Px(Vector2.Zero));
+        f.Host.Input.Type("abcdefghij");
+        f.Host.Step();
+
+        f.Host.Input.HoldKey(Key.Backspace);
+        f.Host.Step();
+        Assert.Equal("abcdefghi", input.Text);
+        f.Host.StepSeconds(0.35f); // still inside the pause
+        Assert.Equal("abcdefghi", input.Text);
+        f.Host.StepSeconds(0.2f); // about 0.1 s of repeats at 25 a second
+        Assert.InRange(input.Text.Length, 4, 7);
+        f.Host.StepSeconds(1f);
+        Assert.Equal("", input.Text);
+
+        // Let go and press again: one character, and the pause starts over.
+        f.Host.Input.ReleaseKey(Key.Backspace);
+        f.Host.Input.Type("xyz");
+        f.Host.Step();
+        f.Host.Input.HoldKey(Key.Backspace);
+        f.Host.StepSeconds(0.3f);
+        Assert.Equal("xy", input.Text);
+    }
+
+    [Fact]
     public void Label_auto_fit_shrinks_long_text_between_its_bounds()
     {
         using var f = new UIFixture();

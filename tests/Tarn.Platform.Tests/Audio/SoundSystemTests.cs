@@ -1,4 +1,6 @@
-namespace Tarn.Desktop.Tests.Audio;
+using Tarn.Platform;
+
+namespace Tarn.Platform.Tests.Audio;
 
 public class SoundSystemTests
 {
@@ -30,11 +32,28 @@ public class SoundSystemTests
         using var engine = new Engine();
         var sounds = engine.GetSystem<SoundSystem>();
         Assert.True(sounds.Play(GameSound.Star)); // no device: silence
+        engine.Step(1 / 60f);
         var device = new Recorder();
         sounds.Output = device;
         sounds.Play(GameSound.Star);
         engine.Settings.SetInt(SoundSystem.SoundOnKey, 0);
         sounds.Play(GameSound.Success);
         Assert.Equal([GameSound.Star], device.Played);
+    }
+
+    [Fact]
+    public void A_sound_asked_for_again_in_the_same_frame_plays_once_and_again_in_the_next()
+    {
+        using var engine = new Engine();
+        var device = new Recorder();
+        var sounds = engine.GetSystem<SoundSystem>();
+        sounds.Output = device;
+        engine.Step(1 / 60f);
+        Assert.True(sounds.Play(GameSound.Recruit));
+        Assert.False(sounds.Play(GameSound.Recruit)); // ten recruits joining at once: one chime
+        Assert.True(sounds.Play(GameSound.Coin));
+        engine.Step(1 / 60f);
+        Assert.True(sounds.Play(GameSound.Recruit));
+        Assert.Equal([GameSound.Recruit, GameSound.Coin, GameSound.Recruit], device.Played);
     }
 }

@@ -1,0 +1,33 @@
+using BenchmarkDotNet.Attributes;
+using Tarn.Desktop;
+using Tarn.Platform;
+
+namespace Tarn.Bench.Desktop;
+
+/// <summary>
+/// The renderer's CPU work for a crowd: posing 200 stickmen (a large level's crowd and enemies) and
+/// 2 bears, once per frame. It must not allocate, or a crowd feeds the collector every frame.
+/// </summary>
+[MemoryDiagnoser]
+public class FigurePoseBench
+{
+    private readonly List<FigurePart> _parts = new(64);
+
+    [Benchmark]
+    public int PoseACrowd()
+    {
+        int n = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            var input = new PoseInput(i % 3 == 0, i % 3 == 1, i % 7 == 0, false, i * 0.37f);
+            FigurePose.Build(FigureKind.Stickman, input, _parts);
+            n += _parts.Count;
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            FigurePose.Build(FigureKind.Bear, new PoseInput(false, true, false, i == 1, i * 0.5f), _parts);
+            n += _parts.Count;
+        }
+        return n;
+    }
+}
