@@ -58,7 +58,7 @@ public static class Program
     /// Registers the game's scenes from the content folder and loads the entry scene; an error text
     /// when there is no content folder or it holds no game.
     /// </summary>
-    internal static string? StartGame(Engine engine, string? content)
+    private static string? StartGame(Engine engine, string? content)
     {
         if (content is null)
             return $"Tarn: no content folder (with {FlowContent.PipelineFile}) was found beside {AppContext.BaseDirectory} or above it.";
