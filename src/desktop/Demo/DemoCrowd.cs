@@ -1,4 +1,5 @@
 using System.Numerics;
+using BaseTemplate.Managers;
 
 namespace Tarn.Desktop;
 
@@ -7,6 +8,7 @@ namespace Tarn.Desktop;
 /// from a level camera: the player's crowd on its start platform, a "+3" recruit platform, an enemy
 /// platform, a bear and its bait, a coin, the goal with its flag and the captive's goal, linked by
 /// bridges. It shows whether the crowd, the enemies, the bear and the captive read apart on a phone.
+/// Two seconds in, the crowd crosses to the recruit platform and takes in its recruits.
 /// </summary>
 public static class DemoCrowd
 {
@@ -36,6 +38,11 @@ public static class DemoCrowd
 
     public static void Build(Engine engine)
     {
+        var managers = engine.CreateObject("Managers");
+        var content = FlowContent.FindContentFolder();
+        var tuning = content is null ? new TarnLevelVariable() : FlowContent.LoadTuning(System.IO.Path.Combine(content, FlowContent.TuningFile));
+        managers.AddComponent<TarnLevelManager>().LevelingVars = tuning;
+
         var camera = MainCameraSetup.Create(engine, CameraPosition, CameraTarget);
         camera.Init();
         var sun = engine.CreateObject("Sun");
@@ -52,9 +59,31 @@ public static class DemoCrowd
         var goal = builder.Goal(Goal, enemies: 2);
         builder.CaptiveGoal(CaptiveGoal);
         builder.Coin(Coin);
-        builder.PlayerGroup(start, CrowdSize, CrowdSize);
-        bridges.CreateBridge("ToRecruit", start, recruit);
+        var group = builder.PlayerGroup(start, CrowdSize, CrowdSize);
+        var toRecruit = bridges.CreateBridge("ToRecruit", start, recruit);
         bridges.CreateBridge("ToEnemies", enemies, goal);
         bridges.CreateBridge("ToBear", recruit, bear);
+        var crossing = managers.AddComponent<Crossing>();
+        (crossing.Group, crossing.Rod, crossing.To, crossing.From) = (group, toRecruit, recruit, start);
+    }
+
+    /// <summary>Sends the crowd over its bridge once, when the rope is built and the delay has passed.</summary>
+    private sealed class Crossing : Component
+    {
+        public PlayerGroup? Group;
+        public RodCreator? Rod;
+        public global::Platform? To;
+        public global::Platform? From;
+        public float Delay = 2f;
+        private bool _sent;
+
+        protected override void OnFrame()
+        {
+            if (_sent || Group is null || Rod is not { IsReady: true } || To is null || From is null) return;
+            Delay -= Engine.Time.DeltaTime;
+            if (Delay > 0f) return;
+            _sent = true;
+            Group.SetNewLinked(To, From, Rod);
+        }
     }
 }

@@ -228,20 +228,14 @@ public static class LevelLoader
             string path = "Tuning." + name;
             if (field.FieldType == typeof(int))
             {
-                int rate = r.Int(values, "Tuning", name, (int)field.GetValue(tuning)!, -1, 1000);
+                int rate = r.Int(values, "Tuning", name, (int)field.GetValue(tuning)!, -1, TuningLimits.MaxFrameRate);
                 if (rate == 0) r.Error(path, "must be -1 (the host chooses) or a frame rate of at least 1");
                 field.SetValue(tuning, rate);
                 overrides[name] = rate;
                 continue;
             }
-            float f = name switch
-            {
-                nameof(TarnLevelVariable.MinBridgeLenghtRatio) => r.Float(value, path, tuning.MinBridgeLenghtRatio, 0f, 0.99f),
-                nameof(TarnLevelVariable.AnchorHeightMovement) => r.Float(value, path, tuning.AnchorHeightMovement, -100f, 100f),
-                nameof(TarnLevelVariable.RodTorsionCompliance) or nameof(TarnLevelVariable.DelayBetweenUnitCross)
-                    => r.Float(value, path, (float)field.GetValue(tuning)!, 0f, 1000f),
-                _ => r.Float(value, path, (float)field.GetValue(tuning)!, 0f, 1000f, minExclusive: true),
-            };
+            var range = TuningLimits.For(name);
+            float f = r.Float(value, path, (float)field.GetValue(tuning)!, range.Min, range.Max, range.MinExclusive);
             field.SetValue(tuning, f);
             overrides[name] = f;
         }
@@ -339,6 +333,24 @@ public static class LevelLoader
                     r.Error("KillVolumes[" + i + "]", "covers platform \"" + p.Id + "\" or the formation standing on it (it must keep "
                         + LevelJsonReader.Num(MathF.Round(clear, 2)) + " from the platform's centre); a crowd there would die");
             }
+            // Units walk the rope a little to either side of its line and it sways: a rope that
+            // grazes a volume would kill some of a crossing crowd and spare the rest.
+            float reach = 0f;
+            foreach (var b in level.Bridges)
+            {
+                int s0 = level.PlatformIndex(b.Start), e0 = level.PlatformIndex(b.End);
+                if (s0 >= 0 && e0 >= 0) reach = MathF.Max(reach, Vector3.Distance(ps[s0].Position, ps[e0].Position) + b.Overflow);
+            }
+            for (int a = 0; a < ps.Count; a++)
+                for (int b = a + 1; b < ps.Count; b++)
+                {
+                    if (Vector3.Distance(ps[a].Position, ps[b].Position) > reach) continue;
+                    float edge = RopeToVolume(ps[a].Position, ps[b].Position, v);
+                    if (edge < RopeGrazeClearance && edge > -RopeGrazeDepth)
+                        r.Error("KillVolumes[" + i + "]", "a rope between platforms \"" + ps[a].Id + "\" and \"" + ps[b].Id + "\" would graze it ("
+                            + LevelJsonReader.Num(MathF.Round(edge, 2)) + " from its edge): keep such ropes " + LevelJsonReader.Num(RopeGrazeClearance)
+                            + " clear of it or run them " + LevelJsonReader.Num(RopeGrazeDepth) + " through it");
+                }
         }
 
         var camera = level.Camera;
@@ -366,6 +378,32 @@ public static class LevelLoader
         foreach (var p in level.Platforms)
             if (p.Kind == LevelPlatformKind.Multiplier) units = Math.Min(units * p.Mult, int.MaxValue);
         return units;
+    }
+
+    /// <summary>A rope that misses a kill volume keeps at least this far from it, in the horizontal plane.</summary>
+    public const float RopeGrazeClearance = 0.35f;
+
+    /// <summary>A rope that runs through a kill volume runs at least this deep inside it.</summary>
+    public const float RopeGrazeDepth = 0.2f;
+
+    /// <summary>
+    /// Signed horizontal distance from the straight rope between two platforms to a kill volume's edge:
+    /// positive outside (the nearest approach), negative inside (the deepest point, as a depth).
+    /// </summary>
+    public static float RopeToVolume(Vector3 from, Vector3 to, LevelKillVolume v)
+    {
+        const int Samples = 200;
+        float best = float.MaxValue;
+        float hx = v.Size.X * 0.5f, hz = v.Size.Z * 0.5f;
+        for (int k = 0; k <= Samples; k++)
+        {
+            var p = Vector3.Lerp(from, to, k / (float)Samples);
+            float qx = MathF.Abs(p.X - v.Center.X) - hx, qz = MathF.Abs(p.Z - v.Center.Z) - hz;
+            float outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qz, 0f)).Length();
+            float signed = outside > 0f ? outside : MathF.Max(qx, qz);
+            best = MathF.Min(best, signed);
+        }
+        return best;
     }
 
     /// <summary>Kill volumes keep this far beyond a platform's rim or its formation's outer slots.</summary>

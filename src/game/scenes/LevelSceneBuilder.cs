@@ -44,7 +44,18 @@ public sealed class LevelSceneBuilder : ISceneSource
             LevelErrorView.Build(_engine, scene.Path, loaded.Errors);
             return;
         }
-        Build(level);
+        try
+        {
+            Build(level);
+        }
+        catch (Exception e) when (!_engine.RethrowExceptions)
+        {
+            // A checked file should always build; should it not, the player sees why rather than an empty scene.
+            foreach (var root in scene.GetRootObjects()) _engine.DestroyImmediate(root);
+            var error = new LevelFileError(file, "", "the level scene could not be built: " + e.Message);
+            _engine.Logger.Error(error.ToString());
+            LevelErrorView.Build(_engine, scene.Path, [error]);
+        }
     }
 
     /// <summary>Builds a loaded level into the active scene.</summary>

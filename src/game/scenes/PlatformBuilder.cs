@@ -108,7 +108,7 @@ public sealed class PlatformBuilder
     public SuccesPlatform Goal(Vector3 position, int enemies = 0, float radius = DefaultRadius, string name = "SuccesPlatform") =>
         Build(name, position, radius, trigger: false, Palette.GoalTop, root =>
         {
-            Stand(root, Templates.EnemyUnit.SceneObject, enemies, 0.5f, new Vector3(0f, 0f, -radius * 0.25f));
+            Stand(root, Templates.EnemyUnit.SceneObject, enemies, 0.5f);
             var flag = Clone(Templates.Flag, root, new Vector3(0f, 0f, radius * 0.6f));
             var p = root.AddComponent<SuccesPlatform>();
             p.FlagAnchor = flag.Transform;

@@ -13,7 +13,7 @@ public static class ScreensDemo
 {
     public const string ScenePath = "Demo/Screens.scene";
 
-    public static readonly IReadOnlyList<string> Views = ["menu", "hud", "success", "failure"];
+    public static readonly IReadOnlyList<string> Views = ["menu", "hud", "success", "failure", "video"];
 
     /// <summary>The level the demo shows (index 4: "LEVEL 5").</summary>
     public const int LevelIndex = 4;
@@ -92,8 +92,13 @@ public static class ScreensDemo
             if (states is null) return;
             _frames++;
             if (_frames == 2 && View != "menu") states.ChangeGameState(GameState.GAME);
-            if (_frames == 3 && View == "success") states.ChangeGameState(GameState.SUCCESS);
+            if (_frames == 3 && View is "success" or "video") states.ChangeGameState(GameState.SUCCESS);
+            if (_frames == 60 && View == "video") PlayVideo();
             if (_frames == 3 && View == "failure") states.ChangeGameState(GameState.FAILURE);
         }
+
+        // The simulated rewarded video over the success screen; the next starts from the callback of
+        // the last, on the same frame, so the overlay never blinks off.
+        private static void PlayVideo() => AdsManagerBase.Instance?.ShowRV(_ => PlayVideo(), BaseTemplate.UI.RV_FortuneWheel.RVSource);
     }
 }

@@ -83,6 +83,10 @@ public class CustomizableSuccesView : SuccessView
     private float _lastContinueClick;
     private int _remainingStartSoundToPlay;
     private AlternativeSecondWinScreen? _alternativeSecondWinScreen;
+    // The coins a running reward routine has promised and not yet credited. A continue that leaves
+    // before the routine ends (after a skip, or a second tap on the wheel's claim) pays them first,
+    // so moving on quickly never costs the player the reward.
+    private int _owedReward;
 
     public IReadOnlyList<Tween> ShowTweens => showTweens;
 
@@ -260,7 +264,19 @@ public class CustomizableSuccesView : SuccessView
             ShowSecondPanel();
             return;
         }
-        if (_messageGroup is null || !_showMessageGroup || _messageGroup.Alpha > 0.9f) base.OnContinueButton();
+        if (_messageGroup is null || !_showMessageGroup || _messageGroup.Alpha > 0.9f)
+        {
+            PayOwedReward();
+            base.OnContinueButton();
+        }
+    }
+
+    private void PayOwedReward()
+    {
+        var gm = m_GameManager ?? GameManager.Instance;
+        if (_owedReward <= 0 || gm is null) return;
+        gm.Currency += _owedReward;
+        _owedReward = 0;
     }
 
     public void ShowSecondPanel()
@@ -390,6 +406,7 @@ public class CustomizableSuccesView : SuccessView
 
     public virtual IEnumerator PlayRewardAnimationWithDelay(float delay)
     {
+        _owedReward += (m_GameManager ?? GameManager.Instance)?.Reward ?? 0;
         yield return Wait.Seconds(delay);
         var gm = m_GameManager ?? GameManager.Instance;
         if (gm is null) yield break;
@@ -403,6 +420,8 @@ public class CustomizableSuccesView : SuccessView
         if (_rewardText is not null) _rewardText.Text = reward.ToString(CultureInfo.InvariantCulture);
         _coinsTranslateAnim?.PlayAnim(reward);
         yield return Wait.Seconds(0.5f);
+        if (_owedReward < reward) yield break; // already paid by a continue
+        _owedReward -= reward;
         gm.Currency = total + reward;
     }
 
@@ -412,9 +431,14 @@ public class CustomizableSuccesView : SuccessView
         if (gm is null) yield break;
         int total = gm.Currency;
         int amount = rv ? _fortuneWheel?.reward_multiplicated ?? gm.Reward : gm.Reward;
+        _owedReward += amount;
         (rv ? _rvCoinsTranslateAnim : _regularCoinsTranslateAnim)?.PlayAnim(amount);
         yield return Wait.Seconds(0.5f);
-        gm.Currency = total + amount;
+        if (_owedReward >= amount)
+        {
+            _owedReward -= amount;
+            gm.Currency = total + amount;
+        }
         OnContinueButton();
     }
 

@@ -52,6 +52,12 @@ public class ScreensPictureTests(ITestOutputHelper log)
             ("the orange fail words", (40, 440, 500, 520), Orange, 3000),
             ("the orange replay button", (100, 770, 440, 860), Orange, 8000),
         ],
+        ["video"] =
+        [
+            ("the white video icon", (205, 375, 335, 465), White, 5000),
+            ("the white caption", (100, 500, 440, 540), White, 1500),
+            ("the dark shade over the stars", (80, 240, 460, 350), p => p.R < 60 && p.G < 60 && p.B < 80, 25000),
+        ],
     };
 
     [SkippableTheory]
@@ -59,6 +65,7 @@ public class ScreensPictureTests(ITestOutputHelper log)
     [InlineData("hud")]
     [InlineData("success")]
     [InlineData("failure")]
+    [InlineData("video")] // the simulated rewarded video over the success screen
     public void Each_screen_draws_its_parts_under_the_coin_counter(string view)
     {
         var unavailable = DesktopProcess.WindowUnavailableReason;
@@ -84,7 +91,7 @@ public class ScreensPictureTests(ITestOutputHelper log)
         Assert.Equal((DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColors() > 500, $"only {picture.DistinctColors()} colours: the picture is nearly blank");
 
-        var parts = Parts[view].Append(("the coin counter's coin", (355, 46, 412, 102), Warm, 1200));
+        var parts = view == "video" ? Parts[view] : Parts[view].Append(("the coin counter's coin", (355, 46, 412, 102), Warm, 1200));
         var missing = new List<string>();
         foreach (var (what, (x0, y0, x1, y1), test, least) in parts)
         {

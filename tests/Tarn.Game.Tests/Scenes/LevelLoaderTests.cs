@@ -58,6 +58,8 @@ public class LevelLoaderTests
         { Json(Platforms, Bridge, extra: "\"KillVolumes\": [{ \"Center\": [-3, 0, -1], \"Size\": [1, 3, 1] }]"), "KillVolumes[0]", "covers platform \"n\"" },
         // Clear of the rim but not of a unit running to an outer slot: the formation reaches 0.3 past it.
         { Json(Platforms, Bridge, extra: "\"KillVolumes\": [{ \"Center\": [-3, 0, -0.4], \"Size\": [1, 3, 1] }]"), "KillVolumes[0]", "covers platform \"n\" or the formation standing on it (it must keep 1.3" },
+        // A rope from s to g would pass 0.1 beside it: some of a crossing crowd would die, some not.
+        { Json(Platforms, Bridge, extra: "\"KillVolumes\": [{ \"Center\": [0.6, 0, -2], \"Size\": [1, 3, 1] }]"), "KillVolumes[0]", "a rope between platforms \"s\" and \"g\" would graze it (0.1 from its edge)" },
         { Json(Platforms, Bridge, extra: "\"Coins\": [{ \"Platform\": \"q\" }]"), "Coins[0].Platform", "unknown platform id \"q\"" },
         { Json(Platforms + ", " + P("far", "Neutral", 30, 0), Bridge), "Camera", "platform \"far\" does not fit a portrait screen" },
         { "{ \"Platforms\": [ }", "line 1, position 18", "is not valid JSON" },

@@ -134,6 +134,9 @@ public sealed class FortuneWheelTests : IDisposable
 
         Assert.Equal(["Succes view : Continue !False"], Continues);
         Assert.NotSame(view, _f.Screens.Success);
+        // Moving on before the coins' half second still pays the plain reward, once.
+        _f.StepSeconds(1f);
+        Assert.Equal(300, _f.Settings.GetInt(GameManager.c_CurrencyKey, 0));
     }
 
     [Fact]

@@ -144,6 +144,20 @@ public sealed class SuccessScreenTests : IDisposable
     }
 
     [Fact]
+    public void Continuing_right_after_a_skip_pays_the_reward_that_was_still_counting_once()
+    {
+        Win(v => v._showRewardGroup = true);
+        At(0.5f);
+        View.CompleteShowTweens();
+        At(2.6f); // the continue button is up; the reward still counts
+
+        View.OnContinueButton();
+        _f.StepSeconds(2f);
+
+        Assert.Equal(300, _f.Settings.GetInt(GameManager.c_CurrencyKey, 0));
+    }
+
+    [Fact]
     public void A_continue_press_within_a_tenth_of_a_second_of_the_last_is_ignored()
     {
         var gauge = new FakeGauge();
