@@ -19,7 +19,7 @@ public sealed class PlatformBuilder
     public const float DefaultRadius = 1.3f;
 
     /// <summary>Height of the count labels over their platform or crowd.</summary>
-    public const float LabelHeight = CrowdTemplates.StickmanHeight + 1.3f;
+    public const float LabelHeight = CrowdTemplates.StickmanHeight + 0.95f;
 
     private readonly Engine _engine;
 
