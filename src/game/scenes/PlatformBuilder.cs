@@ -89,6 +89,7 @@ public sealed class PlatformBuilder
         Build(name, position, radius, trigger: true, Palette.BearTop, root =>
         {
             var bear = Clone(Templates.Bear.SceneObject, root, Vector3.Zero);
+            Trees(root, radius);
             var p = root.AddComponent<BearPlatform>();
             p.Bear = bear.GetComponent<Bear>();
             return p;
@@ -257,6 +258,29 @@ public sealed class PlatformBuilder
             var figure = Clone(template, root, offset + positions[i]);
             figure.Name = template.Name + "_" + i;
             figure.Transform.LocalRotation = MathEx.FromEuler(0f, 180f, 0f);
+        }
+    }
+
+    /// <summary>Two small pines on the side rims, clear of the bear and of bridges from the front or back: the bear's platform is its wood, even once the bear has left.</summary>
+    private void Trees(SceneObject root, float radius)
+    {
+        foreach (var (angle, size) in new[] { (160f, 0.9f), (25f, 0.75f) })
+        {
+            float a = angle * MathEx.Deg2Rad;
+            var tree = _engine.CreateChild(root, "Tree");
+            tree.Transform.LocalPosition = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (radius * 0.72f);
+            var trunk = _engine.CreateChild(tree, "Trunk");
+            trunk.Transform.LocalPosition = new Vector3(0f, 0.2f * size, 0f);
+            trunk.Transform.LocalScale = new Vector3(0.14f, 0.4f, 0.14f) * size;
+            var t = trunk.AddComponent<MeshRenderer>();
+            t.Kind = MeshKind.Cylinder;
+            t.SharedMaterial = Palette.Trunk;
+            var crown = _engine.CreateChild(tree, "Crown");
+            crown.Transform.LocalPosition = new Vector3(0f, 0.85f * size, 0f);
+            crown.Transform.LocalScale = new Vector3(0.7f, 1f, 0.7f) * size;
+            var c = crown.AddComponent<MeshRenderer>();
+            c.Kind = MeshKind.Cone;
+            c.SharedMaterial = Palette.Leaves;
         }
     }
 
