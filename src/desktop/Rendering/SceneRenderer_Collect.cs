@@ -21,6 +21,7 @@ public sealed partial class SceneRenderer
     private readonly List<FigurePart> _parts = new();
     private readonly List<Aabb> _grounds = new();
     private readonly List<(Vector3 Centre, Vector3 Size)> _smallObjects = new();
+    private readonly List<(Vector3 Centre, Vector3 Size)> _overWater = new();
     private readonly ConditionalWeakTable<Animator, ActionClock> _actions = new();
     private readonly ConditionalWeakTable<SceneObject, StrongBox<float>> _phases = new();
     private int _nextPhase;
@@ -43,6 +44,7 @@ public sealed partial class SceneRenderer
         _sprites.Clear();
         _grounds.Clear();
         _smallObjects.Clear();
+        _overWater.Clear();
 
         var camera = LastCamera!;
         float lowest = float.PositiveInfinity;
@@ -312,7 +314,12 @@ public sealed partial class SceneRenderer
                 float top = g.Max.Y;
                 if (top <= bottom + 0.05f && bottom - top < 4f && top > best) best = top;
             }
-            if (float.IsNegativeInfinity(best)) continue;
+            if (float.IsNegativeInfinity(best))
+            {
+                // Nothing under it but the sea (a plank of a bridge): its shadow falls on the water.
+                _overWater.Add((centre, size));
+                continue;
+            }
             float gap = bottom - best;
             float radius = MathF.Max(size.X, size.Z) * (1.1f + 0.15f * gap);
             var c = ShadowColor with { W = ShadowColor.W / (1f + 0.5f * gap) };
@@ -360,6 +367,16 @@ public sealed partial class SceneRenderer
             var s = g.Size;
             var shadow = Matrix4x4.CreateScale(s.X * 1.1f, 1f, s.Z * 1.1f) * Matrix4x4.CreateTranslation(at);
             _shadows.Add(new InstanceData(shadow, WaterShadowColor));
+        }
+        // Planks and ropes over the gaps: fainter and softer, the sea being far below them.
+        var faint = WaterShadowColor with { W = WaterShadowColor.W * 0.45f };
+        foreach (var (centre, size) in _overWater)
+        {
+            float h = centre.Y - level;
+            if (h <= 0f) continue;
+            var at = new Vector3(centre.X, level + 0.02f, centre.Z) + new Vector3(sun.X, 0, sun.Z) / down * h;
+            var shadow = Matrix4x4.CreateScale(size.X * 1.3f + 0.2f, 1f, size.Z * 1.3f + 0.2f) * Matrix4x4.CreateTranslation(at);
+            _shadows.Add(new InstanceData(shadow, faint));
         }
     }
 
