@@ -23,6 +23,14 @@ public class LevelPlaythroughTests
         return data;
     }
 
+    /// <summary>Bonus levels for the walks: no level index of their own (-1), loaded by path.</summary>
+    public static TheoryData<int, string> BonusWalks()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (var s in Pipeline.Value.BonusScenes) data.Add(-1 - data.Count, s.ScenePath);
+        return data;
+    }
+
     public static TheoryData<string> BonusLevels() => new(Pipeline.Value.BonusScenes.Select(s => s.ScenePath));
 
     private static SolveResult Solve(LevelLayout layout) => LevelSolver.Solve(layout.Level!);
@@ -145,10 +153,16 @@ public class LevelPlaythroughTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Levels))]
+    [MemberData(nameof(BonusWalks))]
     public void A_random_walk_keeps_the_game_and_the_rules_in_step(int index, string path)
     {
-        using var player = new LevelPlayer(index);
+        using var player = new LevelPlayer(Math.Max(index, 0));
         var layout = player.AwaitLevel();
+        if (player.ActivePath != path)
+        {
+            player.Engine.Scenes.LoadScene(path);
+            layout = player.AwaitLevel();
+        }
         var model = new LevelModel(layout.Level!);
         var state = model.Initial;
         var random = new Random(index);
