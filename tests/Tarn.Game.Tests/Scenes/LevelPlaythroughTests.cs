@@ -85,6 +85,10 @@ public class LevelPlaythroughTests
         var remote = new ManualRemoteConfig();
         if (ban) remote.Set(BaseTemplate.AdvancedEntryLoader.c_BannedKey1, "level-09,tutorial-02");
         using var player = new LevelPlayer(levelIndex: 1, remote: remote);
+        var scenes = player.Engine.Scenes;
+        var p = Pipeline.Value;
+        Assert.Equal([EntrySceneBuilder.ScenePath, .. p.TutorialScenes.Concat(p.LoopingScenes).Concat(p.BonusScenes).Select(r => r.ScenePath)],
+            Enumerable.Range(0, scenes.SceneCountInBuildSettings).Select(scenes.GetPathByBuildIndex));
 
         // Nothing fetched yet: the loader holds the entry scene until its time-out.
         player.Host.StepSeconds(2f);
