@@ -199,6 +199,43 @@ public class LevelPlaythroughTests
     }
 
     [Theory]
+    [InlineData(3, 1)]
+    [InlineData(17, 2)]  // level-15: enemies and a bear
+    [InlineData(26, 3)]  // level-24: every kind
+    public void Random_presses_drags_and_releases_break_nothing(int index, int seed)
+    {
+        using var player = new LevelPlayer(index);
+        player.AwaitLevel();
+        player.Start();
+        var random = new Random(seed);
+        var input = player.Host.Input;
+        var screen = new System.Numerics.Vector2(player.Engine.Screen.Width, player.Engine.Screen.Height);
+
+        // A minute of a restless finger: presses anywhere, drags of any length, some off the screen.
+        for (int gesture = 0; gesture < 60 && player.State == GameState.GAME; gesture++)
+        {
+            var from = new System.Numerics.Vector2((float)random.NextDouble(), (float)random.NextDouble()) * screen;
+            var to = new System.Numerics.Vector2((float)random.NextDouble() * 1.4f - 0.2f, (float)random.NextDouble() * 1.4f - 0.2f) * screen;
+            input.MoveMouse(from);
+            player.Host.Step();
+            input.PressMouse();
+            int frames = random.Next(1, 40);
+            for (int f = 1; f <= frames; f++)
+            {
+                input.MoveMouse(System.Numerics.Vector2.Lerp(from, to, f / (float)frames));
+                player.Host.Step();
+            }
+            input.ReleaseMouse();
+            player.Host.Step(random.Next(1, 30));
+        }
+        player.Host.StepSeconds(10f);
+
+        Assert.Empty(player.Engine.Logger.TextsAt(LogLevel.Error));
+        Assert.Contains(player.State, new[] { GameState.GAME, GameState.SUCCESS, GameState.FAILURE });
+        Assert.Equal(player.State == GameState.SUCCESS ? index + 1 : index, player.StoredLevel);
+    }
+
+    [Theory]
     [InlineData(9)]   // level-07: the crowd walks into the enemies
     [InlineData(11)]  // level-09: the bear
     [InlineData(14)]  // level-12: a kill volume
