@@ -184,30 +184,15 @@ public sealed partial class SceneRenderer
 
     private void AddRagdoll(Figure figure, Vector4 color, Vector4 emission, in CameraView view)
     {
-        float h = figure.Height * MathF.Max(figure.Transform.LossyScale.Y, 1e-3f);
-        var centre = figure.Transform.Position;
-        if (!view.SeesSphere(centre, h * 2f))
+        float reach = figure.Height * MathF.Max(figure.Transform.LossyScale.Y, 1e-3f) * 2f;
+        if (!view.SeesSphere(figure.Transform.Position, reach))
         {
             _stats.Culled++;
             return;
         }
-        var bones = figure.Bones;
-        for (int i = 0; i < bones.Length && i <= (int)FigureBone.LegRight; i++)
-        {
-            var bone = bones[i];
-            if (bone is null) continue;
-            var world = bone.LocalToWorldMatrix;
-            // The bones carry no scale of their own: each part is sized from the figure's height.
-            Matrix4x4 local = (FigureBone)i switch
-            {
-                FigureBone.Head => Matrix4x4.CreateScale(h * 0.28f),
-                FigureBone.Torso => Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(h * 0.2f, h * 0.36f, h * 0.2f),
-                FigureBone.LegLeft or FigureBone.LegRight => Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(h * 0.095f, h * 0.44f, h * 0.095f),
-                _ => Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(h * 0.075f, h * 0.34f, h * 0.075f),
-            };
-            var shape = (FigureBone)i == FigureBone.Head ? _ball : _figureShapes[FigureShape.Limb];
-            BatchOf(_opaque, shape).Add(new InstanceData(local * world, color, emission));
-        }
+        FigurePose.Ragdoll(figure.Height, figure.Bones, _parts);
+        foreach (var part in _parts)
+            BatchOf(_opaque, _figureShapes[part.Shape]).Add(new InstanceData(part.Local, color, emission));
     }
 
     private void AddPosed(FigureKind kind, Transform t, float height, float girth, Vector4 body, Vector4 accent, Vector4 emission, Animator? animator, float phase, in CameraView view)
