@@ -84,7 +84,54 @@ internal static class GlyphDilation
                 result[y * ow + x] = (byte)MathF.Round(cover * 255f);
             }
         }
+        FillSpecks(result, ow, oh, MathF.Max(4f, radius * radius));
         return result;
+    }
+
+    /// <summary>
+    /// Closes pockets the rim almost covers (the counter of a thick R leaves a speck): any patch of
+    /// not-quite-covered pixels that cannot reach the border and is no larger than <paramref name="maxArea"/>.
+    /// </summary>
+    private static void FillSpecks(byte[] cover, int w, int h, float maxArea)
+    {
+        var seen = new bool[cover.Length];
+        var stack = new Stack<int>();
+        var patch = new List<int>();
+        // Everything open that touches the border is outside.
+        for (int x = 0; x < w; x++) { Flood(x); Flood((h - 1) * w + x); }
+        for (int y = 0; y < h; y++) { Flood(y * w); Flood(y * w + w - 1); }
+        for (int i = 0; i < cover.Length; i++)
+        {
+            if (seen[i] || cover[i] == 255) continue;
+            patch.Clear();
+            Flood(i, patch);
+            if (patch.Count <= maxArea)
+                foreach (int p in patch) cover[p] = 255;
+        }
+
+        void Flood(int start, List<int>? into = null)
+        {
+            if (seen[start] || cover[start] == 255) return;
+            seen[start] = true;
+            stack.Push(start);
+            while (stack.Count > 0)
+            {
+                int p = stack.Pop();
+                into?.Add(p);
+                int x = p % w, y = p / w;
+                if (x > 0) Visit(p - 1);
+                if (x < w - 1) Visit(p + 1);
+                if (y > 0) Visit(p - w);
+                if (y < h - 1) Visit(p + w);
+            }
+        }
+
+        void Visit(int q)
+        {
+            if (seen[q] || cover[q] == 255) return;
+            seen[q] = true;
+            stack.Push(q);
+        }
     }
 
     // Coverage between pixel centres, zero outside the bitmap.

@@ -71,13 +71,15 @@ public class GlyphDilationTests
         Assert.Equal(0f, At(grown, w, 0, 0));
     }
 
-    [Fact]
-    public void A_small_counter_inside_a_letter_fills_and_the_letter_itself_stays_covered()
+    [Theory]
+    [InlineData(3.5f)] // the rim covers the counter
+    [InlineData(6f)] // the rim leaves a speck in the middle, which is closed
+    public void A_small_counter_inside_a_letter_fills_and_the_letter_itself_stays_covered(float holeRadius)
     {
-        // A ring with a hole a little narrower than the rim is wide, like the counter of a thick R.
+        // A ring with a hole about as wide as the rim, like the counter of a thick R.
         const int size = 40, pad = 6;
         var outer = Disc(size, 19.5f, 19.5f, 15f);
-        var hole = Disc(size, 19.5f, 19.5f, 3.5f);
+        var hole = Disc(size, 19.5f, 19.5f, holeRadius);
         var ring = new byte[size * size];
         for (int i = 0; i < ring.Length; i++) ring[i] = (byte)Math.Max(0, outer[i] - hole[i]);
         var grown = GlyphDilation.Dilate(ring, size, size, 5f, pad);
@@ -89,6 +91,18 @@ public class GlyphDilationTests
             Assert.True(inside >= ring[y * size + x] / 255f, $"({x},{y}) lost coverage");
             if (outer[y * size + x] == 255) Assert.Equal(1f, inside);
         }
+    }
+
+    [Fact]
+    public void A_wide_counter_stays_open()
+    {
+        const int size = 60, pad = 4;
+        var outer = Disc(size, 29.5f, 29.5f, 28f);
+        var hole = Disc(size, 29.5f, 29.5f, 16f);
+        var ring = new byte[size * size];
+        for (int i = 0; i < ring.Length; i++) ring[i] = (byte)Math.Max(0, outer[i] - hole[i]);
+        var grown = GlyphDilation.Dilate(ring, size, size, 3f, pad);
+        Assert.Equal(0f, At(grown, size + 2 * pad, 29 + pad, 29 + pad));
     }
 
     [Fact]
