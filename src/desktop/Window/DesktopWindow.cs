@@ -71,7 +71,7 @@ public sealed class DesktopWindow
             WindowIcon.Apply();
             audio = DesktopAudio.Open(_engine.Logger, _options.Dev);
             _engine.GetSystem<SoundSystem>().Output = audio;
-            scene = new SceneRenderer();
+            scene = new SceneRenderer(_engine.Logger);
             return Loop(scene);
         }
         finally
@@ -144,24 +144,50 @@ public sealed class DesktopWindow
             long updated = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
-            bool drewScene = scene.Draw(_engine);
+            bool drewScene = Guarded("scene", () => scene.Draw(_engine));
             if (!drewScene) Raylib.ClearBackground(ClearColor.ClearColor(_engine).ToRaylib());
-            else labels.Draw(_engine, scene.LastCamera);
+            else Guarded("world labels", () => labels.Draw(_engine, scene.LastCamera));
             Overlay?.Draw(_engine, scene);
-            ui.Draw();
+            Guarded("UI", ui.Draw);
             // The frame counter is a diagnostic; demonstration screens show only themselves.
             if (_options.Demo is null && (!drewScene || _options.Dev)) overlay.Draw(_engine, drewScene ? scene.LastFrame : null);
             bool last = frames == _options.Frames;
             // The capture reads the frame being drawn, so it comes before the frame is presented.
             bool saved = !last || _options.ScreenshotPath is not { } path || TrySave(path);
             Raylib.EndDrawing();
-            report?.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated).TotalMilliseconds);
+            report?.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated).TotalMilliseconds, drewScene ? scene.LastCollectMs : 0);
             if (!saved) return ExitCodes.RunFailed;
             if (last) break;
         }
         if (report is not null) _output.WriteLine(report.Describe(scene.LastFrame, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         return ExitCodes.Ok;
     }
+
+    private readonly HashSet<string> _drawFailures = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// One layer's drawing: a failure there is a bug, but the player keeps a running game with the
+    /// other layers, and the error is logged once rather than every frame.
+    /// </summary>
+    private bool Guarded(string layer, Func<bool> draw)
+    {
+        try
+        {
+            return draw();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            if (_drawFailures.Add(layer + e.GetType().Name + e.Message))
+                _engine.Logger.Error($"Drawing the {layer} failed: {e.GetType().Name}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void Guarded(string layer, Action draw) => Guarded(layer, () =>
+    {
+        draw();
+        return true;
+    });
 
     private bool TrySave(string path)
     {

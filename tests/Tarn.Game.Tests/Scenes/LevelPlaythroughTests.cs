@@ -105,6 +105,81 @@ public class LevelPlaythroughTests
         Assert.Equal(4, player.StoredLevel);
     }
 
+    /// <summary>Every first move the rules allow in a few levels, each played in a fresh game: the game ends where the rules say.</summary>
+    public static TheoryData<int, int> FirstMoves()
+    {
+        var data = new TheoryData<int, int>();
+        // level-01, level-06 (recruits and a multiplier), level-08 (enemies), level-09 (a bear), level-12 (a kill volume), level-24 (all of them)
+        foreach (int index in new[] { 3, 8, 10, 11, 14, 26 })
+        {
+            string path = Levels().Single(row => (int)row[0] == index)[1].ToString()!;
+            var level = LevelLoader.Load(Path.Combine(LevelPlayer.Content, path), new TarnLevelVariable()).Level!;
+            int moves = LevelRules.Moves(new LevelModel(level), new LevelModel(level).Initial).Count(m => !m.Move.IsCancel);
+            for (int i = 0; i < moves; i++) data.Add(index, i);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FirstMoves))]
+    public void A_first_move_ends_in_the_game_where_the_rules_say_and_never_wins_past_the_tutorials(int index, int moveNumber)
+    {
+        using var player = new LevelPlayer(index);
+        var layout = player.AwaitLevel();
+        var model = new LevelModel(layout.Level!);
+        var (move, outcome, _) = LevelRules.Moves(model, model.Initial).Where(m => !m.Move.IsCancel).ElementAt(moveNumber);
+        Assert.NotEqual(MoveOutcome.Won, outcome);
+
+        player.Start();
+        player.Play(move);
+        player.Host.StepSeconds(5f);
+
+        var expected = outcome == MoveOutcome.Lost ? GameState.FAILURE : GameState.GAME;
+        Assert.True(expected == player.State, move.Describe(layout.Level!) + ": the rules say " + outcome + ", the game is in " + player.State);
+    }
+
+    /// <summary>
+    /// A seeded random walk of up to five moves through each level, on the rules and in the game side by
+    /// side: after every move the crowd stands on the same platform with the same count, every bridge
+    /// end rests where the rules put it, and the game ends exactly when the rules say.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_random_walk_keeps_the_game_and_the_rules_in_step(int index, string path)
+    {
+        using var player = new LevelPlayer(index);
+        var layout = player.AwaitLevel();
+        var model = new LevelModel(layout.Level!);
+        var state = model.Initial;
+        var random = new Random(index);
+        player.Start();
+
+        for (int step = 0; step < 5; step++)
+        {
+            var moves = LevelRules.Moves(model, state).Where(m => !m.Move.IsCancel).ToList();
+            if (moves.Count == 0) break;
+            var (move, outcome, next) = moves[random.Next(moves.Count)];
+            string what = path + " move " + (step + 1) + " " + move.Describe(layout.Level!);
+            player.Play(move);
+            if (outcome != MoveOutcome.Continue)
+            {
+                var end = outcome == MoveOutcome.Won ? GameState.SUCCESS : GameState.FAILURE;
+                Assert.True(player.Host.RunUntil(() => player.State == end, 60 * 15), what + ": the rules say " + outcome + ", the game is in " + player.State);
+                return;
+            }
+            state = next;
+            Assert.True(player.State == GameState.GAME, what + ": the game is in " + player.State);
+            var group = layout.Group!;
+            Assert.True(layout.Platforms[state.CrowdPlatform] == group.CurrentPlatform, what + ": the crowd is on " + group.CurrentPlatform?.Name);
+            Assert.True(state.CrowdUnits == group.UnitCount, what + ": the rules count " + state.CrowdUnits + " units, the game " + group.UnitCount);
+            for (int b = 0; b < layout.Bridges.Length; b++)
+            {
+                Assert.Equal(layout.Platforms[state.EndPlatform(2 * b)], layout.Bridges[b].StartAnchor!.CurrentPlatform);
+                Assert.Equal(layout.Platforms[state.EndPlatform(2 * b + 1)], layout.Bridges[b].EndAnchor!.CurrentPlatform);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(9)]   // level-07: the crowd walks into the enemies
     [InlineData(11)]  // level-09: the bear
