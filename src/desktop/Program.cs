@@ -46,7 +46,7 @@ public static class Program
         using var engine = EngineSetup.Create(options, dataFolder);
         if (options.Demo == "ui") UIGallery.Build(engine);
         if (options.Demo == "screens") ScreensDemo.Start(engine, options.View ?? "menu", FlowContent.FindContentFolder());
-        if (options.Demo is null && StartGame(engine) is { } missing)
+        if (options.Demo is null && StartGame(engine, FlowContent.FindContentFolder()) is { } missing)
         {
             Console.Error.WriteLine(missing);
             return ExitCodes.RunFailed;
@@ -54,12 +54,22 @@ public static class Program
         return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
     }
 
-    /// <summary>Registers the game's scenes from the content folder and loads the entry scene; an error text when there is no content.</summary>
-    private static string? StartGame(Engine engine)
+    /// <summary>
+    /// Registers the game's scenes from the content folder and loads the entry scene; an error text
+    /// when there is no content folder or it holds no game.
+    /// </summary>
+    private static string? StartGame(Engine engine, string? content)
     {
-        if (FlowContent.FindContentFolder() is not { } content)
+        if (content is null)
             return $"Tarn: no content folder (with {FlowContent.PipelineFile}) was found beside {AppContext.BaseDirectory} or above it.";
-        GameScenes.Start(engine, content);
+        try
+        {
+            GameScenes.Start(engine, content);
+        }
+        catch (GameContentException e)
+        {
+            return $"Tarn: {e.Message}";
+        }
         return null;
     }
 

@@ -79,6 +79,8 @@ public class AdvancedEntryLoader : Component
             Engine.Scenes.LoadScene(_firstSceneIndex);
             return;
         }
+        // The scene must be the one of the index the level's game manager will read.
+        BaseTemplate.Managers.GameManager.RepairStoredCounts(Engine.Settings);
         string path = GetScenePath(pipeline);
         Log.Info("Advanced EntryLoader : loading with scene name " + path);
         StopListening();

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Reflection;
 using BaseTemplate.Leveling;
 using Tarn.Platform;
 
@@ -33,7 +35,30 @@ public static class FlowContent
         return pipeline;
     }
 
-    public static TarnLevelVariable LoadTuning(string file) => ContentJson.Load<TarnLevelVariable>(file);
+    /// <summary>The default tuning record; a number out of its range is reported and keeps its default.</summary>
+    public static TarnLevelVariable LoadTuning(string file)
+    {
+        var tuning = ContentJson.Load<TarnLevelVariable>(file);
+        var defaults = new TarnLevelVariable();
+        if (!TuningLimits.AllowsFrameRate(tuning.TargetFrameRate))
+        {
+            Log.Error("Content file " + file + ": field \"TargetFrameRate\" must be " + TuningLimits.FrameRateRule + ", got "
+                + tuning.TargetFrameRate + "; the default " + defaults.TargetFrameRate + " is used");
+            tuning.TargetFrameRate = defaults.TargetFrameRate;
+        }
+        foreach (var field in typeof(TarnLevelVariable).GetFields(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (field.FieldType != typeof(float)) continue;
+            float value = (float)field.GetValue(tuning)!;
+            var range = TuningLimits.For(field.Name);
+            if (range.Allows(value)) continue;
+            float fallback = (float)field.GetValue(defaults)!;
+            Log.Error("Content file " + file + ": field \"" + field.Name + "\" must be " + range.Describe() + ", got "
+                + value.ToString(CultureInfo.InvariantCulture) + "; the default " + fallback.ToString(CultureInfo.InvariantCulture) + " is used");
+            field.SetValue(tuning, fallback);
+        }
+        return tuning;
+    }
 
     /// <summary>
     /// The nearest "content" folder holding the pipeline file, from start (the program's folder by

@@ -192,6 +192,7 @@ public abstract class GameManagerBase<TGameManager> : MonoSingleton<TGameManager
 
         var settings = Engine.Settings;
         if (settings.GetInt(c_FirstLaunchKey, 0) == 0) settings.SetInt(c_FirstLaunchKey, 1);
+        RepairStoredCounts(settings);
 
         var events = Services.Events;
         events.SetLogging(true);
@@ -209,6 +210,31 @@ public abstract class GameManagerBase<TGameManager> : MonoSingleton<TGameManager
         Log.Info("Level " + CurrentLevel + " Ready");
         IsLevelSetup = true;
         _onLevelReady?.Invoke();
+    }
+
+    /// <summary>Largest level index or coin balance kept: far beyond play, and far enough below the int range that wins and rewards cannot wrap it round.</summary>
+    public const int MaxStoredCount = int.MaxValue / 2;
+
+    /// <summary>What a count above <see cref="MaxStoredCount"/> becomes: low enough that play goes on from there without meeting the limit again.</summary>
+    public const int RepairedCount = 1_000_000_000;
+
+    /// <summary>
+    /// A damaged or hand-edited store may hold a level index or coin balance no play makes: a negative
+    /// one shows as such and is never left, a huge one wraps round to negative on the next win or
+    /// reward. Each is reported with its key and brought into range.
+    /// </summary>
+    public static void RepairStoredCounts(IPersistentSettings settings)
+    {
+        foreach (var key in new[] { TarnLevelManager.c_LevelIdentifier, c_CurrencyKey })
+        {
+            if (!settings.HasKey(key)) continue;
+            int stored = settings.GetInt(key, 0);
+            if (stored is >= 0 and <= MaxStoredCount) continue;
+            int repaired = stored < 0 ? 0 : RepairedCount;
+            Log.Error("Setting \"" + key + "\" holds " + stored.ToString(CultureInfo.InvariantCulture) + ", out of range 0 to "
+                + MaxStoredCount.ToString(CultureInfo.InvariantCulture) + "; " + repaired.ToString(CultureInfo.InvariantCulture) + " is used");
+            settings.SetInt(key, repaired);
+        }
     }
 
     public virtual void GlobalSetUp()

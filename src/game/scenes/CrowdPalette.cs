@@ -26,6 +26,9 @@ public sealed class CrowdPalette
 
     public Material Coin { get; } = new("Coin", new Color(1f, 0.76f, 0.05f)) { Emission = new Color(0.25f, 0.18f, 0f) };
 
+    /// <summary>The captive's cage: dark iron, so the pink figure inside still shows.</summary>
+    public Material Cage { get; } = new("Cage", Color.FromBytes(0x3A, 0x3F, 0x58));
+
     public Material Bait { get; } = new("Bait", new Color(0.98f, 0.55f, 0.1f));
 
     /// <summary>The grass top of a neutral platform.</summary>

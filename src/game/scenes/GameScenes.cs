@@ -26,12 +26,17 @@ public sealed class GameScenes
     public LevelSceneBuilder Levels { get; }
 
     /// <summary>Reads the content folder's pipeline and tuning and registers every scene; the entry scene is not loaded yet.</summary>
+    /// <exception cref="GameContentException">The pipeline names no level (a missing or broken file leaves it empty).</exception>
     public static GameScenes Register(Engine engine, string contentFolder)
     {
         LevelPipelineScriptable pipeline;
         TarnLevelVariable tuning;
         EventAnalyticsKeys keys;
         using (engine.MakeCurrent()) (pipeline, tuning, keys) = FlowContent.Load(contentFolder);
+        // Without a level the entry scene would wait on its loading title for ever.
+        if (!pipeline.TutorialScenes.Concat(pipeline.LoopingScenes).Any(s => s.ScenePath != ""))
+            throw new GameContentException("Content file " + Path.Combine(contentFolder, FlowContent.PipelineFile)
+                + ": fields \"TutorialScenes\" and \"LoopingScenes\" name no level to play");
         var entry = new EntrySceneBuilder(engine, tuning);
         var levels = new LevelSceneBuilder(engine, contentFolder, tuning) { AnalyticsKeys = keys };
 

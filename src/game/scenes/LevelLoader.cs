@@ -228,20 +228,14 @@ public static class LevelLoader
             string path = "Tuning." + name;
             if (field.FieldType == typeof(int))
             {
-                int rate = r.Int(values, "Tuning", name, (int)field.GetValue(tuning)!, -1, 1000);
+                int rate = r.Int(values, "Tuning", name, (int)field.GetValue(tuning)!, -1, TuningLimits.MaxFrameRate);
                 if (rate == 0) r.Error(path, "must be -1 (the host chooses) or a frame rate of at least 1");
                 field.SetValue(tuning, rate);
                 overrides[name] = rate;
                 continue;
             }
-            float f = name switch
-            {
-                nameof(TarnLevelVariable.MinBridgeLenghtRatio) => r.Float(value, path, tuning.MinBridgeLenghtRatio, 0f, 0.99f),
-                nameof(TarnLevelVariable.AnchorHeightMovement) => r.Float(value, path, tuning.AnchorHeightMovement, -100f, 100f),
-                nameof(TarnLevelVariable.RodTorsionCompliance) or nameof(TarnLevelVariable.DelayBetweenUnitCross)
-                    => r.Float(value, path, (float)field.GetValue(tuning)!, 0f, 1000f),
-                _ => r.Float(value, path, (float)field.GetValue(tuning)!, 0f, 1000f, minExclusive: true),
-            };
+            var range = TuningLimits.For(name);
+            float f = r.Float(value, path, (float)field.GetValue(tuning)!, range.Min, range.Max, range.MinExclusive);
             field.SetValue(tuning, f);
             overrides[name] = f;
         }

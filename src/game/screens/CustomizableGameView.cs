@@ -1,5 +1,6 @@
 using System.Globalization;
 using BaseTemplate.Managers;
+using BaseTemplate.Utils;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
@@ -47,7 +48,14 @@ public class CustomizableGameView : GameView
         base.OnFrame();
     }
 
-    public virtual void OnRetry() => GameManager.Instance?.ReloadScene(false);
+    public virtual void OnRetry()
+    {
+        // The HUD takes presses until its fade-out ends, a moment into the success or failure screen.
+        // By then a won level has advanced the stored level index, and reloading its scene would
+        // replay it under the next level's number, skipping that level.
+        if (GlobalStateManager.Instance is { } states && states.CurrentGameState != GameState.GAME) return;
+        GameManager.Instance?.ReloadScene(false);
+    }
 
     public virtual void ComputeInput()
     {

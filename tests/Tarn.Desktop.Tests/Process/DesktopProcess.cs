@@ -38,6 +38,7 @@ public static class DesktopProcess
     /// <param name="needsWindow">Run under a virtual display when the session has none.</param>
     /// <param name="environment">Variables to set for the process; a null value removes the variable.</param>
     /// <param name="workingDirectory">The process's current folder; the test's temporary folder is a good choice.</param>
+    /// <param name="executable">Another copy of the main assembly to start (one beside a content folder of the test's own).</param>
     /// <exception cref="TimeoutException">The process did not end in time; it has been killed with its children.</exception>
     public static DesktopRun Run(
         IReadOnlyList<string> args,
@@ -45,16 +46,18 @@ public static class DesktopProcess
         IReadOnlyDictionary<string, string?>? environment = null,
         string? workingDirectory = null,
         TimeSpan? timeout = null,
-        TimeSpan? stopAfter = null)
+        TimeSpan? stopAfter = null,
+        string? executable = null)
     {
-        if (!File.Exists(ExecutablePath)) throw new FileNotFoundException("The desktop executable was not built next to the tests", ExecutablePath);
+        executable ??= ExecutablePath;
+        if (!File.Exists(executable)) throw new FileNotFoundException("The desktop executable was not built next to the tests", executable);
         bool virtualDisplay = needsWindow && OperatingSystem.IsLinux() && !HasDisplay;
 
         // xvfb-run -a picks a free display number, but two starting at once can pick the same one;
         // the loser fails before the executable even starts, so that case is simply tried again.
         for (int attempt = 1; ; attempt++)
         {
-            var run = Start(args, virtualDisplay, environment, workingDirectory, timeout ?? DefaultTimeout, stopAfter);
+            var run = Start(executable, args, virtualDisplay, environment, workingDirectory, timeout ?? DefaultTimeout, stopAfter);
             bool serverFailed = virtualDisplay && run.ExitCode != 0 && run.Error.Contains("Xvfb failed to start", StringComparison.Ordinal);
             if (!serverFailed || attempt == 3) return run;
             Thread.Sleep(200 * attempt);
@@ -65,7 +68,7 @@ public static class DesktopProcess
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    private static DesktopRun Start(IReadOnlyList<string> args, bool virtualDisplay, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory, TimeSpan timeout, TimeSpan? stopAfter)
+    private static DesktopRun Start(string executable, IReadOnlyList<string> args, bool virtualDisplay, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory, TimeSpan timeout, TimeSpan? stopAfter)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo
@@ -88,7 +91,7 @@ public static class DesktopProcess
         {
             info.FileName = dotnet;
         }
-        info.ArgumentList.Add(ExecutablePath);
+        info.ArgumentList.Add(executable);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (name, value) in environment)

@@ -87,6 +87,30 @@ public sealed class FlowContentTests : IDisposable
         Assert.Equal(fresh.UnitMoveSpeed, tuning.UnitMoveSpeed);
     }
 
+    /// <summary>
+    /// A value out of range broke every level at once: each level failed its own check (a rope of two
+    /// particles, no platform in snapping reach) and named its own file, never the tuning file.
+    /// </summary>
+    [Theory]
+    [InlineData("\"UnitMoveSpeed\": 0", "field \"UnitMoveSpeed\" must be greater than 0 and at most 1000, got 0; the default 1 is used")]
+    [InlineData("\"RopeResolution\": -1", "field \"RopeResolution\" must be greater than 0 and at most 1000, got -1; the default 1 is used")]
+    [InlineData("\"MinBridgeLenghtRatio\": 5", "field \"MinBridgeLenghtRatio\" must be at least 0 and at most 0.99, got 5; the default 0.25 is used")]
+    [InlineData("\"DelayBetweenUnitCross\": -5", "field \"DelayBetweenUnitCross\" must be at least 0 and at most 1000, got -5; the default 0.2 is used")]
+    [InlineData("\"TargetFrameRate\": 0", "field \"TargetFrameRate\" must be -1 (the host chooses) or a frame rate of 1 to 1000, got 0; the default 60 is used")]
+    public void A_tuning_value_out_of_range_keeps_its_default_and_the_others_are_read(string badField, string message)
+    {
+        var file = Write("tuning.json", "{ \"RopeThickness\": 0.05, " + badField + " }");
+        var tuning = FlowContent.LoadTuning(file);
+        Assert.Equal(["Content file " + file + ": " + message], Errors);
+        Assert.Equal(0.05f, tuning.RopeThickness);
+        var fresh = new TarnLevelVariable();
+        Assert.Equal(fresh.UnitMoveSpeed, tuning.UnitMoveSpeed);
+        Assert.Equal(fresh.RopeResolution, tuning.RopeResolution);
+        Assert.Equal(fresh.MinBridgeLenghtRatio, tuning.MinBridgeLenghtRatio);
+        Assert.Equal(fresh.DelayBetweenUnitCross, tuning.DelayBetweenUnitCross);
+        Assert.Equal(fresh.TargetFrameRate, tuning.TargetFrameRate);
+    }
+
     [Theory]
     [InlineData("{ \"ReloadSameScene\": \"yes\" }", "field \"ReloadSameScene\" must be true or false; the default true is used")]
     [InlineData("{ \"LoopingScenes\": [\"Levels/A.scene\", 3] }", "field \"LoopingScenes\" must be a list of scene paths (strings); the default (empty list) is used")]

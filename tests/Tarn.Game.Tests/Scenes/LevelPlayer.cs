@@ -89,6 +89,20 @@ internal sealed class LevelPlayer : IDisposable
         Tap(button!.GetComponent<UIRect>()!.ScreenRect.Center);
     }
 
+    /// <summary>Waits until a button of that name takes presses, then taps it.</summary>
+    public void TapLive(string name)
+    {
+        var buttons = new List<Button>();
+        Button? live = null;
+        Assert.True(Host.RunUntil(() =>
+        {
+            Engine.FindAllComponents(buttons);
+            live = buttons.FirstOrDefault(b => b.SceneObject.Name == name && b.IsInteractable);
+            return live is not null;
+        }, 60 * 10), "no live button \"" + name + "\"");
+        Tap(live!.Rect.ScreenRect.Center);
+    }
+
     public Vector2 Screen(Vector3 world)
     {
         var s = Tarn.Platform.Camera.Main!.WorldToScreenPoint(world);
@@ -98,9 +112,9 @@ internal sealed class LevelPlayer : IDisposable
     /// <summary>
     /// One move of the file: press the bridge end, drag the finger over the target platform (the
     /// point of the input surface under it) and hold until the end is over it, release; then wait
-    /// until the crowd and any bear have stopped.
+    /// until the crowd and any bear have stopped (unless told not to).
     /// </summary>
-    public void Play(LevelMove move)
+    public void Play(LevelMove move, bool settle = true)
     {
         var layout = Layout!;
         var rod = layout.Bridges[move.Bridge];
@@ -127,7 +141,7 @@ internal sealed class LevelPlayer : IDisposable
         Host.RunUntil(() => Flat(end.Transform.Position, target) < snap, 900);
         Host.Input.ReleaseMouse();
         Host.Step();
-        Settle();
+        if (settle) Settle();
     }
 
     /// <summary>Steps until no unit walks and no bear is on its way, then a little longer.</summary>
