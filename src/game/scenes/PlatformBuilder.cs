@@ -19,7 +19,7 @@ public sealed class PlatformBuilder
     public const float DefaultRadius = 1.3f;
 
     /// <summary>Height of the count labels over their platform or crowd.</summary>
-    public const float LabelHeight = CrowdTemplates.StickmanHeight + 1.3f;
+    public const float LabelHeight = CrowdTemplates.StickmanHeight + 0.95f;
 
     private readonly Engine _engine;
 
@@ -158,7 +158,8 @@ public sealed class PlatformBuilder
             if (start.GetType() == typeof(Platform) && start.Transform.Find("Top")?.SceneObject.GetComponent<MeshRenderer>() is { } home)
                 home.SharedMaterial = Palette.StartTop;
             var slots = FormationSlots.Create(formation.Transform, Math.Max(slotCount, units), spacing);
-            var label = Label(formation, -0.12f);
+            // Higher than the platforms' labels: it clears the back ring of a crowd standing in formation.
+            var label = Label(formation, -0.12f, rise: 0.5f);
             label.Text = units.ToString(CultureInfo.InvariantCulture);
             for (int i = 0; i < units; i++)
             {
@@ -229,11 +230,11 @@ public sealed class PlatformBuilder
 
     /// <param name="depth">How far toward the far side the label sits: a platform's label floats over its
     /// back half, the crowd's over its middle, so the two stay apart while the crowd stands there.</param>
-    private WorldLabel Label(SceneObject root, float depth)
+    private WorldLabel Label(SceneObject root, float depth, float rise = 0f)
     {
         var o = _engine.CreateChild(root, "Label");
         // Well above head height: from the steep level cameras a lower label covers the figures it counts.
-        o.Transform.LocalPosition = new Vector3(0f, LabelHeight, depth);
+        o.Transform.LocalPosition = new Vector3(0f, LabelHeight + rise, depth);
         o.Transform.LocalScale = new Vector3(LabelRestScale);
         var label = o.AddComponent<WorldLabel>();
         // The font size is before the transform's scale: at the rest scale a line is LabelFontSize tall.
@@ -263,13 +264,13 @@ public sealed class PlatformBuilder
     private void Bars(SceneObject cage)
     {
         const int Count = 8;
-        const float Ring = 0.42f, Height = 1.15f;
+        const float Ring = 0.42f, Height = 0.95f;
         for (int i = 0; i < Count; i++)
         {
             float a = MathF.Tau * i / Count;
             var bar = _engine.CreateChild(cage, "Bar_" + i);
             bar.Transform.LocalPosition = new Vector3(MathF.Cos(a) * Ring, Height * 0.5f, MathF.Sin(a) * Ring);
-            bar.Transform.LocalScale = new Vector3(0.05f, Height, 0.05f);
+            bar.Transform.LocalScale = new Vector3(0.07f, Height, 0.07f);
             var r = bar.AddComponent<MeshRenderer>();
             r.Kind = MeshKind.Cylinder;
             r.SharedMaterial = Palette.Cage;
