@@ -134,8 +134,8 @@ public sealed class LevelSceneBuilder : ISceneSource
 
     private static readonly Material DangerCoreMaterial = new("Danger core", new Color(0.12f, 0.02f, 0.12f, 0.8f)) { IsTransparent = true };
 
-    // A kill volume is invisible to physics' eye only: the player must see where a rope may not run.
-    // A dark swirl at the platforms' height inside a low translucent column.
+    // The trigger alone would leave a kill volume unseen, and the player must see where a rope may
+    // not run: a dark swirl at the platforms' height inside a low translucent column.
     private static void ShowDanger(Engine engine, SceneObject volume, Vector3 size)
     {
         // Shorter than the box itself, so it hides little of what stands behind it.
