@@ -11,7 +11,7 @@ using Platform = global::Platform;
 /// <summary>
 /// A careless player on a headless host, from a seed: presses, drags and releases anywhere (on a
 /// live button, from a bridge end, on screen, off screen, at huge coordinates), with the mouse or with
-/// fingers (a second one now and then), and frames of odd lengths (none, tiny, long). After every frame it checks that no error was
+/// fingers (a second one now and then), key taps and typed text, and frames of odd lengths (none, tiny, long). After every frame it checks that no error was
 /// logged (since it started), that no scene object or UI rectangle stands at a non-finite position and that the game state is a known one.
 /// Exceptions of components escape the headless host, so a fault fails the frame it happens in.
 /// </summary>
@@ -94,7 +94,7 @@ internal sealed class RandomPlayer
         }
         else
         {
-            switch (_random.Next(12))
+            switch (_random.Next(13))
             {
                 case 0:
                 case 1:
@@ -138,6 +138,15 @@ internal sealed class RandomPlayer
                         if (_second && _random.Next(2) == 0) _host.Input.EndTouch(1);
                         else _host.Input.SetTouch(1, Point());
                         _second = !_second;
+                    }
+                    break;
+                case 9:
+                    // A key, or a few typed characters, now and then.
+                    if (_random.Next(4) == 0)
+                    {
+                        var keys = Enum.GetValues<Key>();
+                        _host.Input.TapKey(keys[_random.Next(keys.Length)]);
+                        if (_random.Next(3) == 0) _host.Input.Type(_random.Next(2) == 0 ? "x" : "\u00e9\t\n\u0000");
                     }
                     break;
                 case 8:
