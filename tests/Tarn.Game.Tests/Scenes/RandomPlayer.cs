@@ -30,6 +30,7 @@ internal sealed class RandomPlayer
     private readonly List<UIRect> _rects = new();
     private readonly bool _touch;
     private readonly int _errorsBefore;
+    private readonly string? _knownProblem;
     private Vector2 _position;
     private bool _down;
     private bool _second;
@@ -41,8 +42,10 @@ internal sealed class RandomPlayer
     /// Play with fingers (a second one now and then) rather than the mouse. The first finger the
     /// engine reports turns the game to touches for the rest of the run, as on a touch screen.
     /// </param>
-    public RandomPlayer(HeadlessHost host, int seed, bool touch = false)
+    /// <param name="knownProblem">Error lines holding this text (a broken file's name, reported anew by every scene that reads it) are not faults of the run.</param>
+    public RandomPlayer(HeadlessHost host, int seed, bool touch = false, string? knownProblem = null)
     {
+        _knownProblem = knownProblem;
         _host = host;
         _random = new Random(seed);
         _touch = touch;
@@ -243,7 +246,8 @@ internal sealed class RandomPlayer
     private void Check()
     {
         string where = "frame " + Frames + " in " + Engine.Scenes.ActiveScene.Path + " (last presses: " + string.Join("; ", Trace.TakeLast(5)) + ")";
-        var errors = Engine.Logger.TextsAt(LogLevel.Error).Skip(_errorsBefore).ToList();
+        var errors = Engine.Logger.TextsAt(LogLevel.Error).Skip(_errorsBefore)
+            .Where(e => _knownProblem is null || !e.Contains(_knownProblem, StringComparison.Ordinal)).ToList();
         Assert.True(errors.Count == 0, where + ": " + string.Join("\n", errors));
 
         var state = GlobalStateManager.Instance?.CurrentGameState ?? GameState.MAIN_MENU;
