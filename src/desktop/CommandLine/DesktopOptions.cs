@@ -1,6 +1,6 @@
 namespace Tarn.Desktop;
 
-/// <summary>What the command line asked for. Options without a feature behind them yet are carried along.</summary>
+/// <summary>What the command line asked for.</summary>
 public sealed record DesktopOptions
 {
     /// <summary>The data folder given with --data-dir; none means the per-user default.</summary>

@@ -51,8 +51,8 @@ public static class DemoScene
         Platform("Recruit", Platforms[1], new Material("Recruit", Color.FromBytes(0x5C, 0xC8, 0xF2)), earth);
         Platform("Bear", Platforms[2], grass, earth);
         Platform("Goal", Platforms[3], new Material("Goal", GoalGrass), earth);
-        Trees(Platforms[0], grass);
-        Trees(Platforms[2], grass);
+        Trees(Platforms[0]);
+        Trees(Platforms[2]);
 
         var plank = new Material("Plank", Plank);
         var rope = new Material("Rope", Color.FromBytes(0x8A, 0x5A, 0x36));
@@ -174,7 +174,7 @@ public static class DemoScene
         under.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
     }
 
-    private static void Trees(Vector3 platform, Material leaves)
+    private static void Trees(Vector3 platform)
     {
         var trunk = new Material("Trunk", Color.FromBytes(0x8A, 0x5A, 0x36));
         var dark = new Material("Leaves", Color.FromBytes(0x3F, 0xB0, 0x4A));
@@ -185,7 +185,6 @@ public static class DemoScene
             Child(root, "Trunk", MeshKind.Cylinder, trunk, new Vector3(0, 0.3f * s, 0), new Vector3(0.18f, 0.6f, 0.18f) * s);
             Child(root, "Crown", MeshKind.Cone, dark, new Vector3(0, 1.05f * s, 0), new Vector3(0.9f, 1.2f, 0.9f) * s);
         }
-        _ = leaves;
     }
 
     private static SceneObject Child(SceneObject parent, string name, MeshKind kind, Material material, Vector3 position, Vector3 scale)
@@ -216,7 +215,6 @@ public static class DemoScene
         var dir = span / length;
         var side = Vector3.Normalize(Vector3.Cross(MathEx.Up, dir));
         int planks = (int)(length / 0.42f);
-        var facing = MathEx.LookRotation(dir);
         Vector3 Along(float t) => Vector3.Lerp(from, to, t) - new Vector3(0, 0.55f * 4f * t * (1 - t), 0);
         for (int i = 0; i <= planks; i++)
         {
@@ -255,7 +253,6 @@ public static class DemoScene
                 r.SharedMaterial = rope;
             }
         }
-        _ = facing;
     }
 
     private static SceneObject Figure(FigureKind kind, Vector3 at, Material material, Vector3 lookAt, string? state, float phase)

@@ -18,6 +18,7 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly ConditionalWeakTable<Tarn.Platform.Mesh, GpuMesh?> _custom = new();
     private readonly List<GpuMesh> _customOwned = new();
     private readonly GpuMesh _disc;
+    private readonly GpuMesh _softDisc;
     private readonly GpuMesh _box;
     private readonly GpuMesh _ball;
 
@@ -33,8 +34,12 @@ public sealed partial class SceneRenderer : IDisposable
 
     private FrameStats _stats;
 
-    public SceneRenderer()
+    private readonly EngineLog? _log;
+
+    /// <param name="log">Where meshes that cannot be drawn are reported, once each.</param>
+    public SceneRenderer(EngineLog? log = null)
     {
+        _log = log;
         _builtIn[MeshKind.Box] = _box = new GpuMesh(ShapeMeshes.Box());
         _builtIn[MeshKind.Cylinder] = new GpuMesh(ShapeMeshes.Cylinder());
         _builtIn[MeshKind.Sphere] = new GpuMesh(ShapeMeshes.Sphere());
@@ -46,15 +51,21 @@ public sealed partial class SceneRenderer : IDisposable
         _figureShapes[FigureShape.Ball] = _ball = new GpuMesh(ShapeMeshes.Ball());
         _figureShapes[FigureShape.Box] = _box;
         _disc = new GpuMesh(ShapeMeshes.Disc());
-        _shadows = new InstanceBatch(_disc);
-        _puffs = new InstanceBatch(_disc);
+        // Soft discs fade out before their rim, so ten sides look as round as twenty: the software
+        // renderer shades every vertex of every instance, and the sea holds hundreds of them.
+        _softDisc = new GpuMesh(ShapeMeshes.Disc(10));
+        _shadows = new InstanceBatch(_softDisc);
+        _puffs = new InstanceBatch(_softDisc);
         _sparkles = new InstanceBatch(_ball);
-        _ripples = new InstanceBatch(_disc);
+        _ripples = new InstanceBatch(_softDisc);
         _sprites = new InstanceBatch(_disc);
     }
 
     /// <summary>What the last frame drew.</summary>
     public FrameStats LastFrame => _stats;
+
+    /// <summary>Milliseconds the last frame spent gathering what to draw (the processor's share, before the graphics library's).</summary>
+    public double LastCollectMs { get; private set; }
 
     /// <summary>The camera the last frame was drawn through, for projecting world points (labels).</summary>
     public Camera? LastCamera { get; private set; }
@@ -78,7 +89,9 @@ public sealed partial class SceneRenderer : IDisposable
             Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
         }
         bool backdrop = camera.ClearMode == CameraClearMode.Skybox;
+        long collecting = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(world, view, lighting, backdrop, engine.Time.Time);
+        LastCollectMs = System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalMilliseconds;
         if (backdrop) DrawBackdrop(view);
         Submit(view, lighting, engine.Time.UnscaledTime);
         return true;
@@ -179,7 +192,17 @@ public sealed partial class SceneRenderer : IDisposable
         if (r.Kind != MeshKind.Custom) return _builtIn.GetValueOrDefault(r.Kind);
         if (r.Mesh is not { } mesh) return null;
         if (_custom.TryGetValue(mesh, out var gpu)) return gpu;
-        var data = MeshData.FromMesh(mesh);
+        MeshData? data = null;
+        try
+        {
+            data = MeshData.FromMesh(mesh);
+            if (data is null) _log?.Warning($"Mesh \"{mesh.Name}\" has more vertices than the renderer takes; it is not drawn");
+        }
+        catch (ArgumentException e)
+        {
+            // Remembered as none below, so a broken mesh is reported once and never drawn.
+            _log?.Error(e.Message + "; it is not drawn");
+        }
         gpu = data is null ? null : new GpuMesh(data);
         if (gpu is not null) _customOwned.Add(gpu);
         _custom.Add(mesh, gpu);
@@ -200,5 +223,6 @@ public sealed partial class SceneRenderer : IDisposable
             if (shape != FigureShape.Box) m.Dispose();
         foreach (var m in _customOwned) m.Dispose();
         _disc.Dispose();
+        _softDisc.Dispose();
     }
 }

@@ -17,6 +17,7 @@ internal sealed partial class UIRenderer : IDisposable
     private readonly Engine _engine;
     private readonly FontCache _fonts;
     private readonly TextureCache _textures;
+    private readonly RimFontCache _rims = new();
     private readonly ShapeBatch _batch = new();
     private readonly List<Vector2> _outline = new();
     private readonly List<Vector2> _part = new();
@@ -351,20 +352,28 @@ internal sealed partial class UIRenderer : IDisposable
         }
         if (outline is { } oc && outlineWidth > 0f && oc.A > 0.002f)
         {
-            // The rim is copies of the text around a circle, close enough (about 2 px apart) that their
-            // union has no scallops; a wide rim gets a second, inner circle so it has no holes.
             float w = outlineWidth * map.Scale;
-            for (float r = w; r > 0.5f; r -= MathF.Max(2f, w * 0.5f))
+            if (_fonts.HasTrueType)
             {
-                int copies = Math.Clamp((int)MathF.Ceiling(MathF.Tau * r / 2f), 8, 40);
-                for (int k = 0; k < copies; k++)
+                // One pass through the glyphs grown by the rim's width (in the atlas's own pixels).
+                var rim = _rims.Get(font, bold, w * font.BaseSize / size, text);
+                DrawText(rim, text, pos, angle, size, spacing, oc);
+            }
+            else
+            {
+                // The built-in font has no glyph images to grow: copies around a circle, about 2 px apart.
+                for (float r = w; r > 0.5f; r -= MathF.Max(2f, w * 0.5f))
                 {
-                    float a = MathF.Tau * k / copies;
-                    var at = pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-                    if (upright) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
-                    DrawText(font, text, at, angle, size, spacing, oc);
+                    int copies = Math.Clamp((int)MathF.Ceiling(MathF.Tau * r / 2f), 8, 40);
+                    for (int k = 0; k < copies; k++)
+                    {
+                        float a = MathF.Tau * k / copies;
+                        var at = pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+                        if (upright) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+                        DrawText(font, text, at, angle, size, spacing, oc);
+                    }
+                    if (r < w) break;
                 }
-                if (r < w) break;
             }
         }
         DrawText(font, text, pos, angle, size, spacing, color);
@@ -380,6 +389,7 @@ internal sealed partial class UIRenderer : IDisposable
 
     public void Dispose()
     {
+        _rims.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
     }

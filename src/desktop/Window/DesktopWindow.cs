@@ -71,7 +71,7 @@ public sealed class DesktopWindow
             WindowIcon.Apply();
             audio = DesktopAudio.Open(_engine.Logger, _options.Dev);
             _engine.GetSystem<SoundSystem>().Output = audio;
-            scene = new SceneRenderer();
+            scene = new SceneRenderer(_engine.Logger);
             return Loop(scene);
         }
         finally
@@ -144,23 +144,42 @@ public sealed class DesktopWindow
             long updated = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
-            bool drewScene = scene.Draw(_engine);
+            // A layer that fails to draw is a bug, but the player keeps a running game with the other layers.
+            bool drewScene;
+            try { drewScene = scene.Draw(_engine); }
+            catch (Exception e) when (ReportDrawFailure("scene", e)) { drewScene = false; }
             if (!drewScene) Raylib.ClearBackground(ClearColor.ClearColor(_engine).ToRaylib());
-            else labels.Draw(_engine, scene.LastCamera);
+            else
+            {
+                try { labels.Draw(_engine, scene.LastCamera); }
+                catch (Exception e) when (ReportDrawFailure("world labels", e)) { }
+            }
             Overlay?.Draw(_engine, scene);
-            ui.Draw();
+            try { ui.Draw(); }
+            catch (Exception e) when (ReportDrawFailure("UI", e)) { }
             // The frame counter is a diagnostic; demonstration screens show only themselves.
             if (_options.Demo is null && (!drewScene || _options.Dev)) overlay.Draw(_engine, drewScene ? scene.LastFrame : null);
             bool last = frames == _options.Frames;
             // The capture reads the frame being drawn, so it comes before the frame is presented.
             bool saved = !last || _options.ScreenshotPath is not { } path || TrySave(path);
             Raylib.EndDrawing();
-            report?.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated).TotalMilliseconds);
+            report?.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated).TotalMilliseconds, drewScene ? scene.LastCollectMs : 0);
             if (!saved) return ExitCodes.RunFailed;
             if (last) break;
         }
         if (report is not null) _output.WriteLine(report.Describe(scene.LastFrame, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         return ExitCodes.Ok;
+    }
+
+    private readonly HashSet<string> _drawFailures = new(StringComparer.Ordinal);
+
+    /// <summary>Logs a drawing failure once per layer and kind of failure, not every frame; true for every failure but running out of memory.</summary>
+    private bool ReportDrawFailure(string layer, Exception e)
+    {
+        if (e is OutOfMemoryException) return false;
+        if (_drawFailures.Add(layer + e.GetType().Name + e.Message))
+            _engine.Logger.Error($"Drawing the {layer} failed: {e.GetType().Name}: {e.Message}");
+        return true;
     }
 
     private bool TrySave(string path)

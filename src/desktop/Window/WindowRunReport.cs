@@ -8,11 +8,14 @@ public sealed class WindowRunReport
     private readonly List<double> _frame = new();
     private readonly List<double> _update = new();
     private readonly List<double> _draw = new();
+    private readonly List<double> _collect = new();
 
-    public void Add(double updateMs, double drawMs)
+    /// <param name="collectMs">The part of the draw spent gathering the scene's instances on the processor.</param>
+    public void Add(double updateMs, double drawMs, double collectMs = 0)
     {
         _update.Add(updateMs);
         _draw.Add(drawMs);
+        _collect.Add(collectMs);
         _frame.Add(updateMs + drawMs);
     }
 
@@ -21,7 +24,8 @@ public sealed class WindowRunReport
         var frame = FrameTimingSummary.FromMilliseconds(_frame);
         double update = FrameTimingSummary.FromMilliseconds(_update).MedianMs;
         double draw = FrameTimingSummary.FromMilliseconds(_draw).MedianMs;
+        double collect = FrameTimingSummary.FromMilliseconds(_collect).MedianMs;
         return string.Create(CultureInfo.InvariantCulture,
-            $"Window run at {width}x{height}: {frame}; update median {update:0.###} ms, draw median {draw:0.###} ms; last frame {last}");
+            $"Window run at {width}x{height}: {frame}; update median {update:0.###} ms, draw median {draw:0.###} ms (of which gathering the scene {collect:0.###} ms); last frame {last}");
     }
 }

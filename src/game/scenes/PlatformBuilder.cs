@@ -19,7 +19,7 @@ public sealed class PlatformBuilder
     public const float DefaultRadius = 1.3f;
 
     /// <summary>Height of the count labels over their platform or crowd.</summary>
-    public const float LabelHeight = CrowdTemplates.StickmanHeight + 1.3f;
+    public const float LabelHeight = CrowdTemplates.StickmanHeight + 0.95f;
 
     private readonly Engine _engine;
 
@@ -44,7 +44,7 @@ public sealed class PlatformBuilder
             var p = root.AddComponent<GatherPlatform>();
             p.UnitCount = unitCount;
             p.CrowdUnitTemplate = Templates.CrowdUnit;
-            p.UnitCountText = Label(root, radius);
+            p.UnitCountText = Label(root, radius * 0.45f);
             p.Particles = Effect(root, "JoinEffect", Palette.Crowd.Color, playOnCreate: false);
             p.ParticlesToRemove = Effect(root, "Glow", Palette.Crowd.Color, playOnCreate: true, looping: true);
             Waiting(p.ParticlesToRemove.SceneObject, unitCount);
@@ -57,7 +57,7 @@ public sealed class PlatformBuilder
         {
             Stand(root, Templates.NeutralUnit.SceneObject, neutralUnits, 0.5f);
             var p = root.AddComponent<GatherArmyPlatfom>();
-            p.UnitCountText = Label(root, radius);
+            p.UnitCountText = Label(root, radius * 0.45f);
             p.Particles = Effect(root, "JoinEffect", Palette.Crowd.Color, playOnCreate: false);
             p.ParticlesToRemove = Effect(root, "Glow", Palette.Neutral.Color, playOnCreate: true, looping: true);
             return p;
@@ -70,7 +70,7 @@ public sealed class PlatformBuilder
             var p = root.AddComponent<MultPlatform>();
             p.Mult = mult;
             p.CrowdUnitTemplate = Templates.CrowdUnit;
-            p.UnitCountText = Label(root, radius);
+            p.UnitCountText = Label(root, radius * 0.45f);
             return p;
         });
 
@@ -80,7 +80,7 @@ public sealed class PlatformBuilder
         {
             Stand(root, Templates.EnemyUnit.SceneObject, enemies, 0.5f);
             var p = root.AddComponent<OpponentPlatform>();
-            p.UnitCountText = Label(root, radius);
+            p.UnitCountText = Label(root, radius * 0.45f);
             return p;
         });
 
@@ -112,7 +112,7 @@ public sealed class PlatformBuilder
             var flag = Clone(Templates.Flag, root, new Vector3(0f, 0f, radius * 0.6f));
             var p = root.AddComponent<SuccesPlatform>();
             p.FlagAnchor = flag.Transform;
-            p.UnitCountText = Label(root, radius);
+            p.UnitCountText = Label(root, radius * 0.45f);
             // A goal without enemies has nothing to count: no "0" over the flag.
             if (enemies <= 0) p.UnitCountText.SceneObject.SetActive(false);
             p.SuccesMaterial = Palette.Success;
@@ -132,6 +132,8 @@ public sealed class PlatformBuilder
             cage.Transform.LocalPosition = captive.Transform.LocalPosition;
             var cageAnimator = cage.AddComponent<Animator>();
             cageAnimator.Enabled = false;
+            Bars(cage);
+            cage.AddComponent<CaptiveCage>().Opener = cageAnimator;
             var p = root.AddComponent<GirlSuccesPlatform>();
             p.Girl = captive.GetComponent<StickmanControler>();
             p.GirlAnchor = standBy.Transform;
@@ -156,7 +158,8 @@ public sealed class PlatformBuilder
             if (start.GetType() == typeof(Platform) && start.Transform.Find("Top")?.SceneObject.GetComponent<MeshRenderer>() is { } home)
                 home.SharedMaterial = Palette.StartTop;
             var slots = FormationSlots.Create(formation.Transform, Math.Max(slotCount, units), spacing);
-            var label = Label(formation, 0.6f);
+            // Higher than the platforms' labels: it clears the back ring of a crowd standing in formation.
+            var label = Label(formation, -0.12f, rise: 0.5f);
             label.Text = units.ToString(CultureInfo.InvariantCulture);
             for (int i = 0; i < units; i++)
             {
@@ -225,11 +228,13 @@ public sealed class PlatformBuilder
         }
     }
 
-    private WorldLabel Label(SceneObject root, float radius)
+    /// <param name="depth">How far toward the far side the label sits: a platform's label floats over its
+    /// back half, the crowd's over its middle, so the two stay apart while the crowd stands there.</param>
+    private WorldLabel Label(SceneObject root, float depth, float rise = 0f)
     {
         var o = _engine.CreateChild(root, "Label");
         // Well above head height: from the steep level cameras a lower label covers the figures it counts.
-        o.Transform.LocalPosition = new Vector3(0f, LabelHeight, -radius * 0.2f);
+        o.Transform.LocalPosition = new Vector3(0f, LabelHeight + rise, depth);
         o.Transform.LocalScale = new Vector3(LabelRestScale);
         var label = o.AddComponent<WorldLabel>();
         // The font size is before the transform's scale: at the rest scale a line is LabelFontSize tall.
@@ -252,6 +257,24 @@ public sealed class PlatformBuilder
             var figure = Clone(template, root, offset + positions[i]);
             figure.Name = template.Name + "_" + i;
             figure.Transform.LocalRotation = MathEx.FromEuler(0f, 180f, 0f);
+        }
+    }
+
+    /// <summary>A ring of bars around the captive, open at the top so the steep cameras still see her: she reads as held at a glance.</summary>
+    private void Bars(SceneObject cage)
+    {
+        const int Count = 8;
+        const float Ring = 0.42f, Height = 0.95f;
+        for (int i = 0; i < Count; i++)
+        {
+            float a = MathF.Tau * i / Count;
+            var bar = _engine.CreateChild(cage, "Bar_" + i);
+            bar.Transform.LocalPosition = new Vector3(MathF.Cos(a) * Ring, Height * 0.5f, MathF.Sin(a) * Ring);
+            bar.Transform.LocalScale = new Vector3(0.07f, Height, 0.07f);
+            var r = bar.AddComponent<MeshRenderer>();
+            r.Kind = MeshKind.Cylinder;
+            r.SharedMaterial = Palette.Cage;
+            r.CastShadows = false;
         }
     }
 

@@ -23,6 +23,14 @@ public class LevelPlaythroughTests
         return data;
     }
 
+    /// <summary>Bonus levels for the walks: no level index of their own (-1), loaded by path.</summary>
+    public static TheoryData<int, string> BonusWalks()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (var s in Pipeline.Value.BonusScenes) data.Add(-1 - data.Count, s.ScenePath);
+        return data;
+    }
+
     public static TheoryData<string> BonusLevels() => new(Pipeline.Value.BonusScenes.Select(s => s.ScenePath));
 
     private static SolveResult Solve(LevelLayout layout) => LevelSolver.Solve(layout.Level!);
@@ -77,6 +85,10 @@ public class LevelPlaythroughTests
         var remote = new ManualRemoteConfig();
         if (ban) remote.Set(BaseTemplate.AdvancedEntryLoader.c_BannedKey1, "level-09,tutorial-02");
         using var player = new LevelPlayer(levelIndex: 1, remote: remote);
+        var scenes = player.Engine.Scenes;
+        var p = Pipeline.Value;
+        Assert.Equal([EntrySceneBuilder.ScenePath, .. p.TutorialScenes.Concat(p.LoopingScenes).Concat(p.BonusScenes).Select(r => r.ScenePath)],
+            Enumerable.Range(0, scenes.SceneCountInBuildSettings).Select(scenes.GetPathByBuildIndex));
 
         // Nothing fetched yet: the loader holds the entry scene until its time-out.
         player.Host.StepSeconds(2f);
@@ -103,6 +115,124 @@ public class LevelPlaythroughTests
         PlayToEnd(player, Solve(layout).Shortest!, GameState.SUCCESS, path);
 
         Assert.Equal(4, player.StoredLevel);
+    }
+
+    /// <summary>Every first move the rules allow in a few levels, each played in a fresh game: the game ends where the rules say.</summary>
+    public static TheoryData<int, int> FirstMoves()
+    {
+        var data = new TheoryData<int, int>();
+        // level-01, level-06 (recruits and a multiplier), level-08 (enemies), level-09 (a bear), level-12 (a kill volume), level-24 (all of them)
+        foreach (int index in new[] { 3, 8, 10, 11, 14, 26 })
+        {
+            string path = Levels().Single(row => (int)row[0] == index)[1].ToString()!;
+            var level = LevelLoader.Load(Path.Combine(LevelPlayer.Content, path), new TarnLevelVariable()).Level!;
+            int moves = LevelRules.Moves(new LevelModel(level), new LevelModel(level).Initial).Count(m => !m.Move.IsCancel);
+            for (int i = 0; i < moves; i++) data.Add(index, i);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FirstMoves))]
+    public void A_first_move_ends_in_the_game_where_the_rules_say_and_never_wins_past_the_tutorials(int index, int moveNumber)
+    {
+        using var player = new LevelPlayer(index);
+        var layout = player.AwaitLevel();
+        var model = new LevelModel(layout.Level!);
+        var (move, outcome, _) = LevelRules.Moves(model, model.Initial).Where(m => !m.Move.IsCancel).ElementAt(moveNumber);
+        Assert.NotEqual(MoveOutcome.Won, outcome);
+
+        player.Start();
+        player.Play(move);
+        player.Host.StepSeconds(5f);
+
+        var expected = outcome == MoveOutcome.Lost ? GameState.FAILURE : GameState.GAME;
+        Assert.True(expected == player.State, move.Describe(layout.Level!) + ": the rules say " + outcome + ", the game is in " + player.State);
+    }
+
+    /// <summary>
+    /// A seeded random walk of up to five moves through each level, on the rules and in the game side by
+    /// side: after every move the crowd stands on the same platform with the same count, every bridge
+    /// end rests where the rules put it, and the game ends exactly when the rules say.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    [MemberData(nameof(BonusWalks))]
+    public void A_random_walk_keeps_the_game_and_the_rules_in_step(int index, string path)
+    {
+        using var player = new LevelPlayer(Math.Max(index, 0));
+        var layout = player.AwaitLevel();
+        if (player.ActivePath != path)
+        {
+            player.Engine.Scenes.LoadScene(path);
+            layout = player.AwaitLevel();
+        }
+        var model = new LevelModel(layout.Level!);
+        var state = model.Initial;
+        var random = new Random(index);
+        player.Start();
+
+        for (int step = 0; step < 5; step++)
+        {
+            var moves = LevelRules.Moves(model, state).Where(m => !m.Move.IsCancel).ToList();
+            if (moves.Count == 0) break;
+            var (move, outcome, next) = moves[random.Next(moves.Count)];
+            string what = path + " move " + (step + 1) + " " + move.Describe(layout.Level!);
+            player.Play(move);
+            if (outcome != MoveOutcome.Continue)
+            {
+                var end = outcome == MoveOutcome.Won ? GameState.SUCCESS : GameState.FAILURE;
+                Assert.True(player.Host.RunUntil(() => player.State == end, 60 * 15), what + ": the rules say " + outcome + ", the game is in " + player.State);
+                return;
+            }
+            state = next;
+            Assert.True(player.State == GameState.GAME, what + ": the game is in " + player.State);
+            var group = layout.Group!;
+            Assert.True(layout.Platforms[state.CrowdPlatform] == group.CurrentPlatform, what + ": the crowd is on " + group.CurrentPlatform?.Name);
+            Assert.True(state.CrowdUnits == group.UnitCount, what + ": the rules count " + state.CrowdUnits + " units, the game " + group.UnitCount);
+            for (int b = 0; b < layout.Bridges.Length; b++)
+            {
+                Assert.Equal(layout.Platforms[state.EndPlatform(2 * b)], layout.Bridges[b].StartAnchor!.CurrentPlatform);
+                Assert.Equal(layout.Platforms[state.EndPlatform(2 * b + 1)], layout.Bridges[b].EndAnchor!.CurrentPlatform);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(17, 2)]  // level-15: enemies and a bear
+    [InlineData(26, 3)]  // level-24: every kind
+    public void Random_presses_drags_and_releases_break_nothing(int index, int seed)
+    {
+        using var player = new LevelPlayer(index);
+        player.AwaitLevel();
+        player.Start();
+        var random = new Random(seed);
+        var input = player.Host.Input;
+        var screen = new System.Numerics.Vector2(player.Engine.Screen.Width, player.Engine.Screen.Height);
+
+        // A minute of a restless finger: presses anywhere, drags of any length, some off the screen.
+        for (int gesture = 0; gesture < 60 && player.State == GameState.GAME; gesture++)
+        {
+            var from = new System.Numerics.Vector2((float)random.NextDouble(), (float)random.NextDouble()) * screen;
+            var to = new System.Numerics.Vector2((float)random.NextDouble() * 1.4f - 0.2f, (float)random.NextDouble() * 1.4f - 0.2f) * screen;
+            input.MoveMouse(from);
+            player.Host.Step();
+            input.PressMouse();
+            int frames = random.Next(1, 40);
+            for (int f = 1; f <= frames; f++)
+            {
+                input.MoveMouse(System.Numerics.Vector2.Lerp(from, to, f / (float)frames));
+                player.Host.Step();
+            }
+            input.ReleaseMouse();
+            player.Host.Step(random.Next(1, 30));
+        }
+        player.Host.StepSeconds(10f);
+
+        Assert.Empty(player.Engine.Logger.TextsAt(LogLevel.Error));
+        Assert.Contains(player.State, new[] { GameState.GAME, GameState.SUCCESS, GameState.FAILURE });
+        Assert.Equal(player.State == GameState.SUCCESS ? index + 1 : index, player.StoredLevel);
     }
 
     [Theory]

@@ -1,0 +1,190 @@
+namespace Tarn.Desktop;
+
+/// <summary>
+/// Grows an anti-aliased glyph bitmap by a radius with round joins: the silhouette a thick text rim
+/// fills. The glyph's edge is found on a finer grid (coverage interpolated between pixels and cut at
+/// one half), the exact distance from each pixel centre to that edge comes from a separable distance
+/// transform, and the rim's own edge is a one-pixel ramp, so curves stay smooth and nothing inside the
+/// glyph is left uncovered.
+/// </summary>
+internal static class GlyphDilation
+{
+    private const float Far = 1e12f;
+
+    /// <summary>
+    /// The coverage (0–255) of the glyph grown by <paramref name="radius"/> pixels, on a bitmap with
+    /// <paramref name="pad"/> extra pixels on each side. <paramref name="fine"/> is the finer grid's
+    /// steps per pixel, odd so every pixel centre lies on it.
+    /// </summary>
+    public static byte[] Dilate(ReadOnlySpan<byte> alpha, int width, int height, float radius, int pad, int fine = 5)
+    {
+        if (width < 0 || height < 0 || alpha.Length < width * height) throw new ArgumentException("The glyph bitmap is smaller than its size says.");
+        if (fine < 1 || fine % 2 == 0) throw new ArgumentOutOfRangeException(nameof(fine), "The finer grid needs an odd number of steps per pixel.");
+        pad = Math.Max(pad, 0);
+        int ow = width + 2 * pad, oh = height + 2 * pad;
+        var result = new byte[ow * oh];
+        if (width == 0 || height == 0) return result;
+        int k = fine, fw = ow * k, fh = oh * k;
+
+        // Squared vertical distance (in pixels) from each pixel-centre row to the nearest inside fine cell, per fine column.
+        var column = new float[oh * fw];
+        var near = new float[fh];
+        float invK = 1f / k;
+        for (int fx = 0; fx < fw; fx++)
+        {
+            float sx = (fx + 0.5f) * invK - 0.5f - pad;
+            if (sx <= -1f || sx >= width)
+            {
+                for (int y = 0; y < oh; y++) column[y * fw + fx] = Far;
+                continue;
+            }
+            // Sweep down then up: distance in fine steps to the nearest inside cell of this column.
+            float last = -Far;
+            for (int fy = 0; fy < fh; fy++)
+            {
+                float sy = (fy + 0.5f) * invK - 0.5f - pad;
+                if (Sample(alpha, width, height, sx, sy) >= 127.5f) last = fy;
+                near[fy] = fy - last;
+            }
+            last = Far;
+            for (int fy = fh - 1; fy >= 0; fy--)
+            {
+                if (near[fy] == 0f) last = fy;
+                near[fy] = MathF.Min(near[fy], last - fy);
+            }
+            for (int y = 0; y < oh; y++)
+            {
+                float d = near[y * k + k / 2];
+                column[y * fw + fx] = d >= Far * 0.5f ? Far : d * invK * d * invK;
+            }
+        }
+
+        // Along each pixel row: the lower envelope of parabolas over the fine columns, read at pixel centres.
+        var f = new float[fw];
+        var env = new float[fw];
+        var sites = new int[fw];
+        var bounds = new float[fw + 1];
+        float edge = 0.5f * invK;
+        for (int y = 0; y < oh; y++)
+        {
+            for (int fx = 0; fx < fw; fx++) f[fx] = column[y * fw + fx];
+            Envelope(f, invK, env, sites, bounds);
+            for (int x = 0; x < ow; x++)
+            {
+                float sq = env[x * k + k / 2];
+                float cover;
+                if (sq >= Far * 0.5f) cover = 0f;
+                else
+                {
+                    float d = MathF.Sqrt(sq);
+                    cover = d <= 0f ? 1f : Math.Clamp(radius + 0.5f - (d - edge), 0f, 1f);
+                }
+                int sxp = x - pad, syp = y - pad;
+                if (sxp >= 0 && sxp < width && syp >= 0 && syp < height) cover = MathF.Max(cover, alpha[syp * width + sxp] / 255f);
+                result[y * ow + x] = (byte)MathF.Round(cover * 255f);
+            }
+        }
+        FillSpecks(result, ow, oh, MathF.Max(4f, radius * radius));
+        return result;
+    }
+
+    /// <summary>
+    /// Closes pockets the rim almost covers (the counter of a thick R leaves a speck): any patch of
+    /// not-quite-covered pixels that cannot reach the border and is no larger than <paramref name="maxArea"/>.
+    /// </summary>
+    private static void FillSpecks(byte[] cover, int w, int h, float maxArea)
+    {
+        var seen = new bool[cover.Length];
+        var stack = new Stack<int>();
+        var patch = new List<int>();
+        // Everything open that touches the border is outside.
+        for (int x = 0; x < w; x++) { Flood(x); Flood((h - 1) * w + x); }
+        for (int y = 0; y < h; y++) { Flood(y * w); Flood(y * w + w - 1); }
+        for (int i = 0; i < cover.Length; i++)
+        {
+            if (seen[i] || cover[i] == 255) continue;
+            patch.Clear();
+            Flood(i, patch);
+            if (patch.Count <= maxArea)
+                foreach (int p in patch) cover[p] = 255;
+        }
+
+        void Flood(int start, List<int>? into = null)
+        {
+            if (seen[start] || cover[start] == 255) return;
+            seen[start] = true;
+            stack.Push(start);
+            while (stack.Count > 0)
+            {
+                int p = stack.Pop();
+                into?.Add(p);
+                int x = p % w, y = p / w;
+                if (x > 0) Visit(p - 1);
+                if (x < w - 1) Visit(p + 1);
+                if (y > 0) Visit(p - w);
+                if (y < h - 1) Visit(p + w);
+            }
+        }
+
+        void Visit(int q)
+        {
+            if (seen[q] || cover[q] == 255) return;
+            seen[q] = true;
+            stack.Push(q);
+        }
+    }
+
+    // Coverage between pixel centres, zero outside the bitmap.
+    private static float Sample(ReadOnlySpan<byte> a, int w, int h, float x, float y)
+    {
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float tx = x - x0, ty = y - y0;
+        float a00 = At(a, w, h, x0, y0), a10 = At(a, w, h, x0 + 1, y0);
+        float a01 = At(a, w, h, x0, y0 + 1), a11 = At(a, w, h, x0 + 1, y0 + 1);
+        float top = a00 + (a10 - a00) * tx;
+        float bottom = a01 + (a11 - a01) * tx;
+        return top + (bottom - top) * ty;
+    }
+
+    private static float At(ReadOnlySpan<byte> a, int w, int h, int x, int y) =>
+        x < 0 || y < 0 || x >= w || y >= h ? 0f : a[y * w + x];
+
+    // One-dimensional squared distance transform over sites spaced `step` apart: out[q] = min over p of
+    // f[p] + ((q - p) * step)^2, by the lower envelope of the sites' parabolas.
+    private static void Envelope(float[] f, float step, float[] output, int[] v, float[] z)
+    {
+        int n = f.Length, k = -1;
+        for (int q = 0; q < n; q++)
+        {
+            if (f[q] >= Far * 0.5f) continue;
+            float fq = f[q] + q * q * step * step;
+            while (k >= 0)
+            {
+                int p = v[k];
+                float s = (fq - (f[p] + p * p * step * step)) / (2f * step * (q - p));
+                if (s <= z[k]) k--;
+                else
+                {
+                    v[++k] = q;
+                    z[k] = s;
+                    goto placed;
+                }
+            }
+            v[++k] = q;
+            z[k] = -Far;
+        placed:;
+        }
+        if (k < 0)
+        {
+            Array.Fill(output, Far);
+            return;
+        }
+        int j = 0;
+        for (int q = 0; q < n; q++)
+        {
+            while (j < k && z[j + 1] < q * step) j++;
+            float dq = (q - v[j]) * step;
+            output[q] = f[v[j]] + dq * dq;
+        }
+    }
+}
