@@ -148,14 +148,16 @@ public sealed class DesktopWindow
             if (!drewScene) Raylib.ClearBackground(ClearColor.ClearColor(_engine).ToRaylib());
             else Guarded("world labels", () => labels.Draw(_engine, scene.LastCamera));
             Overlay?.Draw(_engine, scene);
+            long uiStart = Stopwatch.GetTimestamp();
             Guarded("UI", ui.Draw);
+            double uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
             // The frame counter is a diagnostic; demonstration screens show only themselves.
             if (_options.Demo is null && (!drewScene || _options.Dev)) overlay.Draw(_engine, drewScene ? scene.LastFrame : null);
             bool last = frames == _options.Frames;
             // The capture reads the frame being drawn, so it comes before the frame is presented.
             bool saved = !last || _options.ScreenshotPath is not { } path || TrySave(path);
             Raylib.EndDrawing();
-            report?.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated).TotalMilliseconds, drewScene ? scene.LastCollectMs : 0);
+            report?.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated).TotalMilliseconds, drewScene ? scene.LastCollectMs : 0, uiMs);
             if (!saved) return ExitCodes.RunFailed;
             if (last) break;
         }
