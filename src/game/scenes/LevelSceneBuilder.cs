@@ -62,7 +62,8 @@ public sealed class LevelSceneBuilder : ISceneSource
     public LevelLayout Build(LevelFile level)
     {
         var engine = _engine;
-        ScreenBuilder.Build(engine, _contentFolder);
+        var screens = ScreenBuilder.Build(engine, _contentFolder);
+        ShowHint(screens.Hud, level.Hint);
 
         var managers = engine.CreateObject("Managers");
         managers.AddComponent<GlobalStateManager>();
@@ -194,5 +195,18 @@ public sealed class LevelSceneBuilder : ISceneSource
             max = Vector2.Max(max, at + new Vector2(p.Radius));
         }
         return ((min + max) * 0.5f, max - min);
+    }
+
+    /// <summary>The level's onboarding caption on the HUD; a level without one shows no caption and no hand.</summary>
+    private static void ShowHint(TarnGameView hud, string hint)
+    {
+        if (hint.Length == 0)
+        {
+            hud._showOnBoardingHand = false;
+            hud.HideOnBoarding();
+            return;
+        }
+        foreach (var o in hud.Onboarding)
+            if (o.GetComponent<Tarn.Platform.UI.Label>() is { } caption) caption.Text = hint;
     }
 }
