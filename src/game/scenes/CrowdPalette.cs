@@ -67,4 +67,10 @@ public sealed class CrowdPalette
     public Material Success { get; } = new("Success", Color.FromBytes(0x7D, 0xF5, 0xC8)) { Emission = new Color(0.1f, 0.28f, 0.2f) };
 
     public Color LabelColor { get; set; } = Color.White;
+
+    /// <summary>"xN" reads as a bonus: warm yellow.</summary>
+    public Color MultLabelColor { get; set; } = Color.FromBytes(0xFF, 0xF0, 0x6B);
+
+    /// <summary>Enemy counts carry a tint of the enemy's red.</summary>
+    public Color EnemyLabelColor { get; set; } = Color.FromBytes(0xFF, 0xC4, 0xC8);
 }

@@ -71,6 +71,7 @@ public sealed class PlatformBuilder
             p.Mult = mult;
             p.CrowdUnitTemplate = Templates.CrowdUnit;
             p.UnitCountText = Label(root, radius * 0.85f);
+            p.UnitCountText.Color = Palette.MultLabelColor;
             return p;
         });
 
@@ -81,6 +82,7 @@ public sealed class PlatformBuilder
             Stand(root, Templates.EnemyUnit.SceneObject, enemies, 0.5f);
             var p = root.AddComponent<OpponentPlatform>();
             p.UnitCountText = Label(root, radius * 0.85f);
+            p.UnitCountText.Color = Palette.EnemyLabelColor;
             return p;
         });
 
@@ -114,6 +116,7 @@ public sealed class PlatformBuilder
             var p = root.AddComponent<SuccesPlatform>();
             p.FlagAnchor = flag.Transform;
             p.UnitCountText = Label(root, radius * 0.85f);
+            p.UnitCountText.Color = Palette.EnemyLabelColor;
             // A goal without enemies has nothing to count: no "0" over the flag.
             if (enemies <= 0) p.UnitCountText.SceneObject.SetActive(false);
             p.SuccesMaterial = Palette.Success;
