@@ -29,6 +29,10 @@ public sealed class CrowdPalette
     /// <summary>The captive's cage: grey iron, so the pink figure inside still shows.</summary>
     public Material Cage { get; } = new("Cage", Color.FromBytes(0x6B, 0x70, 0x86));
 
+    public Material Trunk { get; } = new("Trunk", Color.FromBytes(0x8A, 0x5A, 0x36));
+
+    public Material Leaves { get; } = new("Leaves", Color.FromBytes(0x23, 0x70, 0x3A));
+
     public Material Bait { get; } = new("Bait", new Color(0.98f, 0.55f, 0.1f));
 
     /// <summary>The grass top of a neutral platform.</summary>
