@@ -102,7 +102,7 @@ public class SoakTests
 
         // The reward claim moves on to the next level.
         player.TapLive("Plain Claim");
-        Assert.True(player.Host.RunUntil(() => player.ActivePath != won, 120), "the continue button did not move on");
+        Assert.True(player.Host.RunUntil(() => player.ActivePath != won, 120), "the claim did not move on");
         Assert.Equal("levels/tutorial-02.json", player.ActivePath);
     }
 }
