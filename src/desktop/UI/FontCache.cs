@@ -40,7 +40,7 @@ internal sealed class FontCache : IDisposable
     /// <summary>Extra space between letters: none for TrueType, some for the tight built-in font.</summary>
     public float Spacing(float drawSize) => HasTrueType ? 0f : drawSize / 10f;
 
-    /// <summary>A font for text drawn at this size (drawing units of line height).</summary>
+    /// <summary>A font for text drawn at this size (drawing units of line height); flushes queued drawing only when it loads an atlas.</summary>
     public Font Get(bool bold, float drawSize)
     {
         if (_boldPath is null) return Raylib.GetFontDefault();
@@ -52,6 +52,8 @@ internal sealed class FontCache : IDisposable
             _atlases[key] = (entry.Font, _clock);
             return entry.Font;
         }
+        // Queued glyphs may point at an atlas about to be released: draw them first.
+        Rlgl.DrawRenderBatchActive();
         var font = Load(bold ? _boldPath : _regularPath!, size);
         if (font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return font;
         _atlases[key] = (font, _clock);

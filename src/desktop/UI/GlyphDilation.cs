@@ -14,11 +14,13 @@ internal static class GlyphDilation
     /// <summary>
     /// The coverage (0–255) of the glyph grown by <paramref name="radius"/> pixels, on a bitmap with
     /// <paramref name="pad"/> extra pixels on each side. <paramref name="fine"/> is the finer grid's
-    /// steps per pixel, odd so every pixel centre lies on it.
+    /// steps per pixel, odd so every pixel centre lies on it. The grown edge fades over
+    /// <paramref name="softness"/> pixels: one for a crisp rim, more for a soft shadow.
     /// </summary>
-    public static byte[] Dilate(ReadOnlySpan<byte> alpha, int width, int height, float radius, int pad, int fine = 5)
+    public static byte[] Dilate(ReadOnlySpan<byte> alpha, int width, int height, float radius, int pad, int fine = 5, float softness = 1f)
     {
         if (width < 0 || height < 0 || alpha.Length < width * height) throw new ArgumentException("The glyph bitmap is smaller than its size says.");
+        softness = MathF.Max(softness, 1e-3f);
         if (fine < 1 || fine % 2 == 0) throw new ArgumentOutOfRangeException(nameof(fine), "The finer grid needs an odd number of steps per pixel.");
         pad = Math.Max(pad, 0);
         int ow = width + 2 * pad, oh = height + 2 * pad;
@@ -77,7 +79,7 @@ internal static class GlyphDilation
                 else
                 {
                     float d = MathF.Sqrt(sq);
-                    cover = d <= 0f ? 1f : Math.Clamp(radius + 0.5f - (d - edge), 0f, 1f);
+                    cover = d <= 0f ? 1f : Math.Clamp((radius + softness * 0.5f - (d - edge)) / softness, 0f, 1f);
                 }
                 int sxp = x - pad, syp = y - pad;
                 if (sxp >= 0 && sxp < width && syp >= 0 && syp < height) cover = MathF.Max(cover, alpha[syp * width + sxp] / 255f);

@@ -11,7 +11,7 @@ namespace Tarn.Desktop;
 /// </summary>
 internal sealed unsafe class RimFontCache : IDisposable
 {
-    private const int MaxEntries = 16;
+    private const int MaxEntries = 24;
     private const int Gap = 2; // blank pixels between packed glyphs, so filtering never bleeds
 
     private sealed class Entry
@@ -19,26 +19,35 @@ internal sealed unsafe class RimFontCache : IDisposable
         public Font Font;
         public int Pad;
         public float Radius;
+        public float Softness;
         public long Used;
         public readonly Dictionary<int, (byte[] Pixels, int W, int H)> Grown = new();
     }
 
-    private readonly Dictionary<(bool Bold, int Size, int Quarter), Entry> _entries = new();
+    private readonly Dictionary<(bool Bold, int Size, int Quarter, int Soft), Entry> _entries = new();
     private long _clock;
 
     /// <summary>Rim width in atlas pixels is rounded to quarters, so a resize or a scale tween reuses twins.</summary>
     public static int Quarter(float radius) => Math.Max(1, (int)MathF.Round(radius * 4f));
 
-    /// <summary>The twin of <paramref name="baseFont"/> grown by about <paramref name="radius"/> atlas pixels, holding every glyph of <paramref name="text"/>.</summary>
-    public Font Get(Font baseFont, bool bold, float radius, string text)
+    /// <summary>
+    /// The twin of <paramref name="baseFont"/> grown by about <paramref name="radius"/> atlas pixels with an
+    /// edge fading over <paramref name="softness"/> pixels, holding every glyph of <paramref name="text"/>.
+    /// Queued drawing is flushed first whenever a texture is replaced or released.
+    /// </summary>
+    public Font Get(Font baseFont, bool bold, float radius, string text, float softness = 1f)
     {
-        int quarter = Quarter(radius);
-        var key = (bold, baseFont.BaseSize, quarter);
+        int quarter = Quarter(radius), soft = Quarter(softness);
+        var key = (bold, baseFont.BaseSize, quarter, soft);
         if (!_entries.TryGetValue(key, out var entry))
         {
-            entry = Create(baseFont, quarter / 4f);
+            entry = Create(baseFont, quarter / 4f, soft / 4f);
             _entries[key] = entry;
-            if (_entries.Count > MaxEntries) EvictOldest(key);
+            if (_entries.Count > MaxEntries)
+            {
+                Rlgl.DrawRenderBatchActive();
+                EvictOldest(key);
+            }
         }
         entry.Used = ++_clock;
 
@@ -52,14 +61,18 @@ internal sealed unsafe class RimFontCache : IDisposable
             entry.Grown[index] = Grow(baseFont, index, entry);
             added = true;
         }
-        if (added) Pack(entry);
+        if (added)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Pack(entry);
+        }
         return entry.Font;
     }
 
-    private static Entry Create(Font baseFont, float radius)
+    private static Entry Create(Font baseFont, float radius, float softness)
     {
         int count = baseFont.GlyphCount;
-        var entry = new Entry { Radius = radius, Pad = (int)MathF.Ceiling(radius) + 2 };
+        var entry = new Entry { Radius = radius, Softness = softness, Pad = (int)MathF.Ceiling(radius + softness * 0.5f) + 2 };
         var glyphs = (GlyphInfo*)NativeMemory.AllocZeroed((nuint)count, (nuint)sizeof(GlyphInfo));
         var recs = (Rectangle*)NativeMemory.AllocZeroed((nuint)count, (nuint)sizeof(Rectangle));
         for (int i = 0; i < count; i++)
@@ -97,7 +110,7 @@ internal sealed unsafe class RimFontCache : IDisposable
         }
         // Large glyphs need a less fine grid to place their edge within a small share of a pixel.
         int fine = Math.Max(w, h) > 120 ? 3 : 5;
-        return (GlyphDilation.Dilate(alpha, w, h, entry.Radius, entry.Pad, fine), w, h);
+        return (GlyphDilation.Dilate(alpha, w, h, entry.Radius, entry.Pad, fine, entry.Softness), w, h);
     }
 
     // Rows of grown glyphs into one white texture whose alpha is the coverage.
@@ -159,9 +172,9 @@ internal sealed unsafe class RimFontCache : IDisposable
         }
     }
 
-    private void EvictOldest((bool, int, int) keep)
+    private void EvictOldest((bool, int, int, int) keep)
     {
-        var oldest = default((bool, int, int));
+        var oldest = default((bool, int, int, int));
         long best = long.MaxValue;
         foreach (var (k, v) in _entries)
         {

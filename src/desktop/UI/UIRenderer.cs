@@ -321,8 +321,6 @@ internal sealed partial class UIRenderer : IDisposable
         if (text.Length == 0 || emSize <= 0f) return;
         float size = emSize * FontCache.LineRatio * map.Scale;
         if (size < 1f || size > 4096f) return;
-        // Flush first: fetching an atlas may release an old one that queued glyphs still point at.
-        Rlgl.DrawRenderBatchActive();
         var font = _fonts.Get(bold, size);
         float spacing = _fonts.Spacing(size);
         float angle = map.Angle;
@@ -337,6 +335,13 @@ internal sealed partial class UIRenderer : IDisposable
             if (blurPx < 1f)
             {
                 DrawText(font, text, pos + off, angle, size, spacing, sc);
+            }
+            else if (_fonts.HasTrueType)
+            {
+                // One pass through the glyphs grown a little with an edge fading over the blur.
+                float k = font.BaseSize / size;
+                var soft = _rims.Get(font, bold, blurPx * 0.25f * k, text, blurPx * k);
+                DrawText(soft, text, pos + off, angle, size, spacing, sc with { A = sc.A * 0.9f });
             }
             else
             {

@@ -155,15 +155,17 @@ public sealed class DesktopWindow
                 catch (Exception e) when (ReportDrawFailure("world labels", e)) { }
             }
             Overlay?.Draw(_engine, scene);
+            long uiStart = Stopwatch.GetTimestamp();
             try { ui.Draw(); }
             catch (Exception e) when (ReportDrawFailure("UI", e)) { }
+            double uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
             // The frame counter is a diagnostic; demonstration screens show only themselves.
             if (_options.Demo is null && (!drewScene || _options.Dev)) overlay.Draw(_engine, drewScene ? scene.LastFrame : null);
             bool last = frames == _options.Frames;
             // The capture reads the frame being drawn, so it comes before the frame is presented.
             bool saved = !last || _options.ScreenshotPath is not { } path || TrySave(path);
             Raylib.EndDrawing();
-            report?.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated).TotalMilliseconds, drewScene ? scene.LastCollectMs : 0);
+            report?.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated).TotalMilliseconds, drewScene ? scene.LastCollectMs : 0, uiMs);
             if (!saved) return ExitCodes.RunFailed;
             if (last) break;
         }

@@ -9,10 +9,13 @@ public sealed class WindowRunReport
     private readonly List<double> _update = new();
     private readonly List<double> _draw = new();
     private readonly List<double> _collect = new();
+    private readonly List<double> _ui = new();
 
     /// <param name="collectMs">The part of the draw spent gathering the scene's instances on the processor.</param>
-    public void Add(double updateMs, double drawMs, double collectMs = 0)
+    /// <param name="uiMs">The part of the draw spent drawing the UI on top.</param>
+    public void Add(double updateMs, double drawMs, double collectMs = 0, double uiMs = 0)
     {
+        _ui.Add(uiMs);
         _update.Add(updateMs);
         _draw.Add(drawMs);
         _collect.Add(collectMs);
@@ -25,7 +28,8 @@ public sealed class WindowRunReport
         double update = FrameTimingSummary.FromMilliseconds(_update).MedianMs;
         double draw = FrameTimingSummary.FromMilliseconds(_draw).MedianMs;
         double collect = FrameTimingSummary.FromMilliseconds(_collect).MedianMs;
+        double ui = FrameTimingSummary.FromMilliseconds(_ui).MedianMs;
         return string.Create(CultureInfo.InvariantCulture,
-            $"Window run at {width}x{height}: {frame}; update median {update:0.###} ms, draw median {draw:0.###} ms (of which gathering the scene {collect:0.###} ms); last frame {last}");
+            $"Window run at {width}x{height}: {frame}; update median {update:0.###} ms, draw median {draw:0.###} ms (of which gathering the scene {collect:0.###} ms, the UI {ui:0.###} ms); last frame {last}");
     }
 }

@@ -24,7 +24,7 @@ internal static class HudScreen
         hand.Shadow = UIShadow.Soft;
         // The caption stays until the player grabs a bridge; the hand goes on the first touch. It sits
         // low, under the level, where it covers no platform.
-        var hintRect = Rect(root, "Onboarding Hint", Bottom, new Vector2(0f, 210f), new Vector2(900f, 90f));
+        var hintRect = Rect(root, "Onboarding Hint", Bottom, new Vector2(0f, 150f), new Vector2(900f, 90f));
         Text(hintRect, "DRAG A BRIDGE END", 64f);
         handRect.Transform.LocalMoveTo(handRect.Transform.LocalPosition + new Vector3(320f, 120f, 0f), 1.1f)
             .WithEase(Ease.InOutSine).Repeat(-1, RepeatMode.Yoyo).Unscaled();

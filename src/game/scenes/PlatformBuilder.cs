@@ -44,7 +44,7 @@ public sealed class PlatformBuilder
             var p = root.AddComponent<GatherPlatform>();
             p.UnitCount = unitCount;
             p.CrowdUnitTemplate = Templates.CrowdUnit;
-            p.UnitCountText = Label(root, radius * 0.45f);
+            p.UnitCountText = Label(root, radius * 0.85f);
             p.Particles = Effect(root, "JoinEffect", Palette.Crowd.Color, playOnCreate: false);
             p.ParticlesToRemove = Effect(root, "Glow", Palette.Crowd.Color, playOnCreate: true, looping: true);
             Waiting(p.ParticlesToRemove.SceneObject, unitCount);
@@ -57,7 +57,7 @@ public sealed class PlatformBuilder
         {
             Stand(root, Templates.NeutralUnit.SceneObject, neutralUnits, 0.5f);
             var p = root.AddComponent<GatherArmyPlatfom>();
-            p.UnitCountText = Label(root, radius * 0.45f);
+            p.UnitCountText = Label(root, radius * 0.85f);
             p.Particles = Effect(root, "JoinEffect", Palette.Crowd.Color, playOnCreate: false);
             p.ParticlesToRemove = Effect(root, "Glow", Palette.Neutral.Color, playOnCreate: true, looping: true);
             return p;
@@ -70,7 +70,8 @@ public sealed class PlatformBuilder
             var p = root.AddComponent<MultPlatform>();
             p.Mult = mult;
             p.CrowdUnitTemplate = Templates.CrowdUnit;
-            p.UnitCountText = Label(root, radius * 0.45f);
+            p.UnitCountText = Label(root, radius * 0.85f);
+            p.UnitCountText.Color = Palette.MultLabelColor;
             return p;
         });
 
@@ -80,7 +81,8 @@ public sealed class PlatformBuilder
         {
             Stand(root, Templates.EnemyUnit.SceneObject, enemies, 0.5f);
             var p = root.AddComponent<OpponentPlatform>();
-            p.UnitCountText = Label(root, radius * 0.45f);
+            p.UnitCountText = Label(root, radius * 0.85f);
+            p.UnitCountText.Color = Palette.EnemyLabelColor;
             return p;
         });
 
@@ -89,6 +91,7 @@ public sealed class PlatformBuilder
         Build(name, position, radius, trigger: true, Palette.BearTop, root =>
         {
             var bear = Clone(Templates.Bear.SceneObject, root, Vector3.Zero);
+            Trees(root, radius);
             var p = root.AddComponent<BearPlatform>();
             p.Bear = bear.GetComponent<Bear>();
             return p;
@@ -112,7 +115,8 @@ public sealed class PlatformBuilder
             var flag = Clone(Templates.Flag, root, new Vector3(0f, 0f, radius * 0.6f));
             var p = root.AddComponent<SuccesPlatform>();
             p.FlagAnchor = flag.Transform;
-            p.UnitCountText = Label(root, radius * 0.45f);
+            p.UnitCountText = Label(root, radius * 0.85f);
+            p.UnitCountText.Color = Palette.EnemyLabelColor;
             // A goal without enemies has nothing to count: no "0" over the flag.
             if (enemies <= 0) p.UnitCountText.SceneObject.SetActive(false);
             p.SuccesMaterial = Palette.Success;
@@ -158,8 +162,9 @@ public sealed class PlatformBuilder
             if (start.GetType() == typeof(Platform) && start.Transform.Find("Top")?.SceneObject.GetComponent<MeshRenderer>() is { } home)
                 home.SharedMaterial = Palette.StartTop;
             var slots = FormationSlots.Create(formation.Transform, Math.Max(slotCount, units), spacing);
-            // Higher than the platforms' labels: it clears the back ring of a crowd standing in formation.
-            var label = Label(formation, -0.12f, rise: 0.5f);
+            // Behind the middle of the crowd: from the steep cameras height alone would not lift it off the
+            // unit standing in the centre.
+            var label = Label(formation, 0.4f);
             label.Text = units.ToString(CultureInfo.InvariantCulture);
             for (int i = 0; i < units; i++)
             {
@@ -229,12 +234,12 @@ public sealed class PlatformBuilder
     }
 
     /// <param name="depth">How far toward the far side the label sits: a platform's label floats over its
-    /// back half, the crowd's over its middle, so the two stay apart while the crowd stands there.</param>
-    private WorldLabel Label(SceneObject root, float depth, float rise = 0f)
+    /// back rim, the crowd's just behind its middle, so the two stay apart while the crowd stands there.</param>
+    private WorldLabel Label(SceneObject root, float depth)
     {
         var o = _engine.CreateChild(root, "Label");
         // Well above head height: from the steep level cameras a lower label covers the figures it counts.
-        o.Transform.LocalPosition = new Vector3(0f, LabelHeight + rise, depth);
+        o.Transform.LocalPosition = new Vector3(0f, LabelHeight, depth);
         o.Transform.LocalScale = new Vector3(LabelRestScale);
         var label = o.AddComponent<WorldLabel>();
         // The font size is before the transform's scale: at the rest scale a line is LabelFontSize tall.
@@ -257,6 +262,29 @@ public sealed class PlatformBuilder
             var figure = Clone(template, root, offset + positions[i]);
             figure.Name = template.Name + "_" + i;
             figure.Transform.LocalRotation = MathEx.FromEuler(0f, 180f, 0f);
+        }
+    }
+
+    /// <summary>Two small pines on the side rims, clear of the bear and of bridges from the front or back: the bear's platform is its wood, even once the bear has left.</summary>
+    private void Trees(SceneObject root, float radius)
+    {
+        foreach (var (angle, size) in new[] { (160f, 0.9f), (25f, 0.75f) })
+        {
+            float a = angle * MathEx.Deg2Rad;
+            var tree = _engine.CreateChild(root, "Tree");
+            tree.Transform.LocalPosition = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (radius * 0.72f);
+            var trunk = _engine.CreateChild(tree, "Trunk");
+            trunk.Transform.LocalPosition = new Vector3(0f, 0.2f * size, 0f);
+            trunk.Transform.LocalScale = new Vector3(0.14f, 0.4f, 0.14f) * size;
+            var t = trunk.AddComponent<MeshRenderer>();
+            t.Kind = MeshKind.Cylinder;
+            t.SharedMaterial = Palette.Trunk;
+            var crown = _engine.CreateChild(tree, "Crown");
+            crown.Transform.LocalPosition = new Vector3(0f, 0.85f * size, 0f);
+            crown.Transform.LocalScale = new Vector3(0.7f, 1f, 0.7f) * size;
+            var c = crown.AddComponent<MeshRenderer>();
+            c.Kind = MeshKind.Cone;
+            c.SharedMaterial = Palette.Leaves;
         }
     }
 

@@ -106,6 +106,23 @@ public class GlyphDilationTests
     }
 
     [Fact]
+    public void A_soft_edge_fades_evenly_over_its_width()
+    {
+        // A soft shadow's glyph: grown by 1 px, fading over 4 px centred on the grown edge.
+        const int size = 20, pad = 6;
+        var square = new byte[size * size];
+        Array.Fill(square, (byte)255);
+        var grown = GlyphDilation.Dilate(square, size, size, 1f, pad, softness: 4f);
+        int w = size + 2 * pad, row = pad + size / 2;
+        for (int x = 0; x < pad; x++)
+        {
+            float d = pad - 0.5f - x; // from the square's edge
+            float expected = Math.Clamp((1f + 2f - d) / 4f, 0f, 1f);
+            Assert.InRange(At(grown, w, x, row), expected - 0.06f, expected + 0.06f);
+        }
+    }
+
+    [Fact]
     public void An_empty_glyph_gives_an_empty_padded_bitmap_and_a_short_one_is_refused()
     {
         Assert.Equal(new byte[36], GlyphDilation.Dilate([], 0, 0, 2f, 3));

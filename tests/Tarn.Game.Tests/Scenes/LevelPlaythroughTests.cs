@@ -60,6 +60,21 @@ public class LevelPlaythroughTests
     }
 
     [Fact]
+    public void The_drag_hint_shows_until_the_player_grabs_a_bridge_end()
+    {
+        using var player = new LevelPlayer(levelIndex: 0);
+        var layout = player.AwaitLevel();
+        player.Start();
+        var view = player.Engine.FindFirstComponent<TarnGameView>()!;
+        var hint = Assert.Single(view.Onboarding);
+        Assert.True(hint.ActiveInHierarchy);
+
+        player.Play(Solve(layout).Shortest![0]);
+
+        Assert.False(hint.ActiveSelf);
+    }
+
+    [Fact]
     public void Claiming_the_plain_reward_on_the_success_screen_loads_the_next_level_which_is_played_in_turn()
     {
         using var player = new LevelPlayer(levelIndex: 0);
