@@ -95,9 +95,9 @@ public sealed partial class RopeSolver
     }
 
     /// <summary>
-    /// Righting: each free frame turns about its own z (the rope) toward x level and y up, by its roll
-    /// angle, the more the steeper the rope is not: a frame along a vertical rope has no roll to lose.
-    /// Only the turn about the rope changes, so the frame keeps following its segment.
+    /// Righting: each free frame turns about its own z (the rope) toward x level and y up, fully where
+    /// the rope runs level and fading out as it steepens: a frame along a vertical rope has no roll to
+    /// lose. Only the turn about the rope changes, so the frame keeps following its segment.
     /// </summary>
     private void SolveRighting(int s0, int n, float compliance)
     {
