@@ -163,52 +163,11 @@ public class CustomizableFailureView : FailureView
         _showRVGroup = rv;
     }
 
-    public IEnumerator PlayTextScoreAnimationWithDelay(float delay)
-    {
-        var gm = m_GameManager ?? GameManager.Instance;
-        int best = Engine.Settings.GetInt(GameManager.c_HighscoreKey, 0);
-        if (_bestScoreText is not null) _bestScoreText.Text = "BEST SCORE: " + best.ToString(CultureInfo.InvariantCulture);
-        _bestScoreStamp?.SetActive(false);
-        yield return Wait.Seconds(delay);
-        int score = gm?.Score ?? 0;
-        for (float t = 0f; t < 1f; t += 0.05f)
-        {
-            SetScoreTexts((int)(score * t / 1f));
-            yield return Wait.Seconds(0.05f);
-        }
-        SetScoreTexts(score);
-        yield return Wait.Seconds(0.3f);
-        if (Engine.Settings.GetInt(GameManager.c_HighscoreKey, 0) == score && _bestScoreStamp is not null)
-        {
-            _bestScoreStamp.SetActive(true);
-            var st = _bestScoreStamp.Transform;
-            var s = st.LocalScale;
-            Sequence.Create(Engine)
-                .Append(st.ScaleTo(s * 1.3f, 0f))
-                .Append(st.ScaleTo(s * 0.95f, 0.4f))
-                .Append(st.ScaleTo(s, 0.5f))
-                .OnDone(StampAnimCompleteCallback)
-                .WithTarget(st);
-        }
-    }
+    public IEnumerator PlayTextScoreAnimationWithDelay(float delay) =>
+        ScoreReveal.CountUp(Engine, m_GameManager ?? GameManager.Instance, _scoreTexts, _bestScoreText, _bestScoreStamp,
+            delay, 1f, StampAnimCompleteCallback);
 
-    public void StampAnimCompleteCallback()
-    {
-        if (_bestScoreStamp is null) return;
-        var st = _bestScoreStamp.Transform;
-        var s = st.LocalScale;
-        Sequence.Create(Engine)
-            .Append(st.ScaleTo(s * 0.95f, 0.7f))
-            .Append(st.ScaleTo(s, 0.7f))
-            .Repeat(-1)
-            .WithTarget(st);
-    }
-
-    private void SetScoreTexts(int value)
-    {
-        string text = value.ToString(CultureInfo.InvariantCulture);
-        foreach (var l in _scoreTexts) l.Text = text;
-    }
+    public void StampAnimCompleteCallback() => ScoreReveal.Pulse(Engine, _bestScoreStamp);
 
     /// <summary>Counts the consolation up, flies the coins, then credits the balance in steps.</summary>
     public IEnumerator PlayRewardAnimationWithDelay(float delay)
