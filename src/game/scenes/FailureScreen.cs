@@ -13,10 +13,7 @@ internal static class FailureScreen
     public static CustomizableFailureView Build(UIRect canvas, CurrencyPanel counter, ScreenPictures pictures)
     {
         var root = ScreenBuilder.ViewRoot(canvas, "Failure Screen", out var group);
-        var shade = Stretched(root, "Shade").SceneObject.AddComponent<Image>();
-        shade.Color = new Color(0.2f, 0.05f, 0.12f, 0.4f);
-        shade.BottomColor = new Color(0.1f, 0.03f, 0.1f, 0.8f);
-        shade.RaycastTarget = false;
+        ScreenBuilder.Shade(root, new Color(0.2f, 0.05f, 0.12f, 0.4f), new Color(0.1f, 0.03f, 0.1f, 0.8f));
 
         var skip = TouchZone(root, "Skip Area");
 
@@ -33,17 +30,11 @@ internal static class FailureScreen
         var scoreRect = scoreGroup.SceneObject.GetComponent<UIRect>()!;
         var scoreNumber = Text(Rect(scoreRect, "Score", Center, new Vector2(0f, 40f), new Vector2(600f, 160f)), "0", 140f, Yellow);
         var best = Text(Rect(scoreRect, "Best Score", Bottom, new Vector2(0f, 20f), new Vector2(600f, 64f)), "BEST SCORE: 0", 50f);
-        var stamp = Rect(scoreRect, "New Best", TopRight, new Vector2(-60f, -30f), new Vector2(260f, 84f));
-        stamp.LocalAngle = -12f;
-        Panel(stamp, Red, 22f).Outline = new UIOutline(Color.White, 6f);
-        Text(Stretched(stamp, "Label"), "NEW BEST!", 46f);
+        var stamp = ScreenBuilder.NewBestStamp(scoreRect, new Vector2(-60f, -30f), new Vector2(260f, 84f), 22f, 46f);
 
         var rewardGroup = Group(root, "Reward Group", Top, new Vector2(0f, -1340f), new Vector2(620f, 200f));
         var rewardRect = rewardGroup.SceneObject.GetComponent<UIRect>()!;
-        Panel(rewardRect, new Color(0.1f, 0.12f, 0.28f, 0.92f), 100f).Outline = new UIOutline(new Color(1f, 0.85f, 0.3f, 0.9f), 6f);
-        Coin(rewardRect, "Coin", new Vector2(0f, 0.5f), new Vector2(110f, 0f), 150f);
-        var rewardText = Text(Rect(rewardRect, "Amount", Center, new Vector2(70f, 4f), new Vector2(360f, 150f)), "0", 130f, Yellow);
-        var flight = ScreenBuilder.CoinFlight(rewardRect, "Coin Flight", counter);
+        var flight = ScreenBuilder.CoinReward(rewardRect, new Color(0.1f, 0.12f, 0.28f, 0.92f), counter, out var rewardText);
 
         var continueGroup = Group(root, "Continue Group", Bottom, new Vector2(0f, 300f), new Vector2(700f, 200f));
         var retry = Button(continueGroup.SceneObject.GetComponent<UIRect>()!, "Retry Button", Center, Vector2.Zero, new Vector2(660f, 170f), "TRY AGAIN", Orange, OrangeLip, UIIcons.Retry);

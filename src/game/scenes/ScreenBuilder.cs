@@ -124,6 +124,34 @@ public static class ScreenBuilder
         return root;
     }
 
+    /// <summary>The tinted backdrop behind a result screen; it lets touches through to the skip area.</summary>
+    internal static void Shade(UIRect root, Color top, Color bottom)
+    {
+        var shade = Stretched(root, "Shade").SceneObject.AddComponent<Image>();
+        shade.Color = top;
+        shade.BottomColor = bottom;
+        shade.RaycastTarget = false;
+    }
+
+    /// <summary>The tilted "NEW BEST!" stamp beside a score.</summary>
+    internal static UIRect NewBestStamp(UIRect parent, Vector2 offset, Vector2 size, float radius, float fontSize)
+    {
+        var stamp = Rect(parent, "New Best", TopRight, offset, size);
+        stamp.LocalAngle = -12f;
+        Panel(stamp, Red, radius).Outline = new UIOutline(Color.White, 6f);
+        Text(Stretched(stamp, "Label"), "NEW BEST!", fontSize);
+        return stamp;
+    }
+
+    /// <summary>The coin reward panel: a coin, the counted amount and the coin flight to the counter.</summary>
+    internal static CoinsTranslateAnim CoinReward(UIRect panel, Color fill, CurrencyPanel counter, out Label amount)
+    {
+        Panel(panel, fill, 100f).Outline = new UIOutline(new Color(1f, 0.85f, 0.3f, 0.9f), 6f);
+        Coin(panel, "Coin", new Vector2(0f, 0.5f), new Vector2(110f, 0f), 150f);
+        amount = Text(Rect(panel, "Amount", Center, new Vector2(70f, 4f), new Vector2(360f, 150f)), "0", 130f, Yellow);
+        return CoinFlight(panel, "Coin Flight", counter);
+    }
+
     /// <summary>A coin flight starting from an element: its coins burst from there and land on the counter.</summary>
     internal static CoinsTranslateAnim CoinFlight(UIRect parent, string name, CurrencyPanel counter)
     {

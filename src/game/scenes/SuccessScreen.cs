@@ -17,10 +17,7 @@ internal static class SuccessScreen
     public static CustomizableSuccesView Build(UIRect canvas, CurrencyPanel counter, ScreenPictures pictures)
     {
         var root = ScreenBuilder.ViewRoot(canvas, "Success Screen", out var group);
-        var shade = Stretched(root, "Shade").SceneObject.AddComponent<Image>();
-        shade.Color = new Color(0.08f, 0.12f, 0.3f, 0.35f);
-        shade.BottomColor = new Color(0.05f, 0.08f, 0.2f, 0.8f);
-        shade.RaycastTarget = false;
+        ScreenBuilder.Shade(root, new Color(0.08f, 0.12f, 0.3f, 0.35f), new Color(0.05f, 0.08f, 0.2f, 0.8f));
 
         var skip = TouchZone(root, "Skip Area");
         var firstPanel = Stretched(root, "First Panel").SceneObject.AddComponent<UIGroup>();
@@ -68,10 +65,7 @@ internal static class SuccessScreen
         var textModule = Stretched(scoreRect, "Score Text");
         var scoreNumber = Text(Rect(textModule, "Score", Center, new Vector2(0f, 40f), new Vector2(700f, 190f)), "0", 170f, Yellow);
         var best = Text(Rect(textModule, "Best Score", Bottom, new Vector2(0f, 30f), new Vector2(700f, 70f)), "BEST SCORE: 0", 54f);
-        var stamp = Rect(textModule, "New Best", TopRight, new Vector2(-90f, -40f), new Vector2(280f, 90f));
-        stamp.LocalAngle = -12f;
-        Panel(stamp, Red, 24f).Outline = new UIOutline(Color.White, 6f);
-        Text(Stretched(stamp, "Label"), "NEW BEST!", 50f);
+        var stamp = ScreenBuilder.NewBestStamp(textModule, new Vector2(-90f, -40f), new Vector2(280f, 90f), 24f, 50f);
 
         // Message: the congratulation word, or the victory star when there is no score.
         var messageGroup = Group(first, "Message Group", Top, new Vector2(0f, -880f), new Vector2(960f, 240f));
@@ -84,10 +78,7 @@ internal static class SuccessScreen
         var rewardGroup = Group(first, "Reward Group", Top, new Vector2(0f, -1430f), new Vector2(1000f, 820f));
         var rewardRect = rewardGroup.SceneObject.GetComponent<UIRect>()!;
         var regular = Rect(rewardRect, "Regular Reward", Top, new Vector2(0f, -160f), new Vector2(620f, 200f));
-        Panel(regular, new Color(0.08f, 0.12f, 0.28f, 0.92f), 100f).Outline = new UIOutline(new Color(1f, 0.85f, 0.3f, 0.9f), 6f);
-        Coin(regular, "Coin", new Vector2(0f, 0.5f), new Vector2(110f, 0f), 150f);
-        var rewardText = Text(Rect(regular, "Amount", Center, new Vector2(70f, 4f), new Vector2(360f, 150f)), "0", 130f, Yellow);
-        var plainFlight = ScreenBuilder.CoinFlight(regular, "Coin Flight", counter);
+        var plainFlight = ScreenBuilder.CoinReward(regular, new Color(0.08f, 0.12f, 0.28f, 0.92f), counter, out var rewardText);
 
         var wheel = FortuneWheelBuilder.Build(rewardRect, counter, out var regularFlight, out var rvFlight);
 
