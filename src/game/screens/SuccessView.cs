@@ -6,33 +6,11 @@ using Tarn.Platform;
 namespace BaseTemplate.UI;
 
 /// <summary>The success view of the template: an optional timed auto-continue, and a continue that moves on once.</summary>
-public class SuccessView : View<SuccessView>, ISuccessView
+public class SuccessView : ResultView<SuccessView>, ISuccessView
 {
-    public bool _timed;
-
-    public float _duration = 5f;
-
-    protected GameManager? m_GameManager;
-
     protected bool _onContinue;
 
-    public override void Init()
-    {
-        base.Init();
-        m_GameManager = GameManager.Instance;
-    }
-
-    public override void Show(bool _IsInstant)
-    {
-        if (_timed)
-        {
-            CancelCall(nameof(OnContinueButton));
-            ScheduleCall(nameof(OnContinueButton), _duration);
-        }
-        base.Show(_IsInstant);
-    }
-
-    public virtual void OnContinueButton() => Continue();
+    public override void OnContinueButton() => Continue();
 
     /// <summary>Moves on to the next level: reloads the scene, or loads the next level's scene. At most once per view.</summary>
     public void Continue()
@@ -53,14 +31,9 @@ public class SuccessView : View<SuccessView>, ISuccessView
             Log.Error("Succes view : the leveling manager has no level pipeline; the current scene is reloaded");
         if (path == "")
         {
-            if (m_GameManager is not null) m_GameManager.ReloadScene(false);
-            else Engine.Scenes.LoadScene(Engine.Scenes.ActiveScene.BuildIndex);
+            ReloadLevel();
             return;
         }
         Engine.Scenes.LoadScene(path);
-    }
-
-    protected override void OnFadeComplete(bool _InOrOut)
-    {
     }
 }
