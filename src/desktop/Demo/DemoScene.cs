@@ -219,14 +219,10 @@ public static class DemoScene
         for (int i = 0; i <= planks; i++)
         {
             float t = (float)i / planks;
-            var p = new SceneObject("Plank");
-            p.Transform.SetParent(root.Transform, false);
-            p.Transform.Position = Along(t);
+            // The bridge's root sits at the origin, so local positions here are world positions.
+            var p = Child(root, "Plank", MeshKind.Box, plank, Along(t), new Vector3(1.1f, 0.1f, 0.3f));
             var slope = Along(MathF.Min(1f, t + 0.01f)) - Along(MathF.Max(0f, t - 0.01f));
             p.Transform.Rotation = MathEx.LookRotation(slope, MathEx.Up);
-            p.Transform.LocalScale = new Vector3(1.1f, 0.1f, 0.3f);
-            var r = p.AddComponent<MeshRenderer>();
-            r.SharedMaterial = plank;
         }
         for (int s = -1; s <= 1; s += 2)
         {
@@ -235,23 +231,11 @@ public static class DemoScene
             {
                 var a = Along((float)i / Segments) + side * (0.55f * s) + new Vector3(0, 0.05f, 0);
                 var b = Along((float)(i + 1) / Segments) + side * (0.55f * s) + new Vector3(0, 0.05f, 0);
-                var seg = new SceneObject("Rope");
-                seg.Transform.SetParent(root.Transform, false);
-                seg.Transform.Position = (a + b) * 0.5f;
+                var seg = Child(root, "Rope", MeshKind.Box, rope, (a + b) * 0.5f, new Vector3(0.06f, 0.06f, (b - a).Length() + 0.02f));
                 seg.Transform.Rotation = MathEx.LookRotation(b - a, MathEx.Up);
-                seg.Transform.LocalScale = new Vector3(0.06f, 0.06f, (b - a).Length() + 0.02f);
-                seg.AddComponent<MeshRenderer>().SharedMaterial = rope;
             }
             foreach (var end in new[] { from, to })
-            {
-                var post = new SceneObject("Post");
-                post.Transform.SetParent(root.Transform, false);
-                post.Transform.Position = end + side * (0.6f * s) + new Vector3(0, 0.3f, 0);
-                post.Transform.LocalScale = new Vector3(0.16f, 0.6f, 0.16f);
-                var r = post.AddComponent<MeshRenderer>();
-                r.Kind = MeshKind.Cylinder;
-                r.SharedMaterial = rope;
-            }
+                Child(root, "Post", MeshKind.Cylinder, rope, end + side * (0.6f * s) + new Vector3(0, 0.3f, 0), new Vector3(0.16f, 0.6f, 0.16f));
         }
     }
 
@@ -289,13 +273,8 @@ public static class DemoScene
         var root = new SceneObject("Coin");
         root.Transform.Position = at;
         root.AddComponent<DemoSpin>();
-        var face = new SceneObject("Face");
-        face.Transform.SetParent(root.Transform, false);
+        var face = Child(root, "Face", MeshKind.Cylinder, gold, Vector3.Zero, new Vector3(0.6f, 0.08f, 0.6f));
         face.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-        face.Transform.LocalScale = new Vector3(0.6f, 0.08f, 0.6f);
-        var r = face.AddComponent<MeshRenderer>();
-        r.Kind = MeshKind.Cylinder;
-        r.SharedMaterial = gold;
     }
 
     private static void Effect(string name, Vector3 at, ParticleLook look, Action<ParticleEffect> setUp)
