@@ -164,10 +164,10 @@ public class CustomizableFailureView : FailureView
     }
 
     public IEnumerator PlayTextScoreAnimationWithDelay(float delay) =>
-        ScoreReveal.CountUp(Engine, m_GameManager ?? GameManager.Instance, _scoreTexts, _bestScoreText, _bestScoreStamp,
+        ResultReveal.CountUp(Engine, m_GameManager ?? GameManager.Instance, _scoreTexts, _bestScoreText, _bestScoreStamp,
             delay, 1f, StampAnimCompleteCallback);
 
-    public void StampAnimCompleteCallback() => ScoreReveal.Pulse(Engine, _bestScoreStamp);
+    public void StampAnimCompleteCallback() => ResultReveal.Pulse(Engine, _bestScoreStamp);
 
     /// <summary>Counts the consolation up, flies the coins, then credits the balance in steps.</summary>
     public IEnumerator PlayRewardAnimationWithDelay(float delay)
@@ -177,14 +177,7 @@ public class CustomizableFailureView : FailureView
         if (gm is null) yield break;
         int total = gm.Currency;
         int reward = gm.Reward;
-        for (float t = 0f; t < 0.9f; t += 0.05f)
-        {
-            if (_rewardText is not null) _rewardText.Text = ((int)(reward * t / 0.9f)).ToString(CultureInfo.InvariantCulture);
-            yield return Wait.Seconds(0.05f);
-        }
-        if (_rewardText is not null) _rewardText.Text = reward.ToString(CultureInfo.InvariantCulture);
-        _coinsTranslateAnim?.PlayAnim(reward);
-        yield return Wait.Seconds(0.5f);
+        yield return ResultReveal.CountReward(_rewardText, _coinsTranslateAnim, reward);
         for (float t = 0f; t < 0.9f; t += 0.05f)
         {
             gm.Currency = total + (int)(reward * t / 0.9f);

@@ -334,10 +334,10 @@ public class CustomizableSuccesView : SuccessView
     public virtual void GetFortuneWheelButtonsReward(bool rv) => StartRoutine(PlayFortuneWheelCoinAnimation(rv));
 
     public IEnumerator PlayTextScoreAnimationWithDelay(float delay) =>
-        ScoreReveal.CountUp(Engine, m_GameManager ?? GameManager.Instance, _scoreTexts, _bestScoreText, _bestScoreStamp,
+        ResultReveal.CountUp(Engine, m_GameManager ?? GameManager.Instance, _scoreTexts, _bestScoreText, _bestScoreStamp,
             delay, 1.2f, StampAnimCompleteCallback);
 
-    public void StampAnimCompleteCallback() => ScoreReveal.Pulse(Engine, _bestScoreStamp);
+    public void StampAnimCompleteCallback() => ResultReveal.Pulse(Engine, _bestScoreStamp);
 
     public IEnumerator PlayStarsScoreAnimationWithDelay(float delay)
     {
@@ -371,14 +371,7 @@ public class CustomizableSuccesView : SuccessView
         if (gm is null) yield break;
         int total = gm.Currency;
         int reward = gm.Reward;
-        for (float t = 0f; t < 0.9f; t += 0.05f)
-        {
-            if (_rewardText is not null) _rewardText.Text = ((int)(reward * t / 0.9f)).ToString(CultureInfo.InvariantCulture);
-            yield return Wait.Seconds(0.05f);
-        }
-        if (_rewardText is not null) _rewardText.Text = reward.ToString(CultureInfo.InvariantCulture);
-        _coinsTranslateAnim?.PlayAnim(reward);
-        yield return Wait.Seconds(0.5f);
+        yield return ResultReveal.CountReward(_rewardText, _coinsTranslateAnim, reward);
         if (_owedReward < reward) yield break; // already paid by a continue
         _owedReward -= reward;
         gm.Currency = total + reward;

@@ -7,10 +7,11 @@ using Tarn.Platform.UI;
 namespace BaseTemplate.UI;
 
 /// <summary>
-/// The score block both result screens show: the best-score line, a count-up of the level's score,
-/// then a stamp that pops in and keeps pulsing when the score is the new best.
+/// The animated parts both result screens share: the score block (the best-score line, a count-up of
+/// the level's score, then a stamp that pops in and keeps pulsing when the score is the new best) and
+/// the count-up of the coin reward.
 /// </summary>
-internal static class ScoreReveal
+internal static class ResultReveal
 {
     public static IEnumerator CountUp(Engine engine, GameManager? gm, IReadOnlyList<Label> scoreTexts, Label? bestScoreText,
         SceneObject? bestScoreStamp, float delay, float countDuration, Action stamped)
@@ -52,6 +53,19 @@ internal static class ScoreReveal
             .Append(st.ScaleTo(s, 0.7f))
             .Repeat(-1)
             .WithTarget(st);
+    }
+
+    /// <summary>Counts the reward up on its label over 0.9 s, flies the coins and gives them half a second to land.</summary>
+    public static IEnumerator CountReward(Label? rewardText, CoinsTranslateAnim? flight, int reward)
+    {
+        for (float t = 0f; t < 0.9f; t += 0.05f)
+        {
+            if (rewardText is not null) rewardText.Text = ((int)(reward * t / 0.9f)).ToString(CultureInfo.InvariantCulture);
+            yield return Wait.Seconds(0.05f);
+        }
+        if (rewardText is not null) rewardText.Text = reward.ToString(CultureInfo.InvariantCulture);
+        flight?.PlayAnim(reward);
+        yield return Wait.Seconds(0.5f);
     }
 
     private static void SetTexts(IReadOnlyList<Label> scoreTexts, int value)
