@@ -55,13 +55,7 @@ public class CustomizableFailureView : FailureView
 
     public override void Show(bool _IsInstant)
     {
-        foreach (var g in new[] { _continueButtonGroup, _HeaderGroup, _scoreGroup, _RewardGroup, _RVGroup, _delayedRVGroup })
-        {
-            // Hidden groups take no touches until their fade-in ends; a group left at alpha 0 never does.
-            if (g is null) continue;
-            g.Alpha = 0f;
-            g.BlocksTouches = false;
-        }
+        GroupFade.HideAll(_continueButtonGroup, _HeaderGroup, _scoreGroup, _RewardGroup, _RVGroup, _delayedRVGroup);
 
         var gm = m_GameManager ?? GameManager.Instance;
         int level = gm?.CurrentLevel ?? 0;

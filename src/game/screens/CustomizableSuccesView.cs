@@ -97,13 +97,7 @@ public class CustomizableSuccesView : SuccessView
 
     public override void Show(bool _IsInstant)
     {
-        foreach (var g in new[] { _continueButtonGroup, _messageGroup, _scoreGroup, _RewardGroup, _RVGroup, _delayedRVGroup })
-        {
-            // Hidden groups take no touches until their fade-in ends; a group left at alpha 0 never does.
-            if (g is null) continue;
-            g.Alpha = 0f;
-            g.BlocksTouches = false;
-        }
+        GroupFade.HideAll(_continueButtonGroup, _messageGroup, _scoreGroup, _RewardGroup, _RVGroup, _delayedRVGroup);
 
         if (_alternativeSecondWinScreen is null && (_winScreenUnlock?.GetNextObjectIndex() ?? -1) == -1) _showSecondPanel = false;
 

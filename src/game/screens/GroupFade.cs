@@ -19,4 +19,18 @@ internal static class GroupFade
             done?.Invoke();
         });
     }
+
+    /// <summary>
+    /// Hides the groups of a schedule before it starts. Hidden groups take no touches until their
+    /// fade-in ends; a group left at alpha 0 never does.
+    /// </summary>
+    public static void HideAll(params UIGroup?[] groups)
+    {
+        foreach (var g in groups)
+        {
+            if (g is null) continue;
+            g.Alpha = 0f;
+            g.BlocksTouches = false;
+        }
+    }
 }
