@@ -185,8 +185,9 @@ public sealed class CommandLineOptions
             errors.Add($"--remote-config: there is no file \"{remote}\".");
         if (o.AutoPlay && o.Demo is not null)
             errors.Add("--autoplay plays the game and cannot be combined with --demo.");
-        if (o.Level is < 1)
-            errors.Add($"--level must be 1 or more (got {o.Level}).");
+        // The game keeps no level index past its stored maximum (see GameManager.RepairStoredCounts).
+        if (o.Level is < 1 or > BaseTemplate.Managers.GameManager.MaxStoredCount + 1)
+            errors.Add($"--level must be from 1 to {BaseTemplate.Managers.GameManager.MaxStoredCount + 1} (got {o.Level}).");
         if (o.Frames is < 1)
             errors.Add($"--frames must be 1 or more (got {o.Frames}).");
         if (o.ScreenshotPath is not null)

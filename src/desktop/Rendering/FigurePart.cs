@@ -25,5 +25,5 @@ public enum PartColor
     Gold,
 }
 
-/// <summary>One posed piece of a figure, in the figure's space (height 1, standing on y = 0, facing +z).</summary>
+/// <summary>One posed piece of a figure, in the figure's space (height 1, standing on y = 0, facing +z); a ragdoll's pieces are in world space.</summary>
 public readonly record struct FigurePart(FigureShape Shape, Matrix4x4 Local, PartColor Color);

@@ -194,6 +194,31 @@ public static class FigurePose
         }
     }
 
+    /// <summary>
+    /// A stickman that the ragdoll has taken over: each part centred on its bone and along the bone's
+    /// up axis, in world space. Parts are sized from the figure's height; the bones carry the figure's
+    /// scale (and the tumble) in their world matrices. Missing bones leave their part out.
+    /// </summary>
+    /// <param name="bones">The bones in <see cref="FigureBone"/> order.</param>
+    public static void Ragdoll(float height, IReadOnlyList<Transform?> bones, List<FigurePart> parts)
+    {
+        parts.Clear();
+        float h = MathF.Max(height, 1e-3f);
+        for (int i = 0; i < bones.Count && i <= (int)FigureBone.LegRight; i++)
+        {
+            if (bones[i] is not { } bone || !EngineObject.Exists(bone)) continue;
+            var centred = Matrix4x4.CreateTranslation(0, -0.5f, 0);
+            var (shape, local) = (FigureBone)i switch
+            {
+                FigureBone.Head => (FigureShape.Ball, Matrix4x4.CreateScale(h * 0.28f)),
+                FigureBone.Torso => (FigureShape.Limb, centred * Matrix4x4.CreateScale(h * 0.2f, h * 0.36f, h * 0.2f)),
+                FigureBone.LegLeft or FigureBone.LegRight => (FigureShape.Limb, centred * Matrix4x4.CreateScale(h * 0.095f, h * 0.44f, h * 0.095f)),
+                _ => (FigureShape.Limb, centred * Matrix4x4.CreateScale(h * 0.075f, h * 0.34f, h * 0.075f)),
+            };
+            parts.Add(new FigurePart(shape, local * bone.LocalToWorldMatrix, PartColor.Body));
+        }
+    }
+
     /// <summary>Radians into a cycle of the given length at time t.</summary>
     private static float Phase(float t, float cycle) => MathF.Tau * (t / cycle % 1f);
 }

@@ -21,6 +21,7 @@ public sealed partial class SceneRenderer
     private readonly List<FigurePart> _parts = new();
     private readonly List<Aabb> _grounds = new();
     private readonly List<(Vector3 Centre, Vector3 Size)> _smallObjects = new();
+    private readonly List<(Vector3 Centre, Vector3 Size)> _overWater = new();
     private readonly ConditionalWeakTable<Animator, ActionClock> _actions = new();
     private readonly ConditionalWeakTable<SceneObject, StrongBox<float>> _phases = new();
     private int _nextPhase;
@@ -43,6 +44,7 @@ public sealed partial class SceneRenderer
         _sprites.Clear();
         _grounds.Clear();
         _smallObjects.Clear();
+        _overWater.Clear();
 
         var camera = LastCamera!;
         float lowest = float.PositiveInfinity;
@@ -184,30 +186,15 @@ public sealed partial class SceneRenderer
 
     private void AddRagdoll(Figure figure, Vector4 color, Vector4 emission, in CameraView view)
     {
-        float h = figure.Height * MathF.Max(figure.Transform.LossyScale.Y, 1e-3f);
-        var centre = figure.Transform.Position;
-        if (!view.SeesSphere(centre, h * 2f))
+        float reach = figure.Height * MathF.Max(figure.Transform.LossyScale.Y, 1e-3f) * 2f;
+        if (!view.SeesSphere(figure.Transform.Position, reach))
         {
             _stats.Culled++;
             return;
         }
-        var bones = figure.Bones;
-        for (int i = 0; i < bones.Length && i <= (int)FigureBone.LegRight; i++)
-        {
-            var bone = bones[i];
-            if (bone is null) continue;
-            var world = bone.LocalToWorldMatrix;
-            // The bones carry no scale of their own: each part is sized from the figure's height.
-            Matrix4x4 local = (FigureBone)i switch
-            {
-                FigureBone.Head => Matrix4x4.CreateScale(h * 0.28f),
-                FigureBone.Torso => Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(h * 0.2f, h * 0.36f, h * 0.2f),
-                FigureBone.LegLeft or FigureBone.LegRight => Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(h * 0.095f, h * 0.44f, h * 0.095f),
-                _ => Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(h * 0.075f, h * 0.34f, h * 0.075f),
-            };
-            var shape = (FigureBone)i == FigureBone.Head ? _ball : _figureShapes[FigureShape.Limb];
-            BatchOf(_opaque, shape).Add(new InstanceData(local * world, color, emission));
-        }
+        FigurePose.Ragdoll(figure.Height, figure.Bones, _parts);
+        foreach (var part in _parts)
+            BatchOf(_opaque, _figureShapes[part.Shape]).Add(new InstanceData(part.Local, color, emission));
     }
 
     private void AddPosed(FigureKind kind, Transform t, float height, float girth, Vector4 body, Vector4 accent, Vector4 emission, Animator? animator, float phase, in CameraView view)
@@ -327,7 +314,12 @@ public sealed partial class SceneRenderer
                 float top = g.Max.Y;
                 if (top <= bottom + 0.05f && bottom - top < 4f && top > best) best = top;
             }
-            if (float.IsNegativeInfinity(best)) continue;
+            if (float.IsNegativeInfinity(best))
+            {
+                // Nothing under it but the sea (a plank of a bridge): its shadow falls on the water.
+                _overWater.Add((centre, size));
+                continue;
+            }
             float gap = bottom - best;
             float radius = MathF.Max(size.X, size.Z) * (1.1f + 0.15f * gap);
             var c = ShadowColor with { W = ShadowColor.W / (1f + 0.5f * gap) };
@@ -375,6 +367,16 @@ public sealed partial class SceneRenderer
             var s = g.Size;
             var shadow = Matrix4x4.CreateScale(s.X * 1.1f, 1f, s.Z * 1.1f) * Matrix4x4.CreateTranslation(at);
             _shadows.Add(new InstanceData(shadow, WaterShadowColor));
+        }
+        // Planks and ropes over the gaps: fainter and softer, the sea being far below them.
+        var faint = WaterShadowColor with { W = WaterShadowColor.W * 0.45f };
+        foreach (var (centre, size) in _overWater)
+        {
+            float h = centre.Y - level;
+            if (h <= 0f) continue;
+            var at = new Vector3(centre.X, level + 0.02f, centre.Z) + new Vector3(sun.X, 0, sun.Z) / down * h;
+            var shadow = Matrix4x4.CreateScale(size.X * 1.3f + 0.2f, 1f, size.Z * 1.3f + 0.2f) * Matrix4x4.CreateTranslation(at);
+            _shadows.Add(new InstanceData(shadow, faint));
         }
     }
 

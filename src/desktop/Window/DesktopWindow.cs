@@ -144,12 +144,20 @@ public sealed class DesktopWindow
             long updated = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
-            bool drewScene = Guarded("scene", () => scene.Draw(_engine));
+            // A layer that fails to draw is a bug, but the player keeps a running game with the other layers.
+            bool drewScene;
+            try { drewScene = scene.Draw(_engine); }
+            catch (Exception e) when (ReportDrawFailure("scene", e)) { drewScene = false; }
             if (!drewScene) Raylib.ClearBackground(ClearColor.ClearColor(_engine).ToRaylib());
-            else Guarded("world labels", () => labels.Draw(_engine, scene.LastCamera));
+            else
+            {
+                try { labels.Draw(_engine, scene.LastCamera); }
+                catch (Exception e) when (ReportDrawFailure("world labels", e)) { }
+            }
             Overlay?.Draw(_engine, scene);
             long uiStart = Stopwatch.GetTimestamp();
-            Guarded("UI", ui.Draw);
+            try { ui.Draw(); }
+            catch (Exception e) when (ReportDrawFailure("UI", e)) { }
             double uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
             // The frame counter is a diagnostic; demonstration screens show only themselves.
             if (_options.Demo is null && (!drewScene || _options.Dev)) overlay.Draw(_engine, drewScene ? scene.LastFrame : null);
@@ -167,29 +175,14 @@ public sealed class DesktopWindow
 
     private readonly HashSet<string> _drawFailures = new(StringComparer.Ordinal);
 
-    /// <summary>
-    /// One layer's drawing: a failure there is a bug, but the player keeps a running game with the
-    /// other layers, and the error is logged once rather than every frame.
-    /// </summary>
-    private bool Guarded(string layer, Func<bool> draw)
+    /// <summary>Logs a drawing failure once per layer and kind of failure, not every frame; true for every failure but running out of memory.</summary>
+    private bool ReportDrawFailure(string layer, Exception e)
     {
-        try
-        {
-            return draw();
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            if (_drawFailures.Add(layer + e.GetType().Name + e.Message))
-                _engine.Logger.Error($"Drawing the {layer} failed: {e.GetType().Name}: {e.Message}");
-            return false;
-        }
-    }
-
-    private void Guarded(string layer, Action draw) => Guarded(layer, () =>
-    {
-        draw();
+        if (e is OutOfMemoryException) return false;
+        if (_drawFailures.Add(layer + e.GetType().Name + e.Message))
+            _engine.Logger.Error($"Drawing the {layer} failed: {e.GetType().Name}: {e.Message}");
         return true;
-    });
+    }
 
     private bool TrySave(string path)
     {

@@ -62,6 +62,11 @@ public class BridgeTuning
         if (ParticleOffset < 1) Fix(file, "ParticleOffset", "at least 1", () => ParticleOffset = defaults.ParticleOffset);
         if (AllowedOverflowLenght < 0f) Fix(file, "AllowedOverflowLenght", "0 or more", () => AllowedOverflowLenght = defaults.AllowedOverflowLenght);
         if (!(RopeSlack is >= 0f and <= 0.5f)) Fix(file, "RopeSlack", "from 0 to 0.5", () => RopeSlack = defaults.RopeSlack);
+        // The level checks count a rope's particles with this inset at each end; a larger one makes
+        // ropes shorter than those checks allow, down to a negative length.
+        string inset = "from 0 to " + BridgeReach.AnchorInset.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (!(StartAnchorDistance is >= 0f and <= BridgeReach.AnchorInset)) Fix(file, "StartAnchorDistance", inset, () => StartAnchorDistance = defaults.StartAnchorDistance);
+        if (!(EndAnchorDistance is >= 0f and <= BridgeReach.AnchorInset)) Fix(file, "EndAnchorDistance", inset, () => EndAnchorDistance = defaults.EndAnchorDistance);
         if (ShakeFrequency <= 0f) Fix(file, "ShakeFrequency", "more than 0", () => ShakeFrequency = defaults.ShakeFrequency);
         // The level checks assume no walkway is wider than this when they clear a drag's path.
         if (!(WalkwayWidth > 0f && WalkwayWidth <= 2f * BridgeReach.PlankHalfWidth))

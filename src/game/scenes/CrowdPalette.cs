@@ -26,6 +26,13 @@ public sealed class CrowdPalette
 
     public Material Coin { get; } = new("Coin", new Color(1f, 0.76f, 0.05f)) { Emission = new Color(0.25f, 0.18f, 0f) };
 
+    /// <summary>The captive's cage: grey iron, so the pink figure inside still shows.</summary>
+    public Material Cage { get; } = new("Cage", Color.FromBytes(0x6B, 0x70, 0x86));
+
+    public Material Trunk { get; } = new("Trunk", Color.FromBytes(0x8A, 0x5A, 0x36));
+
+    public Material Leaves { get; } = new("Leaves", Color.FromBytes(0x23, 0x70, 0x3A));
+
     public Material Bait { get; } = new("Bait", new Color(0.98f, 0.55f, 0.1f));
 
     /// <summary>The grass top of a neutral platform.</summary>
@@ -56,7 +63,14 @@ public sealed class CrowdPalette
     /// <summary>The island's underside, a shade darker than its band.</summary>
     public Material PlatformUnder { get; } = new("PlatformUnder", Color.FromBytes(0x8E, 0x5B, 0x3A));
 
-    public Material Success { get; } = new("Success", new Color(0.3f, 0.85f, 0.35f));
+    /// <summary>A won goal's top: a glowing mint, unlike any platform's grass.</summary>
+    public Material Success { get; } = new("Success", Color.FromBytes(0x7D, 0xF5, 0xC8)) { Emission = new Color(0.1f, 0.28f, 0.2f) };
 
     public Color LabelColor { get; set; } = Color.White;
+
+    /// <summary>"xN" reads as a bonus: warm yellow.</summary>
+    public Color MultLabelColor { get; set; } = Color.FromBytes(0xFF, 0xF0, 0x6B);
+
+    /// <summary>Enemy counts carry a tint of the enemy's red.</summary>
+    public Color EnemyLabelColor { get; set; } = Color.FromBytes(0xFF, 0xC4, 0xC8);
 }

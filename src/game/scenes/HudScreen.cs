@@ -22,8 +22,9 @@ internal static class HudScreen
         var handRect = Rect(root, "Onboarding Hand", Bottom, new Vector2(-160f, 560f), new Vector2(200f, 200f));
         var hand = Icon(handRect, UIIcons.Hand, Color.White);
         hand.Shadow = UIShadow.Soft;
-        // The caption stays until the player grabs a bridge; the hand goes on the first touch.
-        var hintRect = Rect(root, "Onboarding Hint", Bottom, new Vector2(0f, 380f), new Vector2(900f, 90f));
+        // The caption stays until the player grabs a bridge; the hand goes on the first touch. It sits
+        // low, under the level, where it covers no platform.
+        var hintRect = Rect(root, "Onboarding Hint", Bottom, new Vector2(0f, 150f), new Vector2(900f, 90f));
         Text(hintRect, "DRAG A BRIDGE END", 64f);
         handRect.Transform.LocalMoveTo(handRect.Transform.LocalPosition + new Vector3(320f, 120f, 0f), 1.1f)
             .WithEase(Ease.InOutSine).Repeat(-1, RepeatMode.Yoyo).Unscaled();

@@ -10,6 +10,12 @@ public sealed class LevelFile
 
     public string Name { get; init; } = "";
 
+    /// <summary>
+    /// The onboarding caption the HUD shows until the player first grabs a bridge; empty for none, in
+    /// which case the HUD shows neither the caption nor the hand. Tutorials carry one, later levels not.
+    /// </summary>
+    public string Hint { get; init; } = "";
+
     /// <summary>A bonus level (the game manager's <c>_isBonusLevel</c>).</summary>
     public bool Bonus { get; init; }
 

@@ -21,7 +21,7 @@ public static class LevelLoader
     public const int MaxCrowd = 200;
 
     private static readonly string[] RootFields =
-        ["Name", "Bonus", "Reward", "Score", "Platforms", "Bridges", "Crowd", "Coins", "KillVolumes", "Camera", "InputSurfaceHeight", "Tuning"];
+        ["Name", "Hint", "Bonus", "Reward", "Score", "Platforms", "Bridges", "Crowd", "Coins", "KillVolumes", "Camera", "InputSurfaceHeight", "Tuning"];
 
     private static readonly string[] PlatformFields = ["Id", "Kind", "Position", "Size", "Units", "Mult", "Enemies", "BearSpeed", "SuccesDelay"];
     private static readonly string[] BridgeFields = ["Id", "Start", "End", "Overflow"];
@@ -143,6 +143,7 @@ public static class LevelLoader
         {
             Path = file,
             Name = r.String(f, "", "Name", ""),
+            Hint = r.String(f, "", "Hint", ""),
             Bonus = r.Bool(f, "", "Bonus", false),
             Reward = r.Int(f, "", "Reward", 0, 0, 1_000_000),
             Score = r.Int(f, "", "Score", 0, 0, 1_000_000),

@@ -62,7 +62,8 @@ public sealed class LevelSceneBuilder : ISceneSource
     public LevelLayout Build(LevelFile level)
     {
         var engine = _engine;
-        ScreenBuilder.Build(engine, _contentFolder);
+        var screens = ScreenBuilder.Build(engine, _contentFolder);
+        ShowHint(screens.Hud, level.Hint);
 
         var managers = engine.CreateObject("Managers");
         managers.AddComponent<GlobalStateManager>();
@@ -134,8 +135,8 @@ public sealed class LevelSceneBuilder : ISceneSource
 
     private static readonly Material DangerCoreMaterial = new("Danger core", new Color(0.12f, 0.02f, 0.12f, 0.8f)) { IsTransparent = true };
 
-    // A kill volume is invisible to physics' eye only: the player must see where a rope may not run.
-    // A dark swirl at the platforms' height inside a low translucent column.
+    // The trigger alone would leave a kill volume unseen, and the player must see where a rope may
+    // not run: a dark swirl at the platforms' height inside a low translucent column.
     private static void ShowDanger(Engine engine, SceneObject volume, Vector3 size)
     {
         // Shorter than the box itself, so it hides little of what stands behind it.
@@ -194,5 +195,18 @@ public sealed class LevelSceneBuilder : ISceneSource
             max = Vector2.Max(max, at + new Vector2(p.Radius));
         }
         return ((min + max) * 0.5f, max - min);
+    }
+
+    /// <summary>The level's onboarding caption on the HUD; a level without one shows no caption and no hand.</summary>
+    private static void ShowHint(TarnGameView hud, string hint)
+    {
+        if (hint.Length == 0)
+        {
+            hud._showOnBoardingHand = false;
+            hud.HideOnBoarding();
+            return;
+        }
+        foreach (var o in hud.Onboarding)
+            if (o.GetComponent<Tarn.Platform.UI.Label>() is { } caption) caption.Text = hint;
     }
 }

@@ -28,7 +28,7 @@ internal static class MenuScreen
         levelRect.Stretch(20f, 10f, 20f, 10f);
         var level = Text(levelRect, "LEVEL : 1", 72f);
 
-        var prompt = Rect(root, "Tap To Play", Bottom, new Vector2(0f, 470f), new Vector2(860f, 330f));
+        var prompt = Rect(root, "Tap To Play", Bottom, new Vector2(0f, 300f), new Vector2(860f, 330f));
         var hand = Rect(prompt, "Hand", Top, new Vector2(60f, -95f), new Vector2(170f, 170f));
         Icon(hand, UIIcons.Hand, Color.White).Shadow = UIShadow.Soft;
         hand.SceneObject.AddComponent<PulseScale>().Amount = 0.1f;

@@ -19,7 +19,7 @@ public sealed class PlatformBuilder
     public const float DefaultRadius = 1.3f;
 
     /// <summary>Height of the count labels over their platform or crowd.</summary>
-    public const float LabelHeight = CrowdTemplates.StickmanHeight + 1.3f;
+    public const float LabelHeight = CrowdTemplates.StickmanHeight + 0.95f;
 
     private readonly Engine _engine;
 
@@ -44,7 +44,7 @@ public sealed class PlatformBuilder
             var p = root.AddComponent<GatherPlatform>();
             p.UnitCount = unitCount;
             p.CrowdUnitTemplate = Templates.CrowdUnit;
-            p.UnitCountText = Label(root, radius);
+            p.UnitCountText = Label(root, radius * 0.85f);
             p.Particles = Effect(root, "JoinEffect", Palette.Crowd.Color, playOnCreate: false);
             p.ParticlesToRemove = Effect(root, "Glow", Palette.Crowd.Color, playOnCreate: true, looping: true);
             Waiting(p.ParticlesToRemove.SceneObject, unitCount);
@@ -57,7 +57,7 @@ public sealed class PlatformBuilder
         {
             Stand(root, Templates.NeutralUnit.SceneObject, neutralUnits, 0.5f);
             var p = root.AddComponent<GatherArmyPlatfom>();
-            p.UnitCountText = Label(root, radius);
+            p.UnitCountText = Label(root, radius * 0.85f);
             p.Particles = Effect(root, "JoinEffect", Palette.Crowd.Color, playOnCreate: false);
             p.ParticlesToRemove = Effect(root, "Glow", Palette.Neutral.Color, playOnCreate: true, looping: true);
             return p;
@@ -70,7 +70,8 @@ public sealed class PlatformBuilder
             var p = root.AddComponent<MultPlatform>();
             p.Mult = mult;
             p.CrowdUnitTemplate = Templates.CrowdUnit;
-            p.UnitCountText = Label(root, radius);
+            p.UnitCountText = Label(root, radius * 0.85f);
+            p.UnitCountText.Color = Palette.MultLabelColor;
             return p;
         });
 
@@ -80,7 +81,8 @@ public sealed class PlatformBuilder
         {
             Stand(root, Templates.EnemyUnit.SceneObject, enemies, 0.5f);
             var p = root.AddComponent<OpponentPlatform>();
-            p.UnitCountText = Label(root, radius);
+            p.UnitCountText = Label(root, radius * 0.85f);
+            p.UnitCountText.Color = Palette.EnemyLabelColor;
             return p;
         });
 
@@ -89,6 +91,7 @@ public sealed class PlatformBuilder
         Build(name, position, radius, trigger: true, Palette.BearTop, root =>
         {
             var bear = Clone(Templates.Bear.SceneObject, root, Vector3.Zero);
+            Trees(root, radius);
             var p = root.AddComponent<BearPlatform>();
             p.Bear = bear.GetComponent<Bear>();
             return p;
@@ -112,7 +115,8 @@ public sealed class PlatformBuilder
             var flag = Clone(Templates.Flag, root, new Vector3(0f, 0f, radius * 0.6f));
             var p = root.AddComponent<SuccesPlatform>();
             p.FlagAnchor = flag.Transform;
-            p.UnitCountText = Label(root, radius);
+            p.UnitCountText = Label(root, radius * 0.85f);
+            p.UnitCountText.Color = Palette.EnemyLabelColor;
             // A goal without enemies has nothing to count: no "0" over the flag.
             if (enemies <= 0) p.UnitCountText.SceneObject.SetActive(false);
             p.SuccesMaterial = Palette.Success;
@@ -132,6 +136,8 @@ public sealed class PlatformBuilder
             cage.Transform.LocalPosition = captive.Transform.LocalPosition;
             var cageAnimator = cage.AddComponent<Animator>();
             cageAnimator.Enabled = false;
+            Bars(cage);
+            cage.AddComponent<CaptiveCage>().Opener = cageAnimator;
             var p = root.AddComponent<GirlSuccesPlatform>();
             p.Girl = captive.GetComponent<StickmanControler>();
             p.GirlAnchor = standBy.Transform;
@@ -156,7 +162,9 @@ public sealed class PlatformBuilder
             if (start.GetType() == typeof(Platform) && start.Transform.Find("Top")?.SceneObject.GetComponent<MeshRenderer>() is { } home)
                 home.SharedMaterial = Palette.StartTop;
             var slots = FormationSlots.Create(formation.Transform, Math.Max(slotCount, units), spacing);
-            var label = Label(formation, 0.6f);
+            // Behind the middle of the crowd: from the steep cameras height alone would not lift it off the
+            // unit standing in the centre.
+            var label = Label(formation, 0.4f);
             label.Text = units.ToString(CultureInfo.InvariantCulture);
             for (int i = 0; i < units; i++)
             {
@@ -225,11 +233,13 @@ public sealed class PlatformBuilder
         }
     }
 
-    private WorldLabel Label(SceneObject root, float radius)
+    /// <param name="depth">How far toward the far side the label sits: a platform's label floats over its
+    /// back rim, the crowd's just behind its middle, so the two stay apart while the crowd stands there.</param>
+    private WorldLabel Label(SceneObject root, float depth)
     {
         var o = _engine.CreateChild(root, "Label");
         // Well above head height: from the steep level cameras a lower label covers the figures it counts.
-        o.Transform.LocalPosition = new Vector3(0f, LabelHeight, -radius * 0.2f);
+        o.Transform.LocalPosition = new Vector3(0f, LabelHeight, depth);
         o.Transform.LocalScale = new Vector3(LabelRestScale);
         var label = o.AddComponent<WorldLabel>();
         // The font size is before the transform's scale: at the rest scale a line is LabelFontSize tall.
@@ -252,6 +262,47 @@ public sealed class PlatformBuilder
             var figure = Clone(template, root, offset + positions[i]);
             figure.Name = template.Name + "_" + i;
             figure.Transform.LocalRotation = MathEx.FromEuler(0f, 180f, 0f);
+        }
+    }
+
+    /// <summary>Two small pines on the side rims, clear of the bear and of bridges from the front or back: the bear's platform is its wood, even once the bear has left.</summary>
+    private void Trees(SceneObject root, float radius)
+    {
+        foreach (var (angle, size) in new[] { (160f, 0.9f), (25f, 0.75f) })
+        {
+            float a = angle * MathEx.Deg2Rad;
+            var tree = _engine.CreateChild(root, "Tree");
+            tree.Transform.LocalPosition = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (radius * 0.72f);
+            var trunk = _engine.CreateChild(tree, "Trunk");
+            trunk.Transform.LocalPosition = new Vector3(0f, 0.2f * size, 0f);
+            trunk.Transform.LocalScale = new Vector3(0.14f, 0.4f, 0.14f) * size;
+            var t = trunk.AddComponent<MeshRenderer>();
+            t.Kind = MeshKind.Cylinder;
+            t.SharedMaterial = Palette.Trunk;
+            var crown = _engine.CreateChild(tree, "Crown");
+            crown.Transform.LocalPosition = new Vector3(0f, 0.85f * size, 0f);
+            crown.Transform.LocalScale = new Vector3(0.7f, 1f, 0.7f) * size;
+            var c = crown.AddComponent<MeshRenderer>();
+            c.Kind = MeshKind.Cone;
+            c.SharedMaterial = Palette.Leaves;
+        }
+    }
+
+    /// <summary>A ring of bars around the captive, open at the top so the steep cameras still see her: she reads as held at a glance.</summary>
+    private void Bars(SceneObject cage)
+    {
+        const int Count = 8;
+        const float Ring = 0.42f, Height = 0.95f;
+        for (int i = 0; i < Count; i++)
+        {
+            float a = MathF.Tau * i / Count;
+            var bar = _engine.CreateChild(cage, "Bar_" + i);
+            bar.Transform.LocalPosition = new Vector3(MathF.Cos(a) * Ring, Height * 0.5f, MathF.Sin(a) * Ring);
+            bar.Transform.LocalScale = new Vector3(0.07f, Height, 0.07f);
+            var r = bar.AddComponent<MeshRenderer>();
+            r.Kind = MeshKind.Cylinder;
+            r.SharedMaterial = Palette.Cage;
+            r.CastShadows = false;
         }
     }
 

@@ -18,6 +18,9 @@ public static class ScreenBuilder
 {
     public const string Folder = "screens";
     public const string MenuFile = "menu.json";
+
+    /// <summary>Longest wait, in seconds, the menu file may ask for before a tap starts the level.</summary>
+    public const float MaxMenuSkipDelay = 10f;
     public const string HudFile = "hud.json";
     public const string SuccessFile = "success.json";
     public const string FailureFile = "failure.json";
@@ -52,13 +55,21 @@ public static class ScreenBuilder
         if (contentFolder is not null)
         {
             string folder = Path.Combine(contentFolder, Folder);
+            float skipDelay = menu._minSkipDuration;
             ContentJson.LoadInto(menu, Path.Combine(folder, MenuFile));
+            // The menu takes no tap before this many seconds; a huge value would never let the level start.
+            if (!(menu._minSkipDuration is >= 0f and <= MaxMenuSkipDelay))
+            {
+                Log.Error("Content file " + Path.Combine(folder, MenuFile) + ": field \"_minSkipDuration\" must be from 0 to " + MaxMenuSkipDelay + "; the default is used");
+                menu._minSkipDuration = skipDelay;
+            }
             ContentJson.LoadInto(hud, Path.Combine(folder, HudFile));
             ContentJson.LoadInto(success, Path.Combine(folder, SuccessFile));
             ContentJson.LoadInto(failure, Path.Combine(folder, FailureFile));
             if (success._fortuneWheel is { } wheel) ContentJson.LoadInto(wheel, Path.Combine(folder, WheelFile));
             var coins = new CoinFlightSettings();
             ContentJson.LoadInto(coins, Path.Combine(folder, CoinsFile));
+            coins.Check(Path.Combine(folder, CoinsFile));
             foreach (var flight in new[] { success._coinsTranslateAnim, success._regularCoinsTranslateAnim, success._rvCoinsTranslateAnim, failure._coinsTranslateAnim })
                 if (flight is not null) coins.ApplyTo(flight);
             counter.animDuration = coins.CounterDuration;

@@ -2,7 +2,7 @@ using BaseTemplate.UI;
 using Tarn.Platform;
 
 /// <summary>The game view of the level scenes: the HUD plus the level's onboarding hints.</summary>
-public class TarnGameView : CustomizableGameView
+public class TarnGameView : CustomizableGameView, IOnBoardingHint
 {
     public List<SceneObject> Onboarding = new();
 

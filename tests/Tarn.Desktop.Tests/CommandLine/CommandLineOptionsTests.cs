@@ -31,7 +31,8 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--frames", "2.5" }, "--frames needs a whole number (got \"2.5\")")]
     [InlineData(new[] { "--level", "99999999999" }, "--level needs a whole number")]
     [InlineData(new[] { "--frames", "0" }, "--frames must be 1 or more (got 0)")]
-    [InlineData(new[] { "--level", "-3" }, "--level must be 1 or more (got -3)")]
+    [InlineData(new[] { "--level", "-3" }, "--level must be from 1 to 1073741824 (got -3)")]
+    [InlineData(new[] { "--level", "2000000000" }, "--level must be from 1 to 1073741824 (got 2000000000)")]
     [InlineData(new[] { "--frames" }, "--frames")]
     [InlineData(new[] { "--bogus" }, "--bogus")]
     [InlineData(new[] { "level3" }, "level3")]
@@ -70,7 +71,7 @@ public class CommandLineOptionsTests
     {
         var result = CommandLineOptions.Parse(["--headless", "--level", "0", "--screenshot", "x.bmp"]);
 
-        Assert.Contains(result.Errors, e => e.StartsWith("--level must be 1 or more", StringComparison.Ordinal));
+        Assert.Contains(result.Errors, e => e.StartsWith("--level must be from 1 to", StringComparison.Ordinal));
         Assert.Contains(result.Errors, e => e.StartsWith("--screenshot must name a .png file", StringComparison.Ordinal));
         Assert.Contains(result.Errors, e => e.StartsWith("--headless needs --frames N", StringComparison.Ordinal));
     }

@@ -28,7 +28,7 @@ public class ScreensPictureTests(ITestOutputHelper log)
         [
             ("the yellow title", (70, 175, 470, 290), Yellow, 8000),
             ("the blue level pill", (160, 378, 380, 440), Blue, 4000),
-            ("the white tap-to-play prompt", (80, 750, 460, 805), White, 2000),
+            ("the white tap-to-play prompt", (80, 835, 460, 890), White, 2000),
         ],
         ["hud"] =
         [

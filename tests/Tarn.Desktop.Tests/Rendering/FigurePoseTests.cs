@@ -87,4 +87,32 @@ public class FigurePoseTests
         Assert.NotEqual(a[^1].Local, b[^1].Local);
         Assert.All(a.Where(p => p.Shape == FigureShape.Box), p => Assert.InRange(p.Local.Translation.Y, 0.6f, 1.05f));
     }
+
+    [Fact]
+    public void A_ragdoll_draws_each_part_centred_on_its_bone_at_the_figures_scale()
+    {
+        using var host = new HeadlessHost();
+        var templates = new CrowdTemplates(host.Engine);
+        var unit = host.Engine.Clone(templates.CrowdUnit.SceneObject, new Vector3(5, 0, 0), Quaternion.Identity);
+        unit.Transform.LocalScale = new Vector3(2f);
+        var figure = unit.GetComponent<Figure>()!;
+        var parts = new List<FigurePart>();
+
+        FigurePose.Ragdoll(figure.Height, figure.Bones, parts);
+
+        Assert.Equal(6, parts.Count);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            // The part's middle: the ball's centre, or the limb's halfway point.
+            var middle = Vector3.Transform(parts[i].Shape == FigureShape.Ball ? Vector3.Zero : new Vector3(0, 0.5f, 0), parts[i].Local);
+            Assert.True(Vector3.Distance(figure.Bones[i].Position, middle) < 1e-4f, $"{(FigureBone)i} drawn at {middle}, its bone is at {figure.Bones[i].Position}");
+        }
+        var head = parts[(int)FigureBone.Head];
+        Assert.Equal(FigureShape.Ball, head.Shape);
+        Assert.Equal(2f * 0.28f * figure.Height, new Vector3(head.Local.M11, head.Local.M12, head.Local.M13).Length(), 4);
+
+        figure.Bones[(int)FigureBone.ArmLeft] = null!; // a part lost (destroyed): the rest still draws
+        FigurePose.Ragdoll(figure.Height, figure.Bones, parts);
+        Assert.Equal(5, parts.Count);
+    }
 }

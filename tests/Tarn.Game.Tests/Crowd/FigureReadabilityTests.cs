@@ -105,6 +105,7 @@ public class FigureReadabilityTests
             ("bait", p.BaitTop.Color, [crowd, p.Bear.Color, p.Bait.Color]),
             ("flag goal", p.GoalTop.Color, [crowd, p.Enemy.Color]),
             ("captive goal", p.CaptiveGoalTop.Color, [crowd, p.Captive.Color]),
+            ("won goal", p.Success.Color, [crowd, p.Enemy.Color]),
         ];
         for (int i = 0; i < tops.Length; i++)
         {

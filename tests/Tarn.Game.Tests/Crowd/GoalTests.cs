@@ -116,6 +116,7 @@ public class GoalTests
             rod = f.Bridge(s, p);
         });
         var captive = goal.Girl!.GetComponent<Animator>()!;
+        var cage = goal.EndAnimator!.GetComponent<CaptiveCage>()!;
         float linked = f.Time;
 
         f.Snap(rod, p, goal);
@@ -124,8 +125,11 @@ public class GoalTests
         Assert.InRange(f.Time - linked, 3f - 1e-3f, 3f + 1f / 60f + 1e-3f);
         Assert.True(goal.EndAnimator!.Enabled);
         Assert.True(goal._endParticles[0].IsPlaying);
+        // The bars stand until she is freed, then lift off and are gone.
+        Assert.True(cage.SceneObject.ActiveSelf);
+        Assert.True(f.RunUntil(() => !cage.SceneObject.ActiveSelf));
+        Assert.InRange(f.Time - linked, 3f + cage.LiftTime - 0.05f, 3f + cage.LiftTime + 0.05f);
 
-        f.StepSeconds(0.1f);
         Assert.Equal(GameState.SUCCESS, f.State);
         Assert.True(f.RunUntil(() => f.Group.Units.Any(u => u.GetComponent<Animator>()!.GetBool("dancing"))));
         var runner = f.Group.Units.Single(u => u.OnEnd);

@@ -85,13 +85,18 @@ public sealed class BadContentTests : IDisposable
         { FlowContent.TuningFile, "{ \"UnitMoveSpeed\": \"fast\" }", ": field \"UnitMoveSpeed\" must be a number" },
         { BridgeTuning.File, "{ \"SlatStep\": 0 }", ": field \"SlatStep\" must be at least 1" },
         { BridgeTuning.File, "{ \"SlatStep\": ", " is not valid JSON" },
+        // Each of these broke the game before it was checked: an overflow building the rope, a throw
+        // on claiming the reward, a menu that never took the tap.
+        { BridgeTuning.File, "{ \"StartAnchorDistance\": 1e9 }", ": field \"StartAnchorDistance\" must be from 0 to 0.2" },
+        { "screens/coins.json", "{ \"RandomSpawnDistance\": -1 }", ": field \"RandomSpawnDistance\" must be 0 or more" },
+        { "screens/menu.json", "{ \"_minSkipDuration\": 1e9 }", ": field \"_minSkipDuration\" must be from 0 to 10" },
         { "screens/menu.json", "[]", " must hold one JSON object" },
         { "items/inventory.json", "{ \"galleryObjects\": 3 }", ": field \"galleryObjects\"" },
     };
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void A_broken_tuning_screen_or_item_file_is_named_and_the_level_still_plays(string file, string text, string error)
+    public void A_broken_tuning_screen_or_item_file_is_named_and_the_game_still_plays_on(string file, string text, string error)
     {
         Write(file, text);
         using var player = new LevelPlayer(0, _content);
@@ -101,7 +106,12 @@ public sealed class BadContentTests : IDisposable
         Assert.True(errors.Count > 0 && errors.All(e => e.StartsWith("Content file " + PathOf(file), StringComparison.Ordinal)), string.Join("\n", errors));
         Assert.StartsWith("Content file " + PathOf(file) + error, errors[0]);
 
+        // Won, the reward claimed, on to the next level, and some careless play there.
         player.Start();
-        new RandomPlayer(player.Host, 8).Play(300);
+        foreach (var move in LevelSolver.Solve(player.Layout!.Level!).Shortest!) player.Play(move);
+        Assert.True(player.Host.RunUntil(() => player.State == BaseTemplate.Utils.GameState.SUCCESS, 60 * 15), "ended in " + player.State);
+        player.TapLive("Plain Claim");
+        Assert.True(player.Host.RunUntil(() => player.ActivePath == "levels/second.json" && player.Layout is not null, 300), "the next level did not come");
+        new RandomPlayer(player.Host, 8, knownProblem: PathOf(file)).Play(300);
     }
 }

@@ -23,6 +23,14 @@ public class LevelPlaythroughTests
         return data;
     }
 
+    /// <summary>Bonus levels for the walks: no level index of their own (-1), loaded by path.</summary>
+    public static TheoryData<int, string> BonusWalks()
+    {
+        var data = new TheoryData<int, string>();
+        foreach (var s in Pipeline.Value.BonusScenes) data.Add(-1 - data.Count, s.ScenePath);
+        return data;
+    }
+
     public static TheoryData<string> BonusLevels() => new(Pipeline.Value.BonusScenes.Select(s => s.ScenePath));
 
     private static SolveResult Solve(LevelLayout layout) => LevelSolver.Solve(layout.Level!);
@@ -52,6 +60,21 @@ public class LevelPlaythroughTests
     }
 
     [Fact]
+    public void The_drag_hint_shows_until_the_player_grabs_a_bridge_end()
+    {
+        using var player = new LevelPlayer(levelIndex: 0);
+        var layout = player.AwaitLevel();
+        player.Start();
+        var view = player.Engine.FindFirstComponent<TarnGameView>()!;
+        var hint = Assert.Single(view.Onboarding);
+        Assert.True(hint.ActiveInHierarchy);
+
+        player.Play(Solve(layout).Shortest![0]);
+
+        Assert.False(hint.ActiveSelf);
+    }
+
+    [Fact]
     public void Claiming_the_plain_reward_on_the_success_screen_loads_the_next_level_which_is_played_in_turn()
     {
         using var player = new LevelPlayer(levelIndex: 0);
@@ -77,6 +100,10 @@ public class LevelPlaythroughTests
         var remote = new ManualRemoteConfig();
         if (ban) remote.Set(BaseTemplate.AdvancedEntryLoader.c_BannedKey1, "level-09,tutorial-02");
         using var player = new LevelPlayer(levelIndex: 1, remote: remote);
+        var scenes = player.Engine.Scenes;
+        var p = Pipeline.Value;
+        Assert.Equal([EntrySceneBuilder.ScenePath, .. p.TutorialScenes.Concat(p.LoopingScenes).Concat(p.BonusScenes).Select(r => r.ScenePath)],
+            Enumerable.Range(0, scenes.SceneCountInBuildSettings).Select(scenes.GetPathByBuildIndex));
 
         // Nothing fetched yet: the loader holds the entry scene until its time-out.
         player.Host.StepSeconds(2f);
@@ -145,10 +172,16 @@ public class LevelPlaythroughTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Levels))]
+    [MemberData(nameof(BonusWalks))]
     public void A_random_walk_keeps_the_game_and_the_rules_in_step(int index, string path)
     {
-        using var player = new LevelPlayer(index);
+        using var player = new LevelPlayer(Math.Max(index, 0));
         var layout = player.AwaitLevel();
+        if (player.ActivePath != path)
+        {
+            player.Engine.Scenes.LoadScene(path);
+            layout = player.AwaitLevel();
+        }
         var model = new LevelModel(layout.Level!);
         var state = model.Initial;
         var random = new Random(index);
@@ -178,6 +211,43 @@ public class LevelPlaythroughTests
                 Assert.Equal(layout.Platforms[state.EndPlatform(2 * b + 1)], layout.Bridges[b].EndAnchor!.CurrentPlatform);
             }
         }
+    }
+
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(17, 2)]  // level-15: enemies and a bear
+    [InlineData(26, 3)]  // level-24: every kind
+    public void Random_presses_drags_and_releases_break_nothing(int index, int seed)
+    {
+        using var player = new LevelPlayer(index);
+        player.AwaitLevel();
+        player.Start();
+        var random = new Random(seed);
+        var input = player.Host.Input;
+        var screen = new System.Numerics.Vector2(player.Engine.Screen.Width, player.Engine.Screen.Height);
+
+        // A minute of a restless finger: presses anywhere, drags of any length, some off the screen.
+        for (int gesture = 0; gesture < 60 && player.State == GameState.GAME; gesture++)
+        {
+            var from = new System.Numerics.Vector2((float)random.NextDouble(), (float)random.NextDouble()) * screen;
+            var to = new System.Numerics.Vector2((float)random.NextDouble() * 1.4f - 0.2f, (float)random.NextDouble() * 1.4f - 0.2f) * screen;
+            input.MoveMouse(from);
+            player.Host.Step();
+            input.PressMouse();
+            int frames = random.Next(1, 40);
+            for (int f = 1; f <= frames; f++)
+            {
+                input.MoveMouse(System.Numerics.Vector2.Lerp(from, to, f / (float)frames));
+                player.Host.Step();
+            }
+            input.ReleaseMouse();
+            player.Host.Step(random.Next(1, 30));
+        }
+        player.Host.StepSeconds(10f);
+
+        Assert.Empty(player.Engine.Logger.TextsAt(LogLevel.Error));
+        Assert.Contains(player.State, new[] { GameState.GAME, GameState.SUCCESS, GameState.FAILURE });
+        Assert.Equal(player.State == GameState.SUCCESS ? index + 1 : index, player.StoredLevel);
     }
 
     [Theory]

@@ -25,6 +25,29 @@ public class LevelSceneBuilderTests
         "\"Reward\": 70, \"Score\": 3, \"Bonus\": true, \"InputSurfaceHeight\": -1.5, \"Tuning\": { \"UnitMoveSpeed\": 2.5, \"AnchorHeightMovement\": 1.5 },"
         + " \"Coins\": [{ \"Platform\": \"m\", \"Count\": 3 }], \"KillVolumes\": [{ \"Center\": [0, 0, 2], \"Size\": [1, 3, 1] }]");
 
+    [Theory]
+    [InlineData("GO LEFT", true)]
+    [InlineData("", false)]
+    public void The_hud_shows_the_levels_hint_with_the_hand_and_a_level_without_one_shows_neither(string hint, bool shown)
+    {
+        using var host = new HeadlessHost();
+        var engine = host.Engine;
+        var defaults = new TarnLevelVariable { LevelPipeline = new BaseTemplate.Leveling.LevelPipelineScriptable() };
+        var json = hint.Length > 0 ? EveryKind.Replace("\"Reward\": 70", "\"Hint\": \"" + hint + "\", \"Reward\": 70") : EveryKind;
+        var level = LevelLoader.Parse(json, "hint.json", defaults).Level!;
+        Assert.Equal(hint, level.Hint);
+        engine.Scenes.SetBuildList(["levels/hint.json"]);
+        engine.Scenes.RegisterSource("levels/hint.json", _ => new LevelSceneBuilder(engine, LevelPlayer.Content, defaults).Build(level));
+        engine.Scenes.LoadScene(0);
+        host.Step(3);
+
+        var hud = engine.FindFirstComponent<TarnGameView>()!;
+        var caption = Assert.Single(hud.Onboarding);
+        Assert.Equal(shown, caption.ActiveSelf);
+        Assert.Equal(shown, hud._onBoardingHandImage!.SceneObject.ActiveSelf);
+        if (shown) Assert.Equal(hint, caption.GetComponent<Tarn.Platform.UI.Label>()!.Text);
+    }
+
     [Fact]
     public void A_level_file_becomes_the_whole_level_scene()
     {

@@ -11,7 +11,7 @@ using Platform = global::Platform;
 /// <summary>
 /// A careless player on a headless host, from a seed: presses, drags and releases anywhere (on a
 /// live button, from a bridge end, on screen, off screen, at huge coordinates), with the mouse or with
-/// fingers (a second one now and then), and frames of odd lengths (none, tiny, long). After every frame it checks that no error was
+/// fingers (a second one now and then), key taps and typed text, and frames of odd lengths (none, tiny, long). After every frame it checks that no error was
 /// logged (since it started), that no scene object or UI rectangle stands at a non-finite position and that the game state is a known one.
 /// Exceptions of components escape the headless host, so a fault fails the frame it happens in.
 /// </summary>
@@ -30,6 +30,7 @@ internal sealed class RandomPlayer
     private readonly List<UIRect> _rects = new();
     private readonly bool _touch;
     private readonly int _errorsBefore;
+    private readonly string? _knownProblem;
     private Vector2 _position;
     private bool _down;
     private bool _second;
@@ -41,8 +42,10 @@ internal sealed class RandomPlayer
     /// Play with fingers (a second one now and then) rather than the mouse. The first finger the
     /// engine reports turns the game to touches for the rest of the run, as on a touch screen.
     /// </param>
-    public RandomPlayer(HeadlessHost host, int seed, bool touch = false)
+    /// <param name="knownProblem">Error lines holding this text (a broken file's name, reported anew by every scene that reads it) are not faults of the run.</param>
+    public RandomPlayer(HeadlessHost host, int seed, bool touch = false, string? knownProblem = null)
     {
+        _knownProblem = knownProblem;
         _host = host;
         _random = new Random(seed);
         _touch = touch;
@@ -94,7 +97,7 @@ internal sealed class RandomPlayer
         }
         else
         {
-            switch (_random.Next(12))
+            switch (_random.Next(13))
             {
                 case 0:
                 case 1:
@@ -138,6 +141,15 @@ internal sealed class RandomPlayer
                         if (_second && _random.Next(2) == 0) _host.Input.EndTouch(1);
                         else _host.Input.SetTouch(1, Point());
                         _second = !_second;
+                    }
+                    break;
+                case 9:
+                    // A key, or a few typed characters, now and then.
+                    if (_random.Next(4) == 0)
+                    {
+                        var keys = Enum.GetValues<Key>();
+                        _host.Input.TapKey(keys[_random.Next(keys.Length)]);
+                        if (_random.Next(3) == 0) _host.Input.Type(_random.Next(2) == 0 ? "x" : "\u00e9\t\n\u0000");
                     }
                     break;
                 case 8:
@@ -234,7 +246,8 @@ internal sealed class RandomPlayer
     private void Check()
     {
         string where = "frame " + Frames + " in " + Engine.Scenes.ActiveScene.Path + " (last presses: " + string.Join("; ", Trace.TakeLast(5)) + ")";
-        var errors = Engine.Logger.TextsAt(LogLevel.Error).Skip(_errorsBefore).ToList();
+        var errors = Engine.Logger.TextsAt(LogLevel.Error).Skip(_errorsBefore)
+            .Where(e => _knownProblem is null || !e.Contains(_knownProblem, StringComparison.Ordinal)).ToList();
         Assert.True(errors.Count == 0, where + ": " + string.Join("\n", errors));
 
         var state = GlobalStateManager.Instance?.CurrentGameState ?? GameState.MAIN_MENU;
