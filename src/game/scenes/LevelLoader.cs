@@ -43,6 +43,8 @@ public static class LevelLoader
     /// <summary>Reads and checks one level file; tuning fields the file does not set come from <paramref name="defaults"/>.</summary>
     public static LevelLoadResult Load(string file, TarnLevelVariable defaults)
     {
+        // Reading a folder fails with "access denied", which sends the reader looking at permissions.
+        if (Directory.Exists(file)) return new LevelLoadResult(null, [new LevelFileError(file, "", "is a folder, not a level file")]);
         string json;
         try
         {

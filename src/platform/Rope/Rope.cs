@@ -16,10 +16,14 @@ public sealed class Rope : Component
     /// <summary>Twist compliance of a new rope.</summary>
     public const float DefaultTorsionCompliance = 0.0005f;
 
+    /// <summary>Righting compliance of a new rope (see <see cref="RightingCompliance"/>).</summary>
+    public const float DefaultRightingCompliance = 0.05f;
+
     private RopeBlueprint? _blueprint;
     private bool _selfCollisions;
     private float _torsionCompliance = DefaultTorsionCompliance;
     private float _bendCompliance = DefaultBendCompliance;
+    private float _rightingCompliance = DefaultRightingCompliance;
     private float _stretchCompliance;
     private float _shearCompliance;
     private float _damping = 2f;
@@ -80,6 +84,17 @@ public sealed class Rope : Component
     {
         get => _torsionCompliance;
         set => _torsionCompliance = Sanitize(value, _torsionCompliance, nameof(TorsionCompliance));
+    }
+
+    /// <summary>
+    /// How loosely each frame turns back upright about the rope (its x level, its y up), as the weight
+    /// hung across a rope rights it: 0 holds it upright, larger is softer. Twist between neighbours
+    /// alone keeps a full turn wound in for good once the ends are held; this lets it unwind.
+    /// </summary>
+    public float RightingCompliance
+    {
+        get => _rightingCompliance;
+        set => _rightingCompliance = Sanitize(value, _rightingCompliance, nameof(RightingCompliance));
     }
 
     /// <summary>Resistance to bending: 0 is rigid, larger is softer.</summary>

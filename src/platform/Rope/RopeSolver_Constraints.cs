@@ -95,6 +95,36 @@ public sealed partial class RopeSolver
     }
 
     /// <summary>
+    /// Righting: each free frame turns about its own z (the rope) toward x level and y up, fully where
+    /// the rope runs level and fading out as it steepens: a frame along a vertical rope has no roll to
+    /// lose. Only the turn about the rope changes, so the frame keeps following its segment.
+    /// </summary>
+    private void SolveRighting(int s0, int n, float compliance)
+    {
+        ref var q = ref At(_q, s0);
+        ref float wq = ref At(_wq, s0);
+        for (int i = 0; i < n; i++)
+        {
+            float w = Unsafe.Add(ref wq, i);
+            if (w <= 0f) continue;
+            ref var qi = ref Unsafe.Add(ref q, i);
+            float qx = qi.X, qy = qi.Y, qz = qi.Z, qw = qi.W;
+            // World y of the frame's x, y and z axes.
+            float x1 = 2f * (qx * qy + qw * qz);
+            float y2 = 1f - 2f * (qx * qx + qz * qz);
+            float level = x1 * x1 + y2 * y2;
+            if (level < 1e-6f) continue;
+            float roll = MathF.Atan2(x1, y2);
+            float turn = -roll * level * w / (w + compliance);
+            // Rotate about the frame's z in world axes: q = (axis sin(turn/2), cos(turn/2)) q.
+            var axis = new Vector3(2f * (qx * qz + qw * qy), 2f * (qy * qz - qw * qx), 1f - 2f * (qx * qx + qy * qy));
+            var (sin, cos) = MathF.SinCos(0.5f * turn);
+            var r = new Quaternion(axis * sin, cos);
+            qi = Quaternion.Normalize(r * qi);
+        }
+    }
+
+    /// <summary>
     /// Tethers: no particle may be farther from a pinned particle than the rope between them is long.
     /// A fast-moving end drags the whole rope along at once instead of stretching the segments near it.
     /// </summary>

@@ -102,6 +102,7 @@ public sealed partial class RopeSolver
             SolveBendTwist(s0, n, bendTwist);
             SolveStretchShear(s0, n, shear);
         }
+        SolveRighting(s0, n, rope.RightingCompliance * invDt2);
         UpdateAngularVelocities(s0, n, dt);
     }
 

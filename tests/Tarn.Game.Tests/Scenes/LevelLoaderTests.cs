@@ -88,7 +88,7 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void A_missing_file_is_reported_with_its_path()
+    public void A_missing_file_or_a_folder_is_reported_with_its_path()
     {
         string file = Path.Combine(Path.GetTempPath(), "tarn-no-such-level-" + Guid.NewGuid() + ".json");
 
@@ -97,6 +97,10 @@ public class LevelLoaderTests
         var error = Assert.Single(result.Errors);
         Assert.Equal(file, error.File);
         Assert.Contains("cannot be read", error.Reason, StringComparison.Ordinal);
+
+        // A folder named as a level file was reported as "access denied".
+        string folder = Path.GetTempPath();
+        Assert.Equal(folder + ": is a folder, not a level file", Assert.Single(LevelLoader.Load(folder, new TarnLevelVariable()).Errors).ToString());
     }
 
     [Theory]

@@ -10,10 +10,12 @@ using Platform = global::Platform;
 
 /// <summary>
 /// A careless player on a headless host, from a seed: presses, drags and releases anywhere (on a
-/// live button, from a bridge end, on screen, off screen, at huge coordinates), with the mouse or with
-/// fingers (a second one now and then), key taps and typed text, and frames of odd lengths (none, tiny, long). After every frame it checks that no error was
-/// logged (since it started), that no scene object or UI rectangle stands at a non-finite position and that the game state is a known one.
-/// Exceptions of components escape the headless host, so a fault fails the frame it happens in.
+/// live button, from a bridge end, on screen, off screen, at huge coordinates), with the mouse or
+/// with fingers (a second one now and then), key taps and typed text, frames of odd lengths (none,
+/// tiny, long) and now and then a resized window. After every frame it checks that no error was
+/// logged since it started, that no scene object or UI rectangle stands at a non-finite position,
+/// and that the game state is a known one. Exceptions of components escape the headless host, so a
+/// fault fails the frame it happens in.
 /// </summary>
 internal sealed class RandomPlayer
 {
@@ -42,13 +44,16 @@ internal sealed class RandomPlayer
     /// Play with fingers (a second one now and then) rather than the mouse. The first finger the
     /// engine reports turns the game to touches for the rest of the run, as on a touch screen.
     /// </param>
-    /// <param name="knownProblem">Error lines holding this text (a broken file's name, reported anew by every scene that reads it) are not faults of the run.</param>
+    /// <param name="knownProblem">
+    /// Error lines holding this text are not faults of the run: a broken file's name, which every
+    /// scene that reads the file reports anew.
+    /// </param>
     public RandomPlayer(HeadlessHost host, int seed, bool touch = false, string? knownProblem = null)
     {
-        _knownProblem = knownProblem;
         _host = host;
         _random = new Random(seed);
         _touch = touch;
+        _knownProblem = knownProblem;
         _errorsBefore = host.Engine.Logger.TextsAt(LogLevel.Error).Count();
     }
 

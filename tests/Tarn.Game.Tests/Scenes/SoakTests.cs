@@ -9,11 +9,24 @@ namespace Tarn.Game.Tests.Scenes;
 public class SoakTests
 {
     /// <summary>
-    /// Level index and seed. Together the levels hold every platform kind: tutorial-01 (Neutral,
-    /// FlagGoal), level-21 (CaptiveGoal, Enemy, GatherArmy), level-24 (Bait, Bear, Enemy, FlagGoal,
-    /// Gather, Multiplier).
+    /// Level index, seed and whether fingers play (not the mouse). The levels sampled hold every
+    /// platform kind between them, which the next test keeps true when the content changes.
     /// </summary>
     public static TheoryData<int, int, bool> Runs() => new() { { 0, 1, false }, { 23, 2, false }, { 26, 3, true }, { 23, 5, true } };
+
+    [Fact]
+    public void The_sampled_levels_hold_every_platform_kind()
+    {
+        using var player = new LevelPlayer();
+        var kinds = new HashSet<LevelPlatformKind>();
+        foreach (var run in Runs())
+        {
+            string path = BaseTemplate.AdvancedEntryLoader.GetScenePath(player.Scenes.Pipeline, (int)run[0]);
+            var level = LevelLoader.Load(Path.Combine(LevelPlayer.Content, path), player.Scenes.Tuning).Level!;
+            kinds.UnionWith(level.Platforms.Select(p => p.Kind));
+        }
+        Assert.Equal(Enum.GetValues<LevelPlatformKind>().ToHashSet(), kinds);
+    }
 
     [Theory]
     [MemberData(nameof(Runs))]
@@ -89,7 +102,7 @@ public class SoakTests
 
         // The reward claim moves on to the next level.
         player.TapLive("Plain Claim");
-        Assert.True(player.Host.RunUntil(() => player.ActivePath != won, 120), "the continue button did not move on");
+        Assert.True(player.Host.RunUntil(() => player.ActivePath != won, 120), "the claim did not move on");
         Assert.Equal("levels/tutorial-02.json", player.ActivePath);
     }
 }

@@ -165,6 +165,39 @@ public class RopeSolverTests
         Assert.True(rig.AllFinite());
     }
 
+    // So soft that the righting turns a frame by a negligible share of its roll.
+    private const float FreeRighting = 1e9f;
+
+    // A rope wound a full turn about itself between level ends: righting lays it flat within a second,
+    // torsion alone is still far from it then.
+    [Theory]
+    [InlineData(Tarn.Platform.Rope.DefaultRightingCompliance, true)]
+    [InlineData(FreeRighting, false)]
+    public void Righting_lays_a_rope_wound_a_full_turn_flat_within_a_second(float righting, bool unwinds)
+    {
+        using var rig = RopeRig.Bridge(length: 7.4f, span: 7.2f);
+        rig.Rope.RightingCompliance = righting;
+        rig.Step(120);
+        int s0 = rig.Rope.FirstSolverIndex, n = rig.Rope.ParticleCount;
+        var q = rig.Solver.Orientations;
+        for (int k = 1; k < n - 1; k++)
+        {
+            var along = Vector3.Transform(Vector3.UnitZ, q[s0 + k]);
+            q[s0 + k] = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(along, 2f * MathF.PI * k / (n - 1)) * q[s0 + k]);
+        }
+        rig.Step(60);
+
+        Assert.True(rig.AllFinite());
+        float worst = 0f;
+        for (int k = 0; k < n; k++)
+        {
+            var across = Vector3.Transform(Vector3.UnitX, q[s0 + k]);
+            worst = MathF.Max(worst, MathF.Asin(Math.Clamp(MathF.Abs(across.Y), 0f, 1f)) * 180f / MathF.PI);
+        }
+        if (unwinds) Assert.True(worst < 2f, $"a frame still rolled {worst:F1} degrees");
+        else Assert.True(worst > 15f, $"the turn unwound without righting (worst roll {worst:F1} degrees)");
+    }
+
     [Fact]
     public void Torsion_compliance_sets_how_far_a_twisted_end_wrings_the_rope()
     {
@@ -173,6 +206,8 @@ public class RopeSolverTests
             using var rig = RopeRig.Bridge();
             rig.Rope.TorsionCompliance = compliance;
             Assert.Equal(compliance, rig.Rope.TorsionCompliance);
+            // Torsion alone: nothing turns the frames back upright.
+            rig.Rope.RightingCompliance = FreeRighting;
             rig.Step(300);
             int mid = rig.Rope.FirstSolverIndex + rig.Rope.ParticleCount / 2;
             var before = rig.Solver.Orientations[mid];
