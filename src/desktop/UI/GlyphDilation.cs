@@ -28,24 +28,43 @@ internal static class GlyphDilation
         if (width == 0 || height == 0) return result;
         int k = fine, fw = ow * k, fh = oh * k;
 
-        // Squared vertical distance (in pixels) from each pixel-centre row to the nearest inside fine cell, per fine column.
-        var column = new float[oh * fw];
-        var near = new float[fh];
+        var src = alpha[..(width * height)].ToArray();
         float invK = 1f / k;
-        for (int fx = 0; fx < fw; fx++)
+
+        // Squared vertical distance (in pixels) from each pixel-centre row to the nearest inside fine
+        // cell, per fine column. Columns are independent, so they run in parallel.
+        var column = new float[oh * fw];
+        Parallel.For(0, fw, () => (new float[fh], new float[height]), (fx, _, scratch) =>
         {
+            var (near, between) = scratch;
             float sx = (fx + 0.5f) * invK - 0.5f - pad;
             if (sx <= -1f || sx >= width)
             {
                 for (int y = 0; y < oh; y++) column[y * fw + fx] = Far;
-                continue;
+                return scratch;
+            }
+            // The source column interpolated across to this fine column, then down it per fine row.
+            int x0 = (int)MathF.Floor(sx);
+            float tx = sx - x0;
+            for (int j = 0; j < height; j++)
+            {
+                float a0 = x0 >= 0 ? src[j * width + x0] : 0f;
+                float a1 = x0 + 1 < width ? src[j * width + x0 + 1] : 0f;
+                between[j] = a0 + (a1 - a0) * tx;
             }
             // Sweep down then up: distance in fine steps to the nearest inside cell of this column.
             float last = -Far;
             for (int fy = 0; fy < fh; fy++)
             {
                 float sy = (fy + 0.5f) * invK - 0.5f - pad;
-                if (Sample(alpha, width, height, sx, sy) >= 127.5f) last = fy;
+                if (sy > -1f && sy < height)
+                {
+                    int y0 = (int)MathF.Floor(sy);
+                    float ty = sy - y0;
+                    float b0 = y0 >= 0 ? between[y0] : 0f;
+                    float b1 = y0 + 1 < height ? between[y0 + 1] : 0f;
+                    if (b0 + (b1 - b0) * ty >= 127.5f) last = fy;
+                }
                 near[fy] = fy - last;
             }
             last = Far;
@@ -59,17 +78,15 @@ internal static class GlyphDilation
                 float d = near[y * k + k / 2];
                 column[y * fw + fx] = d >= Far * 0.5f ? Far : d * invK * d * invK;
             }
-        }
+            return scratch;
+        }, static _ => { });
 
         // Along each pixel row: the lower envelope of parabolas over the fine columns, read at pixel centres.
-        var f = new float[fw];
-        var env = new float[fw];
-        var sites = new int[fw];
-        var bounds = new float[fw + 1];
         float edge = 0.5f * invK;
-        for (int y = 0; y < oh; y++)
+        Parallel.For(0, oh, () => (new float[fw], new float[fw], new int[fw], new float[fw + 1]), (y, _, scratch) =>
         {
-            for (int fx = 0; fx < fw; fx++) f[fx] = column[y * fw + fx];
+            var (f, env, sites, bounds) = scratch;
+            Array.Copy(column, y * fw, f, 0, fw);
             Envelope(f, invK, env, sites, bounds);
             for (int x = 0; x < ow; x++)
             {
@@ -82,10 +99,11 @@ internal static class GlyphDilation
                     cover = d <= 0f ? 1f : Math.Clamp((radius + softness * 0.5f - (d - edge)) / softness, 0f, 1f);
                 }
                 int sxp = x - pad, syp = y - pad;
-                if (sxp >= 0 && sxp < width && syp >= 0 && syp < height) cover = MathF.Max(cover, alpha[syp * width + sxp] / 255f);
+                if (sxp >= 0 && sxp < width && syp >= 0 && syp < height) cover = MathF.Max(cover, src[syp * width + sxp] / 255f);
                 result[y * ow + x] = (byte)MathF.Round(cover * 255f);
             }
-        }
+            return scratch;
+        }, static _ => { });
         FillSpecks(result, ow, oh, MathF.Max(4f, radius * radius));
         return result;
     }
@@ -135,21 +153,6 @@ internal static class GlyphDilation
             stack.Push(q);
         }
     }
-
-    // Coverage between pixel centres, zero outside the bitmap.
-    private static float Sample(ReadOnlySpan<byte> a, int w, int h, float x, float y)
-    {
-        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
-        float tx = x - x0, ty = y - y0;
-        float a00 = At(a, w, h, x0, y0), a10 = At(a, w, h, x0 + 1, y0);
-        float a01 = At(a, w, h, x0, y0 + 1), a11 = At(a, w, h, x0 + 1, y0 + 1);
-        float top = a00 + (a10 - a00) * tx;
-        float bottom = a01 + (a11 - a01) * tx;
-        return top + (bottom - top) * ty;
-    }
-
-    private static float At(ReadOnlySpan<byte> a, int w, int h, int x, int y) =>
-        x < 0 || y < 0 || x >= w || y >= h ? 0f : a[y * w + x];
 
     // One-dimensional squared distance transform over sites spaced `step` apart: out[q] = min over p of
     // f[p] + ((q - p) * step)^2, by the lower envelope of the sites' parabolas.

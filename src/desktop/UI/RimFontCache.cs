@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -27,15 +28,29 @@ internal sealed unsafe class RimFontCache : IDisposable
     private readonly Dictionary<(bool Bold, int Size, int Quarter, int Soft), Entry> _entries = new();
     private long _clock;
 
+    // Growing glyphs is slow for big titles; a frame grows what fits in this time (always one glyph)
+    // and the rest follows in the next frames, while the caller draws the text another way.
+    private const double FrameBudgetMs = 5.0;
+    private long _frameStart;
+    private bool _grewThisFrame;
+
+    /// <summary>Starts a frame's time for growing glyphs.</summary>
+    public void BeginFrame()
+    {
+        _frameStart = Stopwatch.GetTimestamp();
+        _grewThisFrame = false;
+    }
+
     /// <summary>Rim width in atlas pixels is rounded to quarters, so a resize or a scale tween reuses twins.</summary>
     public static int Quarter(float radius) => Math.Max(1, (int)MathF.Round(radius * 4f));
 
     /// <summary>
     /// The twin of <paramref name="baseFont"/> grown by about <paramref name="radius"/> atlas pixels with an
     /// edge fading over <paramref name="softness"/> pixels, holding every glyph of <paramref name="text"/>.
-    /// Queued drawing is flushed first whenever a texture is replaced or released.
+    /// Queued drawing is flushed first whenever a texture is replaced or released. Null while the
+    /// frame's time for growing glyphs has run out before all of the text's glyphs were grown.
     /// </summary>
-    public Font Get(Font baseFont, bool bold, float radius, string text, float softness = 1f)
+    public Font? Get(Font baseFont, bool bold, float radius, string text, float softness = 1f)
     {
         int quarter = Quarter(radius), soft = Quarter(softness);
         var key = (bold, baseFont.BaseSize, quarter, soft);
@@ -51,22 +66,27 @@ internal sealed unsafe class RimFontCache : IDisposable
         }
         entry.Used = ++_clock;
 
-        bool added = false;
+        bool added = false, complete = true;
         foreach (var rune in text.EnumerateRunes())
         {
             int cp = rune.Value;
             if (cp is ' ' or '\t' or '\n') continue;
             int index = Raylib.GetGlyphIndex(baseFont, cp);
             if (entry.Grown.ContainsKey(index)) continue;
+            if (_grewThisFrame && Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds > FrameBudgetMs)
+            {
+                complete = false;
+                break;
+            }
             entry.Grown[index] = Grow(baseFont, index, entry);
-            added = true;
+            added = _grewThisFrame = true;
         }
         if (added)
         {
             Rlgl.DrawRenderBatchActive();
             Pack(entry);
         }
-        return entry.Font;
+        return complete ? entry.Font : null;
     }
 
     private static Entry Create(Font baseFont, float radius, float softness)

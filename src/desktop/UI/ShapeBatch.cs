@@ -165,20 +165,20 @@ internal sealed class ShapeBatch
         if (n < 2) return;
         var c = tint.ToRaylib();
         var dc = map.Map(center);
-        // The batch keeps one texture per draw call, and starting a call of another kind resets it to
-        // the blank one: so flush, start the triangles, then bind; flush again so shapes that follow
-        // do not sample this texture.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(texture);
+        // The batch keeps one texture per draw call, and a call of another kind starts with the blank
+        // one; textured quads are the kind a texture switch opens, so the fan goes out as quads (each
+        // triangle with its last corner repeated) and nothing needs flushing. The triangles of the
+        // next shape open a call of their own with the blank texture.
         int last = closed ? n : n - 1;
+        Rlgl.CheckRenderBatchLimit(last * 4 + 4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < last; i++)
         {
             int j = (i + 1) % n;
             TexTri(c, dc, centerUv, map.Map(local[i]), uv[i], map.Map(local[j]), uv[j]);
         }
         Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
     }
 
@@ -196,6 +196,7 @@ internal sealed class ShapeBatch
         Rlgl.TexCoord2f(ub.X, ub.Y);
         Rlgl.Vertex2f(b.X, b.Y);
         Rlgl.TexCoord2f(ud.X, ud.Y);
+        Rlgl.Vertex2f(d.X, d.Y);
         Rlgl.Vertex2f(d.X, d.Y);
     }
 

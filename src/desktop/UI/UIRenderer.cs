@@ -53,6 +53,7 @@ internal sealed partial class UIRenderer : IDisposable
         _kx = Raylib.GetScreenWidth() / (float)rw;
         _ky = Raylib.GetScreenHeight() / (float)rh;
         _height = _engine.Screen.Height;
+        _rims.BeginFrame();
 
         var ui = _engine.GetSystem<UISystem>();
         var items = ui.BuildDrawList();
@@ -336,43 +337,41 @@ internal sealed partial class UIRenderer : IDisposable
             {
                 DrawText(font, text, pos + off, angle, size, spacing, sc);
             }
-            else if (_fonts.HasTrueType)
+            else
             {
                 // One pass through the glyphs grown a little with an edge fading over the blur.
                 float k = font.BaseSize / size;
-                var soft = _rims.Get(font, bold, blurPx * 0.25f * k, text, blurPx * k);
-                DrawText(soft, text, pos + off, angle, size, spacing, sc with { A = sc.A * 0.9f });
-            }
-            else
-            {
-                // A soft shadow from copies spread around the offset, each faint.
-                const int Copies = 8;
-                var faint = sc with { A = sc.A * 0.28f };
-                for (int k = 0; k < Copies; k++)
+                if (_fonts.HasTrueType && _rims.Get(font, bold, blurPx * 0.25f * k, text, blurPx * k) is { } soft)
+                    DrawText(soft, text, pos + off, angle, size, spacing, sc with { A = sc.A * 0.9f });
+                else
                 {
-                    float a = MathF.Tau * k / Copies;
-                    DrawText(font, text, pos + off + new Vector2(MathF.Cos(a), MathF.Sin(a)) * blurPx * 0.5f, angle, size, spacing, faint);
+                    // Copies spread around the offset, each faint, stand in meanwhile.
+                    const int Copies = 8;
+                    var faint = sc with { A = sc.A * 0.28f };
+                    for (int c = 0; c < Copies; c++)
+                    {
+                        float a = MathF.Tau * c / Copies;
+                        DrawText(font, text, pos + off + new Vector2(MathF.Cos(a), MathF.Sin(a)) * blurPx * 0.5f, angle, size, spacing, faint);
+                    }
                 }
             }
         }
         if (outline is { } oc && outlineWidth > 0f && oc.A > 0.002f)
         {
             float w = outlineWidth * map.Scale;
-            if (_fonts.HasTrueType)
-            {
-                // One pass through the glyphs grown by the rim's width (in the atlas's own pixels).
-                var rim = _rims.Get(font, bold, w * font.BaseSize / size, text);
+            // One pass through the glyphs grown by the rim's width (in the atlas's own pixels).
+            if (_fonts.HasTrueType && _rims.Get(font, bold, w * font.BaseSize / size, text) is { } rim)
                 DrawText(rim, text, pos, angle, size, spacing, oc);
-            }
             else
             {
-                // The built-in font has no glyph images to grow: copies around a circle, about 2 px apart.
+                // The built-in font has no glyph images to grow, and big glyphs take a few frames to
+                // grow: copies around a circle, about 2 px apart, stand in.
                 for (float r = w; r > 0.5f; r -= MathF.Max(2f, w * 0.5f))
                 {
                     int copies = Math.Clamp((int)MathF.Ceiling(MathF.Tau * r / 2f), 8, 40);
-                    for (int k = 0; k < copies; k++)
+                    for (int c = 0; c < copies; c++)
                     {
-                        float a = MathF.Tau * k / copies;
+                        float a = MathF.Tau * c / copies;
                         var at = pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
                         if (upright) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
                         DrawText(font, text, at, angle, size, spacing, oc);

@@ -130,7 +130,6 @@ internal sealed partial class UIRenderer
             _ => r.Center.Y + hgt * 0.5f,
         };
         var pos = new Vector2(MathF.Round(x * _kx), MathF.Round((_height - top) * _ky));
-        Rlgl.DrawRenderBatchActive();
         if (shadow) DrawText(font, text, pos + new Vector2(0f, 2f), 0f, size, spacing, new Color(0f, 0f, 0f, 0.55f * color.A));
         DrawText(font, text, pos, 0f, size, spacing, color);
         return w;
