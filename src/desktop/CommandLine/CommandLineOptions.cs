@@ -110,7 +110,9 @@ public sealed class CommandLineOptions
         if (parsed.Errors.Count > 0)
             return CommandLineResult.Fail(parsed.Errors.Select(e => e.Message).ToArray());
 
-        if (parsed.CommandResult.Command == _solve)
+        // A built-in action (help) wins over the solve command, so "levels solve --help" explains it.
+        bool builtIn = parsed.Action is not null && !ReferenceEquals(parsed.Action, _root.Action);
+        if (parsed.CommandResult.Command == _solve && !builtIn)
             return CommandLineResult.Levels(new LevelsSolveRequest(parsed.GetValue(_levelFiles) ?? [], parsed.GetValue(_contentDir), parsed.GetValue(_showMoves)));
 
         // Any action other than the root's own is a built-in one (help, version).

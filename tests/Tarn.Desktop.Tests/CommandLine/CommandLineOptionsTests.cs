@@ -67,6 +67,16 @@ public class CommandLineOptionsTests
     }
 
     [Fact]
+    public void Help_on_the_solve_command_explains_it_instead_of_solving()
+    {
+        var result = CommandLineOptions.Parse(["levels", "solve", "--help"]);
+
+        Assert.Null(result.LevelsSolve);
+        Assert.Contains("Prove level files winnable", result.Text);
+        Assert.Contains("--moves", result.Text);
+    }
+
+    [Fact]
     public void Every_problem_of_a_command_line_is_reported_at_once()
     {
         var result = CommandLineOptions.Parse(["--headless", "--level", "0", "--screenshot", "x.bmp"]);
