@@ -36,12 +36,29 @@ internal sealed class ShapeBatch
         var dc = map.Map(lc);
         var cc = paint.At(lc.Y).ToRaylib();
 
+        // Blending is most of a pixel's cost under software drawing, and a big opaque fill (the sky
+        // behind every screen) needs none: its core goes out in a draw of its own with blending off.
+        // Source alpha 1 blends to exactly the source colour, so the picture is the same.
+        bool solidCore = cc.A == 255 && MathF.Abs(SignedArea()) * 0.5f >= SolidCoreArea && AllOpaque();
+        if (solidCore)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
         Rlgl.CheckRenderBatchLimit(n * 9 + 9);
         Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
             Tri(dc, cc, _pts[i], _cols[i], _pts[j], _cols[j]);
+        }
+        if (solidCore)
+        {
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Rlgl.CheckRenderBatchLimit(n * 6 + 6);
+            Rlgl.Begin(DrawMode.Triangles);
         }
         if (feather > 0f)
         {
@@ -198,6 +215,16 @@ internal sealed class ShapeBatch
         Rlgl.TexCoord2f(ud.X, ud.Y);
         Rlgl.Vertex2f(d.X, d.Y);
         Rlgl.Vertex2f(d.X, d.Y);
+    }
+
+    /// <summary>Screen area in pixels from which an opaque fill's core is drawn without blending; below it the extra draw calls cost more than they save.</summary>
+    internal const float SolidCoreArea = 150_000f;
+
+    private bool AllOpaque()
+    {
+        foreach (var c in _cols)
+            if (c.A != 255) return false;
+        return true;
     }
 
     private float SignedArea()
