@@ -1,0 +1,42 @@
+namespace Tarn.Platform;
+
+/// <summary>
+/// Opt-in record of the managed bytes each part of the frame allocates: every component type per
+/// call kind, every engine system, and the engine's own stages. Set on <see cref="Engine.AllocationTracker"/>
+/// to find what makes garbage in steady play; off (null) the frame loop pays one null check per call.
+/// </summary>
+public sealed class AllocationTracker
+{
+    private readonly Dictionary<(Type Type, string Call), long> _bytes = new();
+
+    /// <summary>Bytes recorded per part since the last <see cref="Clear"/>, largest first.</summary>
+    public IReadOnlyList<(string Part, long Bytes)> Top()
+    {
+        var list = new List<(string, long)>();
+        foreach (var ((type, call), bytes) in _bytes) list.Add(($"{type.Name} ({call})", bytes));
+        list.Sort((a, b) => b.Item2.CompareTo(a.Item2));
+        return list;
+    }
+
+    public long Total
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var bytes in _bytes.Values) sum += bytes;
+            return sum;
+        }
+    }
+
+    public void Clear() => _bytes.Clear();
+
+    internal static long Now() => GC.GetAllocatedBytesForCurrentThread();
+
+    internal void Add(Type type, string call, long since)
+    {
+        long bytes = Now() - since;
+        if (bytes <= 0) return;
+        _bytes.TryGetValue((type, call), out long sum);
+        _bytes[(type, call)] = sum + bytes;
+    }
+}
