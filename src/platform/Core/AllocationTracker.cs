@@ -7,13 +7,16 @@ namespace Tarn.Platform;
 /// </summary>
 public sealed class AllocationTracker
 {
-    private readonly Dictionary<(Type Type, string Call), long> _bytes = new();
+    private readonly Dictionary<(Type Type, string Call), (long Bytes, int Calls)> _bytes = new();
 
-    /// <summary>Bytes recorded per part since the last <see cref="Clear"/>, largest first.</summary>
-    public IReadOnlyList<(string Part, long Bytes)> Top()
+    /// <summary>
+    /// Bytes recorded per part since the last <see cref="Clear"/>, largest first, with how many of
+    /// its calls allocated: a part that allocates on every frame shows as many calls as frames.
+    /// </summary>
+    public IReadOnlyList<(string Part, long Bytes, int Calls)> Top()
     {
-        var list = new List<(string, long)>();
-        foreach (var ((type, call), bytes) in _bytes) list.Add(($"{type.Name} ({call})", bytes));
+        var list = new List<(string, long, int)>();
+        foreach (var ((type, call), (bytes, calls)) in _bytes) list.Add(($"{type.Name} ({call})", bytes, calls));
         list.Sort((a, b) => b.Item2.CompareTo(a.Item2));
         return list;
     }
@@ -23,7 +26,7 @@ public sealed class AllocationTracker
         get
         {
             long sum = 0;
-            foreach (var bytes in _bytes.Values) sum += bytes;
+            foreach (var (bytes, _) in _bytes.Values) sum += bytes;
             return sum;
         }
     }
@@ -36,7 +39,7 @@ public sealed class AllocationTracker
     {
         long bytes = Now() - since;
         if (bytes <= 0) return;
-        _bytes.TryGetValue((type, call), out long sum);
-        _bytes[(type, call)] = sum + bytes;
+        _bytes.TryGetValue((type, call), out var sum);
+        _bytes[(type, call)] = (sum.Bytes + bytes, sum.Calls + 1);
     }
 }

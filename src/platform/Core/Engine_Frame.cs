@@ -56,9 +56,7 @@ public sealed partial class Engine
             t = AllocationTracker.Now();
             DelayedCalls.Run();
             tracker?.Add(DelayedCalls.GetType(), "delayed calls", t);
-            t = AllocationTracker.Now();
-            Routines.Run();
-            tracker?.Add(Routines.GetType(), "routines", t);
+            Routines.Run(); // records per routine owner
             foreach (var s in _systems)
             {
                 t = AllocationTracker.Now();
