@@ -16,6 +16,8 @@ namespace Tarn.Desktop;
 public sealed class AutoPlay : Component
 {
     private readonly ScriptedInput _input = new();
+    // Reused: the settle check runs every frame while the crowd crosses.
+    private readonly List<Bear> _bears = new();
 
     /// <summary>Makes the player, kept across scene loads, and hands it the engine's pointer.</summary>
     public static AutoPlay Install(Engine engine)
@@ -137,9 +139,10 @@ public sealed class AutoPlay : Component
         var group = layout.Group;
         if (group is null || !group.IsActiveAndEnabled) return true;
         if (group.OnAnimation || group.MovingUnits > 0) return false;
-        var bears = new List<Bear>();
-        Engine.FindAllComponents(bears);
-        return bears.TrueForAll(b => !b.OnBridgeMove);
+        Engine.FindAllComponents(_bears);
+        foreach (var bear in _bears)
+            if (bear.OnBridgeMove) return false;
+        return true;
     }
 
     private List<Button> Buttons(string name)

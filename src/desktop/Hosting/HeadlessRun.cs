@@ -1,11 +1,12 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Tarn.Desktop;
 
 /// <summary>
 /// A soak run without a window: the engine steps a fixed number of frames at 1/60 s as fast as it
-/// can, and the wall time of every step is reported. Nothing here touches the graphics library, so
-/// it runs on machines without a display.
+/// can, and the wall time and managed allocation of every step are reported, with the collections
+/// the run caused. Nothing here touches the graphics library, so it runs on machines without a display.
 /// </summary>
 public static class HeadlessRun
 {
@@ -21,15 +22,38 @@ public static class HeadlessRun
         engine.Logger.LineAdded += line => { if (line.Level == LogLevel.Error) errors++; };
 
         var times = new List<double>(frames);
+        var allocated = new List<double>(frames);
+        var collections = new CollectionCounts();
         for (int i = 0; i < frames && !engine.QuitRequested && stopRequested?.Invoke() != true; i++)
         {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             engine.Step(FrameTime);
-            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - bytes);
+            times.Add(ms);
         }
         engine.Quit();
 
-        output.WriteLine($"Headless run: {FrameTimingSummary.FromMilliseconds(times)}; {errors} errors logged");
+        var (allocMedian, allocP95) = MedianAndP95(allocated);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Headless run: {FrameTimingSummary.FromMilliseconds(times)}; allocated per frame median {allocMedian:0} B, 95th percentile {allocP95:0} B; {collections.Since()}; {errors} errors logged"));
         return errors == 0 ? ExitCodes.Ok : ExitCodes.RunFailed;
+    }
+
+    /// <summary>The same median and nearest-rank percentile as the frame times use.</summary>
+    private static (double Median, double P95) MedianAndP95(IReadOnlyCollection<double> values)
+    {
+        var summary = FrameTimingSummary.FromMilliseconds(values);
+        return (summary.MedianMs, summary.P95Ms);
+    }
+
+    /// <summary>The collector's generation counts at construction, to report how many ran since.</summary>
+    private readonly struct CollectionCounts()
+    {
+        private readonly int _gen0 = GC.CollectionCount(0), _gen1 = GC.CollectionCount(1), _gen2 = GC.CollectionCount(2);
+
+        public string Since() =>
+            $"collections gen0 {GC.CollectionCount(0) - _gen0}, gen1 {GC.CollectionCount(1) - _gen1}, gen2 {GC.CollectionCount(2) - _gen2}";
     }
 }

@@ -22,10 +22,19 @@ public class InventoryManager : MonoSingleton<InventoryManager>
     public bool ItemIsUnlocked(ItemObject item)
     {
         if (item.buyingType is not (ItemObject.BuyingType.Currency or ItemObject.BuyingType.RV)) return true;
-        return Engine.Settings.GetInt(item.label + c_UnlockedSuffix, 0) == 1;
+        return Engine.Settings.GetInt(UnlockedKey(item.label), 0) == 1;
     }
 
-    public void UnlockItem(ItemObject item) => Engine.Settings.SetInt(item.label + c_UnlockedSuffix, 1);
+    public void UnlockItem(ItemObject item) => Engine.Settings.SetInt(UnlockedKey(item.label), 1);
+
+    // The menu asks for the cheapest locked item every physics step; the keys are built once per label.
+    private readonly Dictionary<string, string> _unlockedKeys = new();
+
+    private string UnlockedKey(string label)
+    {
+        if (!_unlockedKeys.TryGetValue(label, out var key)) _unlockedKeys[label] = key = label + c_UnlockedSuffix;
+        return key;
+    }
 
     public int GetFirstWinScreenLockedItemIndex()
     {

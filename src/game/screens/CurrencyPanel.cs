@@ -83,8 +83,19 @@ public class CurrencyPanel : Component
         SetText(gm.DisplayedCurrency);
     }
 
+    // The panel shows the amount every frame; the text is built only when the amount changes (or
+    // someone else wrote the label), so a steady amount makes no garbage.
+    private int _shownAmount;
+    private string? _shownText;
+
     private void SetText(int amount)
     {
-        if (_currencyText is not null) _currencyText.Text = amount.ToString(CultureInfo.InvariantCulture);
+        if (_currencyText is null) return;
+        if (_shownText is null || amount != _shownAmount || !ReferenceEquals(_currencyText.Text, _shownText))
+        {
+            _shownAmount = amount;
+            _shownText = amount.ToString(CultureInfo.InvariantCulture);
+        }
+        _currencyText.Text = _shownText;
     }
 }

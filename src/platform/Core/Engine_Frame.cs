@@ -8,6 +8,9 @@ public sealed partial class Engine
     private readonly List<Component> _guiList = new();
     private bool _listsNeedCompaction;
 
+    /// <summary>When set, every part of the frame records the bytes it allocates here.</summary>
+    public AllocationTracker? AllocationTracker { get; set; }
+
     /// <summary>True between the start and the end of <see cref="Step"/>.</summary>
     public bool InFrame { get; private set; }
 
@@ -34,21 +37,46 @@ public sealed partial class Engine
         {
             Time.BeginFrame(unscaledDeltaTime);
 
+            var tracker = AllocationTracker;
+            long t = AllocationTracker.Now();
             Input.Refresh();
-            foreach (var s in _systems) s.AfterInput();
+            tracker?.Add(typeof(InputState), "refresh", t);
+            foreach (var s in _systems)
+            {
+                t = AllocationTracker.Now();
+                s.AfterInput();
+                tracker?.Add(s.GetType(), "after input", t);
+            }
 
             RunPhysics();
+            t = AllocationTracker.Now();
             RunFirstFrames();
+            tracker?.Add(typeof(Component), "first frames", t);
             RunList(_frameList, Phase.Frame);
+            t = AllocationTracker.Now();
             DelayedCalls.Run();
-            Routines.Run();
-            foreach (var s in _systems) s.LateFrame();
+            tracker?.Add(DelayedCalls.GetType(), "delayed calls", t);
+            Routines.Run(); // records per routine owner
+            foreach (var s in _systems)
+            {
+                t = AllocationTracker.Now();
+                s.LateFrame();
+                tracker?.Add(s.GetType(), "late frame", t);
+            }
             RunList(_guiList, Phase.Gui);
 
+            t = AllocationTracker.Now();
             ProcessDestroys();
             Scenes.ProcessPending();
             ProcessDestroys();
-            foreach (var s in _systems) s.EndOfFrame();
+            tracker?.Add(typeof(SceneService), "destroys and loads", t);
+            foreach (var s in _systems)
+            {
+                t = AllocationTracker.Now();
+                s.EndOfFrame();
+                tracker?.Add(s.GetType(), "end of frame", t);
+            }
+            t = AllocationTracker.Now();
             CompactLists();
 
             try
@@ -59,6 +87,7 @@ public sealed partial class Engine
             {
                 Logger.Error($"Settings could not be saved: {e.Message}");
             }
+            tracker?.Add(typeof(Engine), "lists and settings", t);
         }
         finally
         {
@@ -87,7 +116,12 @@ public sealed partial class Engine
             try
             {
                 RunList(_physicsList, Phase.Physics);
-                foreach (var s in _systems) s.PhysicsStep(step);
+                foreach (var s in _systems)
+                {
+                    long t = AllocationTracker.Now();
+                    s.PhysicsStep(step);
+                    AllocationTracker?.Add(s.GetType(), "physics step", t);
+                }
             }
             finally
             {
@@ -136,6 +170,7 @@ public sealed partial class Engine
         {
             var c = list[i];
             if (!c.FirstFrameDone || !c.IsActiveAndEnabled) continue;
+            long t = AllocationTracker.Now();
             try
             {
                 switch (phase)
@@ -149,6 +184,7 @@ public sealed partial class Engine
             {
                 ReportException(e, c, phase switch { Phase.Frame => "every frame", Phase.Physics => "physics step", _ => "GUI pass" });
             }
+            AllocationTracker?.Add(c.GetType(), phase switch { Phase.Frame => "every frame", Phase.Physics => "physics step", _ => "GUI pass" }, t);
         }
     }
 

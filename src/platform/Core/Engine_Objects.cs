@@ -173,15 +173,21 @@ public sealed partial class Engine
     }
 
     // ---- look-ups across loaded scenes ----
+    // Index loops: a foreach over the read-only lists would box an enumerator on every look-up,
+    // and game code looks up every frame.
 
     /// <summary>Every component of type T (or derived, or implementing T) on active objects of every
     /// loaded scene, in hierarchy order: the active scene first, then the others.</summary>
     public void FindAllComponents<T>(List<T> results) where T : class
     {
         results.Clear();
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
-                if (!root.IsDestroyed) Collect(root, results);
+        var scenes = Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].Roots;
+            for (int r = 0; r < roots.Count; r++)
+                if (!roots[r].IsDestroyed) Collect(roots[r], results);
+        }
     }
 
     private static void Collect<T>(SceneObject o, List<T> results) where T : class
@@ -194,10 +200,13 @@ public sealed partial class Engine
 
     public T? FindFirstComponent<T>() where T : class
     {
-        foreach (var scene in Scenes.LoadedScenes)
+        var scenes = Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
         {
-            foreach (var root in scene.Roots)
+            var roots = scenes[s].Roots;
+            for (int r = 0; r < roots.Count; r++)
             {
+                var root = roots[r];
                 if (root.IsDestroyed || !root.ActiveInHierarchy) continue;
                 var found = root.GetComponentInChildren<T>();
                 if (found is not null) return found;
@@ -209,12 +218,16 @@ public sealed partial class Engine
     /// <summary>The first active object of that name among the roots and their descendants.</summary>
     public SceneObject? FindObject(string name)
     {
-        foreach (var scene in Scenes.LoadedScenes)
-            foreach (var root in scene.Roots)
+        var scenes = Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].Roots;
+            for (int r = 0; r < roots.Count; r++)
             {
-                var f = FindByName(root, name);
+                var f = FindByName(roots[r], name);
                 if (f is not null) return f;
             }
+        }
         return null;
     }
 

@@ -66,10 +66,12 @@ public sealed class RoutineService
             }
             if (frame < r.ResumeFrame) continue;
             if (r.Inner is not null && !r.Inner.IsDone) continue;
-            if (r.Condition is not null && !r.Condition.Satisfied()) continue;
+            var tracker = _engine.AllocationTracker;
+            long t = AllocationTracker.Now();
+            bool wake = r.Condition is null || r.Condition.Satisfied();
             double now = r.WakeUnscaled ? time.UnscaledTimeAsDouble : time.TimeAsDouble;
-            if (now < r.WakeTime - TimeEpsilon) continue;
-            Advance(r);
+            if (wake && now >= r.WakeTime - TimeEpsilon) Advance(r);
+            tracker?.Add(r.Owner.GetType(), "routine", t);
         }
         if (_anyDone)
         {

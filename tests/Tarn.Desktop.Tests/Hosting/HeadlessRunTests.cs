@@ -14,7 +14,7 @@ public class HeadlessRunTests
         Assert.Equal(120, engine.Time.FrameCount);
         Assert.Equal(2f, engine.Time.UnscaledTime, 3);
         Assert.True(engine.QuitRequested);
-        Assert.Matches(@"^Headless run: 120 frames in [\d.]+ s; frame time median [\d.]+ ms, 95th percentile [\d.]+ ms, max [\d.]+ ms; 0 errors logged\r?\n$", output.ToString());
+        Assert.Matches(@"^Headless run: 120 frames in [\d.]+ s; frame time median [\d.]+ ms, 95th percentile [\d.]+ ms, max [\d.]+ ms; allocated per frame median \d+ B, 95th percentile \d+ B; collections gen0 \d+, gen1 \d+, gen2 \d+; 0 errors logged\r?\n$", output.ToString());
     }
 
     [Fact]

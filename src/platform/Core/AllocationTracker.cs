@@ -1,0 +1,45 @@
+namespace Tarn.Platform;
+
+/// <summary>
+/// Opt-in record of the managed bytes each part of the frame allocates: every component type per
+/// call kind, every engine system, and the engine's own stages. Set on <see cref="Engine.AllocationTracker"/>
+/// to find what makes garbage in steady play; off (null) the frame loop pays one null check per call.
+/// </summary>
+public sealed class AllocationTracker
+{
+    private readonly Dictionary<(Type Type, string Call), (long Bytes, int Calls)> _bytes = new();
+
+    /// <summary>
+    /// Bytes recorded per part since the last <see cref="Clear"/>, largest first, with how many of
+    /// its calls allocated: a part that allocates on every frame shows as many calls as frames.
+    /// </summary>
+    public IReadOnlyList<(string Part, long Bytes, int Calls)> Top()
+    {
+        var list = new List<(string, long, int)>();
+        foreach (var ((type, call), (bytes, calls)) in _bytes) list.Add(($"{type.Name} ({call})", bytes, calls));
+        list.Sort((a, b) => b.Item2.CompareTo(a.Item2));
+        return list;
+    }
+
+    public long Total
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var (bytes, _) in _bytes.Values) sum += bytes;
+            return sum;
+        }
+    }
+
+    public void Clear() => _bytes.Clear();
+
+    internal static long Now() => GC.GetAllocatedBytesForCurrentThread();
+
+    internal void Add(Type type, string call, long since)
+    {
+        long bytes = Now() - since;
+        if (bytes <= 0) return;
+        _bytes.TryGetValue((type, call), out var sum);
+        _bytes[(type, call)] = (sum.Bytes + bytes, sum.Calls + 1);
+    }
+}
