@@ -7,10 +7,19 @@ namespace Tarn.Desktop;
 /// Emits filled shapes as triangles through the drawing library's immediate batch. Edges get a thin
 /// band fading to transparent, which smooths them without multisampling; a wide band is a soft shadow.
 /// </summary>
-internal sealed class ShapeBatch
+internal sealed class ShapeBatch : IDisposable
 {
     /// <summary>Width in drawing units of the smoothing band along edges.</summary>
     public const float EdgeFeather = 1.1f;
+
+    // Untextured shapes go out through a shader that skips the texture lookup: under software drawing
+    // the lookup of the blank texture is a good part of every filled pixel's cost, and it multiplies
+    // by white, so the picture is the same. Text and textures switch back to the default shader.
+    private const string FlatVertex = "#version 330\nin vec3 vertexPosition; in vec2 vertexTexCoord; in vec4 vertexColor; out vec4 fragColor; uniform mat4 mvp;\n" +
+        "void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }";
+    private const string FlatFragment = "#version 330\nin vec4 fragColor; out vec4 finalColor;\nvoid main() { finalColor = fragColor; }";
+    private Shader _flat;
+    private bool _flatLoaded, _flatOn;
 
     private readonly List<Vector2> _pts = new();
     private readonly List<Raylib_cs.Color> _cols = new();
@@ -39,6 +48,7 @@ internal sealed class ShapeBatch
         // Blending is most of a pixel's cost under software drawing, and a big opaque fill (the sky
         // behind every screen) needs none: its core goes out in a draw of its own with blending off.
         // Source alpha 1 blends to exactly the source colour, so the picture is the same.
+        Shapes();
         bool solidCore = cc.A == 255 && MathF.Abs(SignedArea()) * 0.5f >= SolidCoreArea && AllOpaque();
         if (solidCore)
         {
@@ -99,6 +109,7 @@ internal sealed class ShapeBatch
         float px = map.Scale * MathF.Max(outer.X, outer.Y);
         int seg = ShapeOutline.Segments(px, MathF.Abs(sweepDeg));
         bool full = MathF.Abs(sweepDeg) >= 359.99f;
+        Shapes();
         Rlgl.CheckRenderBatchLimit(seg * 18 + 18);
         Rlgl.Begin(DrawMode.Triangles);
         Vector2 po = default, pi = default, pof = default, pif = default;
@@ -187,6 +198,7 @@ internal sealed class ShapeBatch
         // triangle with its last corner repeated) and nothing needs flushing. The triangles of the
         // next shape open a call of their own with the blank texture.
         int last = closed ? n : n - 1;
+        Textures();
         Rlgl.CheckRenderBatchLimit(last * 4 + 4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
@@ -225,6 +237,38 @@ internal sealed class ShapeBatch
         foreach (var c in _cols)
             if (c.A != 255) return false;
         return true;
+    }
+
+    /// <summary>Switches to the shader for untextured shapes, when the window's drawing has one.</summary>
+    private void Shapes()
+    {
+        if (_flatOn) return;
+        if (!_flatLoaded)
+        {
+            _flatLoaded = true;
+            if (Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43)
+            {
+                var shader = Raylib.LoadShaderFromMemory(FlatVertex, FlatFragment);
+                if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault()) _flat = shader;
+            }
+        }
+        if (_flat.Id == 0) return;
+        Raylib.BeginShaderMode(_flat);
+        _flatOn = true;
+    }
+
+    /// <summary>Back to the default shader before anything textured (text, images) is drawn; flushes what is queued when it switches.</summary>
+    public void Textures()
+    {
+        if (!_flatOn) return;
+        Raylib.EndShaderMode();
+        _flatOn = false;
+    }
+
+    public void Dispose()
+    {
+        if (_flat.Id != 0) Raylib.UnloadShader(_flat);
+        _flat = default;
     }
 
     private float SignedArea()

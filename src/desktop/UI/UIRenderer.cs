@@ -71,6 +71,7 @@ internal sealed partial class UIRenderer : IDisposable
         }
         SetClip(null);
         DrawGui(_engine.GetSystem<ImmediateGui>());
+        _batch.Textures();
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -383,8 +384,11 @@ internal sealed partial class UIRenderer : IDisposable
         DrawText(font, text, pos, angle, size, spacing, color);
     }
 
-    private static void DrawText(Font font, string text, Vector2 pos, float angle, float size, float spacing, Color color) =>
+    private void DrawText(Font font, string text, Vector2 pos, float angle, float size, float spacing, Color color)
+    {
+        _batch.Textures();
         Raylib.DrawTextPro(font, text, pos, Vector2.Zero, angle, size, spacing, color.ToRaylib());
+    }
 
     private void Report(string what)
     {
@@ -393,6 +397,7 @@ internal sealed partial class UIRenderer : IDisposable
 
     public void Dispose()
     {
+        _batch.Dispose();
         _rims.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
