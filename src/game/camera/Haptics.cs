@@ -4,7 +4,4 @@ using Tarn.Platform;
 public static class Haptics
 {
     public static void Play(HapticKind kind) => Engine.Current.GetSystem<ServiceHub>().Haptics.Play(kind);
-
-    /// <summary>The same request under the name the screens use.</summary>
-    public static void Feedback(HapticKind kind) => Play(kind);
 }

@@ -31,7 +31,7 @@ public class PuzzleSuccesView : SuccessView
         var gm = m_GameManager ?? GameManager.Instance;
         // Already advanced past the level just won: the won level's number from 1.
         int level = gm?.CurrentLevel ?? 0;
-        Haptics.Feedback(HapticKind.Success);
+        Haptics.Play(HapticKind.Success);
 
         if (_delayedCanvas is not null)
         {
@@ -66,7 +66,7 @@ public class PuzzleSuccesView : SuccessView
         if (_hapticCount <= 8)
         {
             _hapticCount++;
-            Haptics.Feedback(HapticKind.LightImpact);
+            Haptics.Play(HapticKind.LightImpact);
             return;
         }
         CancelCall(nameof(Haptic));
