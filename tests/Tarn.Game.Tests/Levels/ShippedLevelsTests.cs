@@ -1,7 +1,7 @@
 using BaseTemplate.Leveling;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Scenes;
+namespace Tarn.Game.Tests.Levels;
 
 /// <summary>The level-file check: every shipped level loads, is winnable, and the pipeline plays them all.</summary>
 public class ShippedLevelsTests

@@ -1,6 +1,6 @@
 using static Tarn.Game.Tests.Scenes.LevelFixture;
 
-namespace Tarn.Game.Tests.Scenes;
+namespace Tarn.Game.Tests.Levels;
 
 public class LevelSolverTests
 {
