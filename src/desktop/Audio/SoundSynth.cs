@@ -65,6 +65,19 @@ public static class SoundSynth
                 b.Tone(0.18f, 0.2f, 311f, 311f, Wave.Triangle, 0.8f);
                 b.Tone(0.36f, 0.55f, 262f, 220f, Wave.Triangle, 0.9f, vibratoHz: 6f, vibratoDepth: 0.02f);
                 break;
+            case GameSound.Interlude:
+                // A bouncy four-note hook over a soft bass, the interlude's own tune.
+                b.Tone(0f, 0.6f, 131f, 131f, Wave.Sine, 0.5f);
+                b.Tone(0f, 0.12f, 784f, 784f, Wave.Square, 0.35f);
+                b.Tone(0.13f, 0.12f, 988f, 988f, Wave.Square, 0.35f);
+                b.Tone(0.26f, 0.12f, 1175f, 1175f, Wave.Square, 0.35f);
+                b.Tone(0.39f, 0.3f, 1568f, 1568f, Wave.Triangle, 0.6f, vibratoHz: 7f, vibratoDepth: 0.015f);
+                break;
+            case GameSound.Countdown:
+                // A short wooden tick.
+                b.Tone(0f, 0.06f, 1760f, 1500f, Wave.Triangle, 0.8f);
+                b.Noise(0f, 0.015f, 0.2f, 29);
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(sound), sound, "No recipe for this sound");
         }

@@ -65,6 +65,12 @@ public sealed class CommandLineOptions
         HelpName = "SCREEN",
     };
 
+    private readonly Option<string> _ads = new("--ads")
+    {
+        Description = "Rewarded videos: \"interlude\" plays the game's own 3-second show and pays its reward (default), \"demo\" a half-second stand-in that never pays, \"none\" no video at all",
+        HelpName = "KIND",
+    };
+
     /// <summary>The demonstrations --demo accepts.</summary>
     public static readonly IReadOnlyList<string> Demos = ["ui", "screens", "scene", "level", "crowd"];
 
@@ -91,7 +97,7 @@ public sealed class CommandLineOptions
     {
         _root = new RootCommand("Tarn: drag the ends of rope bridges between floating platforms so the crowd can cross.")
         {
-            _dataDir, _remoteConfig, _reset, _level, _autoplay, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view,
+            _dataDir, _remoteConfig, _reset, _level, _autoplay, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view, _ads,
         };
         _solve = new Command("solve", "Prove level files winnable: prints \"<file> winnable shortest=<n> solutions=<m>\" or \"<file> NOT winnable\"; needs no display")
         {
@@ -139,6 +145,11 @@ public sealed class CommandLineOptions
             View = parsed.GetValue(_view),
         };
         var errors = new List<string>();
+        if (parsed.GetValue(_ads) is { } ads)
+        {
+            if (AdsFacadeChoice.TryParse(ads, out var facade)) options = options with { Ads = facade };
+            else errors.Add($"--ads must be one of: {string.Join(", ", AdsFacadeChoice.Names)} (got \"{ads}\").");
+        }
         if (parsed.GetValue(_size) is { } size)
         {
             if (TryParseSize(size, out int w, out int h)) options = options with { WindowWidth = w, WindowHeight = h };

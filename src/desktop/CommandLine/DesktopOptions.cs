@@ -43,6 +43,9 @@ public sealed record DesktopOptions
     /// <summary>With the "screens" demonstration: which screen to show (menu, hud, success, failure).</summary>
     public string? View { get; init; }
 
+    /// <summary>The rewarded-video facade (--ads): the game's own interlude unless asked otherwise.</summary>
+    public AdsFacade Ads { get; init; } = AdsFacade.Interlude;
+
     /// <summary>A scripted run (a frame limit or a window size was given): the window's placement is not remembered.</summary>
     public bool IsScripted => Frames is not null || WindowWidth is not null;
 }

@@ -15,4 +15,10 @@ public enum GameSound
     Star,
     Success,
     Failure,
+
+    /// <summary>The jingle that opens the rewarded interlude.</summary>
+    Interlude,
+
+    /// <summary>One tick of the interlude's countdown.</summary>
+    Countdown,
 }

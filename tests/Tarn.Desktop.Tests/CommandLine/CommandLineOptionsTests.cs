@@ -4,7 +4,10 @@ public class CommandLineOptionsTests
 {
     public static TheoryData<string[], DesktopOptions> ValidCases => new()
     {
-        { [], new DesktopOptions() },
+        { [], new DesktopOptions { Ads = AdsFacade.Interlude } },
+        { ["--ads", "demo"], new DesktopOptions { Ads = AdsFacade.Demo } },
+        { ["--ads", "none"], new DesktopOptions { Ads = AdsFacade.None } },
+        { ["--ads", "interlude"], new DesktopOptions { Ads = AdsFacade.Interlude } },
         { ["--data-dir", "/tmp/tarn data"], new DesktopOptions { DataDir = "/tmp/tarn data" } },
         { ["--data-dir=rel/dir", "--reset"], new DesktopOptions { DataDir = "rel/dir", Reset = true } },
         { ["--level", "12", "--dev"], new DesktopOptions { Level = 12, Dev = true } },
@@ -43,6 +46,7 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--headless", "--frames", "9", "--screenshot", "a.png" }, "cannot be combined with --headless")]
     [InlineData(new[] { "--headless", "--frames", "9", "--fullscreen" }, "cannot be combined with --headless")]
     [InlineData(new[] { "--remote-config", "/no/such/config.json" }, "--remote-config: there is no file \"/no/such/config.json\"")]
+    [InlineData(new[] { "--ads", "network" }, "--ads must be one of: demo, interlude, none (got \"network\")")]
     [InlineData(new[] { "--demo", "shop" }, "--demo must be one of: ui, screens, scene, level, crowd (got \"shop\")")]
     public void Invalid_command_lines_give_a_clear_error_and_no_options(string[] args, string expectedError)
     {
