@@ -115,7 +115,8 @@ public sealed class DesktopWindow
         // Escape belongs to the game and to leaving full screen; only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinimumSize, WindowPlacement.MinimumSize);
-        _engine.Input.Backend = new RaylibInput();
+        using var input = new RaylibInput();
+        _engine.Input.Backend = input;
         _engine.Time.RealClock = () => _clock.SecondsSinceStart;
         if (_options.FullScreen) SetFullScreen(true);
 

@@ -114,4 +114,22 @@ public sealed class MenuAndManagerTests : IDisposable
 
         Assert.False(hand.ActiveSelf);
     }
+
+    [Fact]
+    public void A_click_with_no_hold_starts_the_level_from_the_menu_and_presses_the_retry_button()
+    {
+        _f.StepSeconds(0.6f);
+        _f.Host.Input.MoveMouse(_f.Middle);
+        _f.Host.Input.ClickMouse();
+        _f.Step(2);
+        Assert.Equal(GameState.GAME, _f.States.CurrentGameState);
+        _f.StepSeconds(0.5f);
+
+        int reloads = 0;
+        _f.Engine.Scenes.SceneLoaded += _ => reloads++;
+        _f.Host.Input.MoveMouse(_f.Screens.Hud._retryButton!.GetComponent<Tarn.Platform.UI.UIRect>()!.ScreenRect.Center);
+        _f.Host.Input.ClickMouse();
+        _f.Step(4);
+        Assert.Equal(1, reloads);
+    }
 }

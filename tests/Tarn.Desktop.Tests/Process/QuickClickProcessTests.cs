@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using Tarn.Desktop.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Tarn.Desktop.Tests.Process;
+
+/// <summary>
+/// Real X pointer events on the real window: a click whose press and release reach the window
+/// together (a touchpad's tap-to-click) starts the level from the menu like a held one.
+/// </summary>
+public class QuickClickProcessTests(ITestOutputHelper log)
+{
+    private static string? Find(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
+
+    [SkippableTheory]
+    [InlineData("mousedown 1 mouseup 1")] // both events in one request: they arrive within one frame
+    [InlineData("mousedown 1 sleep 0.15 mouseup 1")]
+    public void A_click_on_the_menu_starts_the_level(string click)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "X only");
+        Skip.If(Find("Xvfb") is null || Find("xdotool") is null, "needs Xvfb and xdotool");
+        using var temp = new TempFolder();
+        using var display = VirtualDisplay.Start();
+        Skip.If(display is null, "no free display number for Xvfb");
+
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = temp.Path };
+        foreach (var a in new[] { DesktopProcess.ExecutablePath, "--size", "540x960", "--data-dir", temp.File("data") }) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display!.Name;
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        using var game = System.Diagnostics.Process.Start(info)!;
+        var output = game.StandardOutput.ReadToEndAsync();
+        var error = game.StandardError.ReadToEndAsync();
+        try
+        {
+            string window = "";
+            var watch = Stopwatch.StartNew();
+            while (window.Length == 0 && watch.Elapsed < TimeSpan.FromSeconds(30) && !game.HasExited)
+            {
+                Thread.Sleep(250);
+                window = display.Xdotool("search --name Tarn").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            }
+            Assert.True(window.Length > 0, "the window did not appear");
+            // Past the menu's own wait before it takes a tap.
+            Thread.Sleep(2500);
+            display.Xdotool($"mousemove --window {window} 270 600");
+            Thread.Sleep(300);
+            display.Xdotool(click);
+            Thread.Sleep(1500);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+        }
+        string printed = output.Result + error.Result;
+        log.WriteLine(printed);
+        Assert.Contains("unscaledTime : ", printed);
+    }
+
+    /// <summary>An Xvfb server of the test's own, so it can be sent pointer events.</summary>
+    private sealed class VirtualDisplay : IDisposable
+    {
+        private readonly System.Diagnostics.Process _server;
+
+        public string Name { get; }
+
+        private VirtualDisplay(System.Diagnostics.Process server, string name)
+        {
+            _server = server;
+            Name = name;
+        }
+
+        public static VirtualDisplay? Start()
+        {
+            for (int n = 300 + Random.Shared.Next(300), tries = 0; tries < 20; n++, tries++)
+            {
+                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+                var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+                var server = System.Diagnostics.Process.Start(info)!;
+                _ = server.StandardError.ReadToEndAsync();
+                _ = server.StandardOutput.ReadToEndAsync();
+                var display = new VirtualDisplay(server, $":{n}");
+                for (int i = 0; i < 40 && !server.HasExited; i++)
+                {
+                    if (File.Exists($"/tmp/.X11-unix/X{n}")) return display;
+                    Thread.Sleep(100);
+                }
+                display.Dispose();
+            }
+            return null;
+        }
+
+        public string Xdotool(string arguments)
+        {
+            var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in arguments.Split(' ')) info.ArgumentList.Add(a);
+            info.Environment["DISPLAY"] = Name;
+            using var p = System.Diagnostics.Process.Start(info)!;
+            string text = p.StandardOutput.ReadToEnd();
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            return text;
+        }
+
+        public void Dispose()
+        {
+            if (!_server.HasExited) _server.Kill();
+            _server.WaitForExit();
+            _server.Dispose();
+        }
+    }
+}
