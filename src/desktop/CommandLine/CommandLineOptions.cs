@@ -99,7 +99,7 @@ public sealed class CommandLineOptions
         {
             _dataDir, _remoteConfig, _reset, _level, _autoplay, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view, _ads,
         };
-        _solve = new Command("solve", "Prove level files winnable: prints \"<file> winnable shortest=<n> solutions=<m>\" or \"<file> NOT winnable\"; needs no display")
+        _solve = new Command("solve", "Prove level files winnable: prints \"<file> winnable shortest=<n> solutions=<m>\" or \"<file> NOT winnable\" (or why the file cannot be read or is not a valid level); needs no display")
         {
             _levelFiles, _contentDir, _showMoves,
         };
@@ -207,6 +207,10 @@ public sealed class CommandLineOptions
         {
             if (!o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 errors.Add($"--screenshot must name a .png file (got \"{o.ScreenshotPath}\").");
+            // The picture goes into a folder that exists: a mistyped path must not grow folders
+            // anywhere, the file system's root included.
+            else if (Path.GetDirectoryName(Path.GetFullPath(o.ScreenshotPath)) is { Length: > 0 } folder && !Directory.Exists(folder) && !File.Exists(folder))
+                errors.Add($"--screenshot: there is no folder \"{folder}\" to save \"{Path.GetFileName(o.ScreenshotPath)}\" in; create it first.");
             if (o.Frames is null)
                 errors.Add("--screenshot needs --frames N: the number of frames to render first.");
             if (o.Headless)

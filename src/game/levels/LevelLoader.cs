@@ -73,8 +73,11 @@ public static class LevelLoader
         using (doc)
         {
             var r = new LevelJsonReader(file);
-            var level = Read(doc.RootElement, file, defaults, r);
-            if (level is not null && r.Errors.Count == 0) Check(level, r);
+            var unreadable = new HashSet<string>(StringComparer.Ordinal);
+            var level = Read(doc.RootElement, file, defaults, r, unreadable);
+            // A file with field errors still gets its references and its goal checked, so one run
+            // reports them all; the geometry waits for the fields, whose defaults would only mislead.
+            if (level is not null) Check(level, r, referencesOnly: r.Errors.Count > 0, unreadable);
             return new LevelLoadResult(level, r.Errors);
         }
     }
@@ -85,13 +88,18 @@ public static class LevelLoader
         return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
     }
 
-    private static LevelFile? Read(JsonElement root, string file, TarnLevelVariable defaults, LevelJsonReader r)
+    /// <param name="unreadable">Filled with the ids of platforms whose entry could not be read, so references to them are not called unknown.</param>
+    private static LevelFile? Read(JsonElement root, string file, TarnLevelVariable defaults, LevelJsonReader r, HashSet<string> unreadable)
     {
         if (!r.Object(root, "", RootFields, out var f)) return null;
         var platforms = new List<LevelPlatform>();
         var platformList = r.List(f, "", "Platforms", true);
         for (int i = 0; i < platformList.Count; i++)
+        {
             if (ReadPlatform(platformList[i], "Platforms[" + i + "]", r) is { } p) platforms.Add(p);
+            else if (platformList[i].ValueKind == JsonValueKind.Object && platformList[i].TryGetProperty("Id", out var id) && id.ValueKind == JsonValueKind.String)
+                unreadable.Add(id.GetString()!);
+        }
         var bridges = new List<LevelBridge>();
         var bridgeList = r.List(f, "", "Bridges", true);
         for (int i = 0; i < bridgeList.Count; i++)
@@ -140,7 +148,9 @@ public static class LevelLoader
         var overrides = new Dictionary<string, float>(StringComparer.Ordinal);
         var tuning = ReadTuning(f, defaults, overrides, r);
 
-        if (crowd is null || camera is null) return null;
+        // Without a crowd or a camera the level is rejected; the rest is still read for its checks.
+        bool whole = crowd is not null && camera is not null;
+        if (!whole && r.Errors.Count == 0) return null;
         return new LevelFile
         {
             Path = file,
@@ -151,10 +161,10 @@ public static class LevelLoader
             Score = r.Int(f, "", "Score", 0, 0, 1_000_000),
             Platforms = platforms,
             Bridges = bridges,
-            Crowd = crowd,
+            Crowd = crowd ?? new LevelCrowd { Platform = "", Units = 1, Slots = 0 },
             Coins = coins,
             KillVolumes = volumes,
-            Camera = camera,
+            Camera = camera ?? new LevelCamera { Position = new Vector3(0f, 10f, -10f), Target = Vector3.Zero },
             InputSurfaceHeight = r.Float(f, "", "InputSurfaceHeight", DefaultInputSurfaceHeight, -1000f, 1000f),
             Tuning = tuning,
             TuningOverrides = overrides,
@@ -246,24 +256,37 @@ public static class LevelLoader
     }
 
     /// <summary>The checks that need the whole level: references, geometry, capacity, framing.</summary>
-    private static void Check(LevelFile level, LevelJsonReader r)
+    /// <param name="referencesOnly">Only the ids, the references between them and the goal: the fields had errors.</param>
+    /// <param name="unreadable">Ids of platforms that could not be read: references to them are not reported.</param>
+    private static void Check(LevelFile level, LevelJsonReader r, bool referencesOnly = false, HashSet<string>? unreadable = null)
     {
         var ps = level.Platforms;
-        if (ps.Count < 2) r.Error("Platforms", "a level needs at least two platforms");
-        if (ps.Count > LevelModel.MaxPlatforms) r.Error("Platforms", "a level has at most " + LevelModel.MaxPlatforms + " platforms, this one has " + ps.Count);
-        if (level.Bridges.Count == 0) r.Error("Bridges", "a level needs at least one bridge");
+        bool Unknown(string id) => level.PlatformIndex(id) < 0 && !(unreadable?.Contains(id) ?? false);
+        if (!referencesOnly)
+        {
+            if (ps.Count < 2) r.Error("Platforms", "a level needs at least two platforms");
+            if (ps.Count > LevelModel.MaxPlatforms) r.Error("Platforms", "a level has at most " + LevelModel.MaxPlatforms + " platforms, this one has " + ps.Count);
+            if (level.Bridges.Count == 0) r.Error("Bridges", "a level needs at least one bridge");
+        }
         for (int i = 0; i < ps.Count; i++)
         {
             for (int j = 0; j < i; j++)
             {
                 if (ps[j].Id == ps[i].Id) r.Error("Platforms[" + i + "].Id", "duplicate platform id \"" + ps[i].Id + "\" (also Platforms[" + j + "])");
-                else if (FlatDistance(ps[i].Position, ps[j].Position) < ps[i].Radius + ps[j].Radius)
+                else if (!referencesOnly && FlatDistance(ps[i].Position, ps[j].Position) < ps[i].Radius + ps[j].Radius)
                     r.Error("Platforms[" + i + "].Position", "overlaps platform \"" + ps[j].Id + "\"");
             }
         }
-        if (!ps.Any(p => p.IsGoal)) r.Error("Platforms", "no goal: the level needs a FlagGoal or CaptiveGoal platform");
-        if (ps.Any(p => p.Kind == LevelPlatformKind.Bear) && !ps.Any(p => p.Kind == LevelPlatformKind.Bait))
+        // A platform that could not be read may be the goal or the bait: no guess is made then.
+        bool allRead = unreadable is null || unreadable.Count == 0;
+        if (allRead && !ps.Any(p => p.IsGoal)) r.Error("Platforms", "no goal: the level needs a FlagGoal or CaptiveGoal platform");
+        if (allRead && ps.Any(p => p.Kind == LevelPlatformKind.Bear) && !ps.Any(p => p.Kind == LevelPlatformKind.Bait))
             r.Error("Platforms", "a Bear platform needs a Bait platform to lure its bear away");
+        if (referencesOnly)
+        {
+            CheckReferences(level, r, Unknown);
+            return;
+        }
 
         var tuning = level.Tuning;
         float hover = level.InputSurfaceHeight + tuning.AnchorHeightMovement;
@@ -367,6 +390,25 @@ public static class LevelLoader
                 if (!LevelCameraFit.InFrame(camera, level.KillVolumes[i].Center))
                     r.Error("Camera", "kill volume " + i + " does not fit a portrait screen from this camera placement");
         }
+    }
+
+    // What a file with field errors is still checked for: every id that something refers to.
+    private static void CheckReferences(LevelFile level, LevelJsonReader r, Func<string, bool> unknown)
+    {
+        for (int i = 0; i < level.Bridges.Count; i++)
+        {
+            var b = level.Bridges[i];
+            string path = "Bridges[" + i + "]";
+            for (int j = 0; j < i; j++)
+                if (level.Bridges[j].Id == b.Id) r.Error(path + ".Id", "duplicate bridge id \"" + b.Id + "\" (also Bridges[" + j + "])");
+            if (b.Start.Length > 0 && unknown(b.Start)) r.Error(path + ".Start", "unknown platform id \"" + b.Start + "\"");
+            if (b.End.Length > 0 && unknown(b.End)) r.Error(path + ".End", "unknown platform id \"" + b.End + "\"");
+        }
+        if (level.Crowd.Platform.Length > 0 && unknown(level.Crowd.Platform))
+            r.Error("Crowd.Platform", "unknown platform id \"" + level.Crowd.Platform + "\"");
+        for (int i = 0; i < level.Coins.Count; i++)
+            if (level.Coins[i].Platform.Length > 0 && unknown(level.Coins[i].Platform))
+                r.Error("Coins[" + i + "].Platform", "unknown platform id \"" + level.Coins[i].Platform + "\"");
     }
 
     /// <summary>

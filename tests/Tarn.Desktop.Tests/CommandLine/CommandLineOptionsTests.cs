@@ -12,7 +12,7 @@ public class CommandLineOptionsTests
         { ["--data-dir=rel/dir", "--reset"], new DesktopOptions { DataDir = "rel/dir", Reset = true } },
         { ["--level", "12", "--dev"], new DesktopOptions { Level = 12, Dev = true } },
         { ["--fullscreen", "--frames", "3"], new DesktopOptions { FullScreen = true, Frames = 3 } },
-        { ["--screenshot", "out/shot.PNG", "--frames", "5"], new DesktopOptions { ScreenshotPath = "out/shot.PNG", Frames = 5 } },
+        { ["--screenshot", Path.Combine(Path.GetTempPath(), "shot.PNG"), "--frames", "5"], new DesktopOptions { ScreenshotPath = Path.Combine(Path.GetTempPath(), "shot.PNG"), Frames = 5 } },
         { ["--headless", "--frames", "600", "--reset"], new DesktopOptions { Headless = true, Frames = 600, Reset = true } },
         { ["--frames", "+7"], new DesktopOptions { Frames = 7 } },
         { ["--demo", "ui", "--screenshot", "g.png", "--frames", "4"], new DesktopOptions { Demo = "ui", ScreenshotPath = "g.png", Frames = 4 } },
@@ -42,6 +42,7 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a folder name")]
     [InlineData(new[] { "--screenshot", "shot.jpg", "--frames", "2" }, "--screenshot must name a .png file")]
     [InlineData(new[] { "--screenshot", "shot.png" }, "--screenshot needs --frames N")]
+    [InlineData(new[] { "--screenshot", "/no/such/dir/x.png", "--frames", "2" }, "--screenshot: there is no folder \"/no/such/dir\" to save \"x.png\" in; create it first.")]
     [InlineData(new[] { "--headless" }, "--headless needs --frames N")]
     [InlineData(new[] { "--headless", "--frames", "9", "--screenshot", "a.png" }, "cannot be combined with --headless")]
     [InlineData(new[] { "--headless", "--frames", "9", "--fullscreen" }, "cannot be combined with --headless")]

@@ -88,6 +88,26 @@ public class LevelLoaderTests
     }
 
     [Fact]
+    public void Field_errors_come_with_the_reference_and_goal_errors_of_the_same_file()
+    {
+        // A bad field, a bridge to nowhere, a coin on an unknown platform, a crowd on one, and no goal.
+        var result = Parse(Json(P("s", "Neutral", 0, -4, "\"Size\": -1") + ", " + P("n", "Neutral", -3, -2), B("b1", "s", "x"),
+            "{ \"Platform\": \"q\", \"Units\": 2 }", extra: "\"Coins\": [{ \"Platform\": \"z\" }]"));
+
+        Assert.Equal(["Platforms[0].Size", "Platforms", "Bridges[0].End", "Crowd.Platform", "Coins[0].Platform"], result.Errors.Select(e => e.Field).ToArray());
+        Assert.StartsWith("no goal", result.Errors[1].Reason, StringComparison.Ordinal);
+        Assert.Equal(["unknown platform id \"x\"", "unknown platform id \"q\"", "unknown platform id \"z\""], result.Errors.Skip(2).Select(e => e.Reason).ToArray());
+    }
+
+    [Fact]
+    public void A_platform_that_could_not_be_read_is_no_unknown_reference()
+    {
+        var result = Parse(Json(Platforms.Replace("FlagGoal", "Goal"), B("b1", "s", "g")));
+
+        Assert.Equal("Platforms[2].Kind", Assert.Single(result.Errors).Field);
+    }
+
+    [Fact]
     public void A_missing_file_or_a_folder_is_reported_with_its_path()
     {
         string file = Path.Combine(Path.GetTempPath(), "tarn-no-such-level-" + Guid.NewGuid() + ".json");
