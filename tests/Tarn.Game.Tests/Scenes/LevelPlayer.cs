@@ -18,10 +18,10 @@ internal sealed class LevelPlayer : IDisposable
     public static readonly string Content = FlowContent.FindContentFolder() ?? throw new InvalidOperationException("no content folder");
 
     /// <param name="remote">Remote configuration the entry scene waits for; none keeps the local one.</param>
-    public LevelPlayer(int levelIndex = 0, string? contentFolder = null, IRemoteConfigProvider? remote = null)
+    public LevelPlayer(int levelIndex = 0, string? contentFolder = null, IRemoteConfigProvider? remote = null, int width = 1080, int height = 1920)
     {
         Settings.SetInt(TarnLevelManager.c_LevelIdentifier, levelIndex);
-        Host = new HeadlessHost(Settings);
+        Host = new HeadlessHost(Settings, width, height);
         if (remote is not null) Engine.GetSystem<ServiceHub>().RemoteConfig = remote;
         Scenes = GameScenes.Start(Engine, contentFolder ?? Content);
     }
