@@ -45,6 +45,8 @@ public class ScreensPictureTests(ITestOutputHelper log)
             ("the wheel's orange zone", (95, 540, 445, 712), Orange, 2500),
             ("the wheel's red zone", (95, 540, 445, 712), Red, 1000),
             ("the green video button", (120, 715, 420, 790), Green, 8000),
+            // The arrow rests over "x2" at this frame; the label draws over it.
+            ("the x2 label's white letters over the arrow", (135, 615, 195, 670), White, 290),
         ],
         ["failure"] =
         [
