@@ -50,6 +50,16 @@ public class CrowdUnit : Component
     /// <summary>True from the death call until the object is gone at the end of the frame.</summary>
     public bool IsDying => _dying || IsDestroyPending || IsDestroyed;
 
+    /// <summary>
+    /// Whether a platform's volume may act on the unit. A crossing unit is on the rope, above every
+    /// platform the rope passes over: only the two platforms the rope links reach it.
+    /// </summary>
+    public bool Reaches(Platform platform)
+    {
+        if (!_onBridgeMove || _currentRod is not { } rod) return true;
+        return rod.StartAnchor?.CurrentPlatform == platform || rod.EndAnchor?.CurrentPlatform == platform;
+    }
+
     protected override void OnCreate()
     {
         _stickman = GetComponent<StickmanControler>();
