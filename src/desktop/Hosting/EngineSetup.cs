@@ -37,6 +37,9 @@ public static class EngineSetup
             engine.GetSystem<ServiceHub>().RemoteConfig = new FileRemoteConfig(Path.GetFullPath(remote), engine.Logger);
         // The debug overlays draw through the engine's immediate GUI.
         BaseTemplate.Utils.EngineImmediateGui.Install(engine);
+        var debugLaunch = engine.GetSystem<BaseTemplate.Tools.DebugLaunchRequest>();
+        debugLaunch.Panel = options.DebugPanel;
+        debugLaunch.EndWith = options.DebugEnd;
         var store = engine.Settings;
 
         if (options.Reset)
