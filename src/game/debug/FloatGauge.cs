@@ -14,9 +14,14 @@ public sealed class FloatGauge : Gauge<float>
     private string _stepText = "";
     private string? _valueEdit;
     private string? _stepEdit;
+    private Action<string> _valueValidated = null!;
+    private Action<string> _stepValidated = null!;
 
     protected override void OnCreate()
     {
+        // Made once: the fields are drawn every frame.
+        _valueValidated = ValueValidated;
+        _stepValidated = StepValidated;
         Step = 0.1f;
         ValueUpdated += UpdateText;
     }
@@ -67,12 +72,12 @@ public sealed class FloatGauge : Gauge<float>
         int stepLabel = 48, stepWidth = Math.Clamp(width / 6, 64, 96);
         int valueWidth = width - 2 * h - stepLabel - stepWidth - 4 * gap;
         if (gui.Button(x, y, h, h, "-", 28)) Decrease();
-        _valueEdit = Field(gui, x + h + gap, y, valueWidth, _valueEdit, _valueText, ValueValidated);
+        _valueEdit = Field(gui, x + h + gap, y, valueWidth, _valueEdit, _valueText, _valueValidated);
         int px = x + h + 2 * gap + valueWidth;
         if (gui.Button(px, y, h, h, "+", 28)) Increase();
         int sx = px + h + gap;
         gui.Label(sx, y, stepLabel, h, "step", fs - 4, Tarn.Platform.UI.TextAlign.Right);
-        _stepEdit = Field(gui, sx + stepLabel + gap, y, stepWidth, _stepEdit, _stepText, StepValidated);
+        _stepEdit = Field(gui, sx + stepLabel + gap, y, stepWidth, _stepEdit, _stepText, _stepValidated);
     }
 
     // One text field: while focused it holds what is typed (starting empty), Enter hands it on.
