@@ -123,6 +123,24 @@ public sealed class DevLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_layout_asked_for_in_the_state_already_reached_changes_the_layout_but_shows_nothing_again()
+    {
+        _player.AwaitLevel();
+        Host.Input.TapKey(Key.F2); // WinScore
+        Host.Step();
+        Host.StepSeconds(4f);
+        var view = _player.Engine.FindFirstComponent<CustomizableSuccesView>()!;
+        Assert.True(view._scoreGroup!.Alpha > 0.5f);
+
+        Host.Input.TapKey(Key.F1); // WinEmpty, while the success screen is up
+        Host.Step();
+        Host.StepSeconds(1f);
+        Assert.Equal(GameState.SUCCESS, _player.State);
+        Assert.False(view._showScoreGroup);
+        Assert.True(view._scoreGroup.Alpha > 0.5f, "the screen was not shown again with the new layout");
+    }
+
+    [Fact]
     public void Keys_press_the_layout_buttons_too()
     {
         _player.AwaitLevel();
