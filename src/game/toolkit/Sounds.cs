@@ -38,17 +38,17 @@ public static class Sounds
 
     /// <summary>A rising major arpeggio ending on a held octave.</summary>
     public static readonly SoundId Success = SoundRegistry.Register("Success",
-        Tone(0f, 0.14f, 523f, 523f, SoundWave.Triangle, 0.8f),
-        Tone(0.12f, 0.14f, 659f, 659f, SoundWave.Triangle, 0.8f),
-        Tone(0.24f, 0.14f, 784f, 784f, SoundWave.Triangle, 0.8f),
+        Note(0f, 523f), Note(0.12f, 659f), Note(0.24f, 784f),
         Tone(0.36f, 0.5f, 1047f, 1047f, SoundWave.Triangle, 0.9f),
         Tone(0.36f, 0.5f, 1319f, 1319f, SoundWave.Sine, 0.4f));
 
     /// <summary>A sagging minor line.</summary>
     public static readonly SoundId Failure = SoundRegistry.Register("Failure",
-        Tone(0f, 0.2f, 392f, 392f, SoundWave.Triangle, 0.8f),
-        Tone(0.18f, 0.2f, 311f, 311f, SoundWave.Triangle, 0.8f),
+        Note(0f, 392f, 0.2f), Note(0.18f, 311f, 0.2f),
         Tone(0.36f, 0.55f, 262f, 220f, SoundWave.Triangle, 0.9f, vibratoHz: 6f, vibratoDepth: 0.02f));
+
+    /// <summary>A held note of a tune: a steady triangle tone.</summary>
+    private static SoundLayer Note(float start, float hz, float duration = 0.14f) => Tone(start, duration, hz, hz, SoundWave.Triangle, 0.8f);
 
     /// <summary>Every sound of the game, in the order above.</summary>
     public static IReadOnlyList<SoundId> All { get; } = [Plug, Cancel, UnitDeath, Recruit, Coin, Star, Success, Failure];
