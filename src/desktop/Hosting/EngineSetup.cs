@@ -35,11 +35,6 @@ public static class EngineSetup
         }
         if (options.RemoteConfigPath is { } remote)
             engine.GetSystem<ServiceHub>().RemoteConfig = new FileRemoteConfig(Path.GetFullPath(remote), engine.Logger);
-        // The debug overlays draw through the engine's immediate GUI.
-        BaseTemplate.Utils.EngineImmediateGui.Install(engine);
-        var debugLaunch = engine.GetSystem<BaseTemplate.Tools.DebugLaunchRequest>();
-        debugLaunch.Panel = options.DebugPanel;
-        debugLaunch.EndWith = options.DebugEnd;
         var store = engine.Settings;
 
         if (options.Reset)

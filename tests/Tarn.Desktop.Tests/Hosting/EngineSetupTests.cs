@@ -88,12 +88,4 @@ public class EngineSetupTests
         Assert.True(engine.IsDevelopmentBuild);
         Assert.Contains("detail", engine.Logger.TextsAt(LogLevel.Debug));
     }
-
-    [Fact]
-    public void Debug_panel_and_end_requests_reach_the_debug_tools()
-    {
-        using var engine = EngineSetup.Create(new DesktopOptions { Dev = true, DebugPanel = "screens", DebugEnd = "FailScore" }, null, new MemorySettings());
-        var request = engine.GetSystem<BaseTemplate.Tools.DebugLaunchRequest>();
-        Assert.Equal(("screens", "FailScore"), (request.Panel, request.EndWith));
-    }
 }
