@@ -12,7 +12,7 @@ public class Coin : Component
     {
         var unit = other.SceneObject.GetComponent<CrowdUnit>();
         if (unit is null || (OnPlatform is not null && !unit.Reaches(OnPlatform))) return;
-        Sounds.Play(GameSound.Coin);
+        Sounds.Play(Sounds.Coin);
         if (FX is not null)
         {
             FX.Play();

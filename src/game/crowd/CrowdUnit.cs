@@ -214,7 +214,7 @@ public class CrowdUnit : Component
         }
         else Destroy(SceneObject);
         Haptics.Play(HapticKind.LightImpact);
-        Sounds.Play(GameSound.UnitDeath);
+        Sounds.Play(Sounds.UnitDeath);
     }
 
     public void CancelFeedback(int count, float tick, float delay)

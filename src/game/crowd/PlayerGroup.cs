@@ -113,7 +113,7 @@ public class PlayerGroup : MonoSingleton<PlayerGroup>, IBridgeCrowd
     {
         // A lost crowd stays lost: the level has failed, and a recruit must not bring play back.
         if (_lost) return;
-        Sounds.Play(GameSound.Recruit);
+        Sounds.Play(Sounds.Recruit);
         _unitCount++;
         WriteCount();
         // After losses the count can be below the number of slots already handed out; a recruit then

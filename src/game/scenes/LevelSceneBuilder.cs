@@ -128,6 +128,7 @@ public sealed class LevelSceneBuilder : ISceneSource
         layout.Platforms = platforms;
         layout.Bridges = bridges;
         layout.Group = group;
+        BaseTemplate.Tools.DebugTools.AddToLevel(engine);
         return layout;
     }
 
