@@ -56,7 +56,7 @@ public sealed class InterludeAdsManager : AdsManagerBase
     {
         Show(true);
         var sound = Engine.GetSystem<SoundSystem>();
-        sound.Play(GameSound.Interlude);
+        sound.Play(Sounds.Interlude);
         float t = 0f;
         int lastTick = -1;
         Elapsed = 0f;
@@ -66,7 +66,7 @@ public sealed class InterludeAdsManager : AdsManagerBase
             if (whole != lastTick)
             {
                 lastTick = whole;
-                if (whole > 0) sound.Play(GameSound.Countdown);
+                if (whole > 0) sound.Play(Sounds.Countdown);
             }
             Animate(t);
             yield return Wait.NextFrame;
@@ -76,7 +76,7 @@ public sealed class InterludeAdsManager : AdsManagerBase
         Elapsed = null;
         Show(false);
         isPlayingAd = false;
-        sound.Play(GameSound.Coin);
+        sound.Play(Sounds.Coin);
         GetReward();
     }
 

@@ -19,7 +19,7 @@ public sealed class InterludeAdsTests : IDisposable
     public void The_interlude_covers_the_screen_for_three_seconds_with_sound_then_pays_once()
     {
         Assert.IsType<InterludeAdsManager>(Ads);
-        var heard = new List<GameSound>();
+        var heard = new List<SoundId>();
         _f.Engine.GetSystem<SoundSystem>().Played += heard.Add;
         var outcomes = new List<bool>();
 
@@ -39,7 +39,7 @@ public sealed class InterludeAdsTests : IDisposable
         _f.StepSeconds(0.3f);
         Assert.Equal([true], outcomes);
         Assert.Equal((false, 0f, false), (Ads.isPlayingAd, overlay.Alpha, overlay.BlocksTouches));
-        Assert.Equal([GameSound.Interlude, GameSound.Countdown, GameSound.Countdown, GameSound.Coin], heard);
+        Assert.Equal([Sounds.Interlude, Sounds.Countdown, Sounds.Countdown, Sounds.Coin], heard);
         _f.StepSeconds(2f);
         Assert.Single(outcomes);
 
