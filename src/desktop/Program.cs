@@ -44,6 +44,8 @@ public static class Program
         }
 
         using var engine = EngineSetup.Create(options, dataFolder);
+        // Which rewarded-video facade the level scenes hold (--ads): chosen before the first scene.
+        engine.GetSystem<AdsFacadeChoice>().Facade = options.Ads;
         // The game's debug overlays draw through the engine's immediate GUI.
         BaseTemplate.Utils.EngineImmediateGui.Install(engine);
         // What --debug-panel and --debug-end ask of the debug tools once the first level is up.

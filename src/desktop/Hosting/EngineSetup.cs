@@ -35,7 +35,6 @@ public static class EngineSetup
         }
         if (options.RemoteConfigPath is { } remote)
             engine.GetSystem<ServiceHub>().RemoteConfig = new FileRemoteConfig(Path.GetFullPath(remote), engine.Logger);
-        engine.GetSystem<AdsFacadeChoice>().Facade = options.Ads;
         var store = engine.Settings;
 
         if (options.Reset)

@@ -19,6 +19,12 @@ public sealed class RopeGround : Component
     /// </summary>
     public const float RiseSpeed = 2f;
 
+    /// <summary>The rope grounds only when its length exceeds its span by more than this ratio.</summary>
+    public const float SlackRatio = 1.15f;
+
+    /// <summary>A particle at most this far under the top rests on it: it is put straight back up.</summary>
+    public const float SnapDepth = 0.15f;
+
     /// <summary>How deep a platform reaches below its top.</summary>
     public const float Depth = 2.5f;
 
@@ -36,6 +42,10 @@ public sealed class RopeGround : Component
     {
         // A rope that is not simulated (held still) keeps its particles where they were put.
         if (_rope is not { IsLoaded: true, Enabled: true } rope || _creator is null) return;
+        // A bridge across the gap it was made for hangs as it always has; only a rope with much
+        // more length than its span has slack enough to sink into its platforms.
+        if (_creator.StartAnchor is not { } start || _creator.EndAnchor is not { } end) return;
+        if (Vector3.Distance(start.Transform.Position, end.Transform.Position) * SlackRatio > rope.RestLength) return;
         float rise = RiseSpeed * Engine.Time.FixedDeltaTime;
         Hold(rope, _creator.StartAnchor, rise);
         Hold(rope, _creator.EndAnchor, rise);
@@ -52,15 +62,19 @@ public sealed class RopeGround : Component
         var solver = rope.Solver!;
         var positions = solver.Positions;
         var velocities = solver.Velocities;
-        foreach (int i in rope.SolverIndices)
+        // The rope's particles take consecutive solver slots.
+        for (int k = 0, first = rope.FirstSolverIndex; k < rope.ParticleCount; k++)
         {
+            int i = first + k;
             var p = positions[i];
             if (p.Y >= top) continue;
             float dx = p.X - centre.X, dz = p.Z - centre.Z;
             if (dx * dx + dz * dz >= r * r) continue;
             // Below the platform's underside the rope is beneath it, not in it.
             if (p.Y < centre.Y - Depth) continue;
-            positions[i] = new Vector3(p.X, MathF.Min(top, p.Y + rise), p.Z);
+            // Resting on the top it is held there; sunk deeper, it rises at a walking pace.
+            float y = top - p.Y < SnapDepth ? top : MathF.Min(top, p.Y + rise);
+            positions[i] = new Vector3(p.X, y, p.Z);
             if (velocities[i].Y < 0f) velocities[i] = velocities[i] with { Y = 0f };
         }
     }

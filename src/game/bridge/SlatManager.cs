@@ -90,14 +90,15 @@ public class SlatManager : Component
     /// <summary>Whether a point lies over the top of a platform one of this bridge's ends rests on.</summary>
     public bool OverEndPlatform(Vector3 position)
     {
-        foreach (var end in new[] { _creator?.StartAnchor, _creator?.EndAnchor })
-        {
-            if (end?.CurrentPlatform is not { } platform || !ReferenceEquals(platform.CurrentAnchor, end)) continue;
-            var c = platform.Transform.Position;
-            float dx = position.X - c.X, dz = position.Z - c.Z, r = platform.Radius;
-            if (dx * dx + dz * dz < r * r) return true;
-        }
-        return false;
+        return Over(_creator?.StartAnchor, position) || Over(_creator?.EndAnchor, position);
+    }
+
+    private static bool Over(BridgeAnchor? end, Vector3 position)
+    {
+        if (end?.CurrentPlatform is not { } platform || !ReferenceEquals(platform.CurrentAnchor, end)) return false;
+        var c = platform.Transform.Position;
+        float dx = position.X - c.X, dz = position.Z - c.Z, r = platform.Radius;
+        return dx * dx + dz * dz < r * r;
     }
 
     public void UpdateSlat(Vector3 position, Quaternion particleOrientation, int slatIdx)

@@ -82,8 +82,9 @@ public sealed class WorldLabelLayout
     public static void CollectObstacles(IReadOnlyList<UIDrawItem> items, List<RectF> into)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
-        foreach (var item in items)
+        for (int n = 0; n < items.Count; n++)
         {
+            var item = items[n];
             // Canvases below the scene (backdrops) hide nothing; only what draws over it counts.
             if (!item.IsScreenSpace || item.Canvas.SortOrder < 0) continue;
             var g = item.Graphic;
@@ -137,8 +138,9 @@ public sealed class WorldLabelLayout
     public static void Solve(IReadOnlyList<LaidLabel> wanted, IReadOnlyList<RectF> obstacles, Vector2 screen, List<LaidLabel> laid)
     {
         laid.Clear();
-        foreach (var want in wanted)
+        for (int w = 0; w < wanted.Count; w++)
         {
+            var want = wanted[w];
             float step = want.LineHeight * 0.25f;
             int steps = (int)MathF.Ceiling(MaxShiftLines / 0.25f);
             float gap = want.LineHeight * GapLines;
@@ -166,8 +168,8 @@ public sealed class WorldLabelLayout
         var centre = box.Center;
         if (centre.X < 0f || centre.Y < 0f || centre.X > screen.X || centre.Y > screen.Y) return false;
         var grown = new RectF(box.X - gap, box.Y - gap, box.Width + 2f * gap, box.Height + 2f * gap);
-        foreach (var o in obstacles)
-            if (grown.Overlaps(o)) return false;
+        for (int i = 0; i < obstacles.Count; i++)
+            if (grown.Overlaps(obstacles[i])) return false;
         foreach (var other in laid)
             if (grown.Overlaps(other.Box)) return false;
         return true;
