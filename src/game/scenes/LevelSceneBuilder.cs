@@ -78,8 +78,7 @@ public sealed class LevelSceneBuilder : ISceneSource
         game.IOSEventsKey = AnalyticsKeys.IOSEventsKey;
         game.AndroidEventsKey = AnalyticsKeys.AndroidEventsKey;
 
-        var cam = level.Camera;
-        MainCameraSetup.Create(engine, cam.Position, cam.Target, cam.FieldOfView);
+        var main = MainCameraSetup.Create(engine, level);
         var sun = engine.CreateObject("Sun");
         sun.AddComponent<Light>().Intensity = 1f;
         sun.Transform.Rotation = MathEx.LookRotation(new Vector3(0.4f, -1f, 0.55f));
