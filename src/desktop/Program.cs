@@ -44,6 +44,10 @@ public static class Program
         }
 
         using var engine = EngineSetup.Create(options, dataFolder);
+        // The game's debug overlays draw through the engine's immediate GUI.
+        BaseTemplate.Utils.EngineImmediateGui.Install(engine);
+        // The game's sounds register on first use; before the audio device opens, so it makes them all up front.
+        _ = Sounds.All;
         if (options.Demo == "ui") UIGallery.Build(engine);
         if (options.Demo == "screens") ScreensDemo.Start(engine, options.View ?? "menu", FlowContent.FindContentFolder());
         if (options.Demo is null && StartGame(engine, FlowContent.FindContentFolder()) is { } missing)

@@ -135,7 +135,7 @@ public class PlayerControl : MonoSingleton<PlayerControl>
                 if (crowd is not null && end.CurrentPlatform is { } p1 && other?.CurrentPlatform is { } p2 && end.Rod is { } rod)
                     crowd.SetNewLinked(p1, p2, rod);
                 Haptics.Play(HapticKind.Success);
-                Sounds.Play(GameSound.Plug);
+                Sounds.Play(Sounds.Plug);
             }
         }
         else
@@ -150,7 +150,7 @@ public class PlayerControl : MonoSingleton<PlayerControl>
                 old.AttachAnchor(end);
             }
             Haptics.Play(HapticKind.Failure);
-            Sounds.Play(GameSound.Cancel);
+            Sounds.Play(Sounds.Cancel);
         }
         other?.ToggleFeedback(false);
         end.CancelShake();

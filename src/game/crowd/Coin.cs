@@ -8,7 +8,7 @@ public class Coin : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.GetComponent<CrowdUnit>() is null) return;
-        Sounds.Play(GameSound.Coin);
+        Sounds.Play(Sounds.Coin);
         if (FX is not null)
         {
             FX.Play();

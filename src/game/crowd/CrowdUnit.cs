@@ -199,7 +199,7 @@ public class CrowdUnit : Component
         if (group is not null) group.RemoveUnit(this);
         else Destroy(SceneObject);
         Haptics.Play(HapticKind.LightImpact);
-        Sounds.Play(GameSound.UnitDeath);
+        Sounds.Play(Sounds.UnitDeath);
     }
 
     public void CancelFeedback(int count, float tick, float delay)

@@ -107,7 +107,7 @@ public class PlayerGroup : MonoSingleton<PlayerGroup>, IBridgeCrowd
 
     public void AddUnit(CrowdUnit unit)
     {
-        Sounds.Play(GameSound.Recruit);
+        Sounds.Play(Sounds.Recruit);
         _unitCount++;
         WriteCount();
         // After losses the count can be below the number of slots already handed out; a recruit then
