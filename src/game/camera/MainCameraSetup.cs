@@ -20,11 +20,13 @@ public static class MainCameraSetup
     /// <see cref="CameraAutoSwitch"/> for the screen's shape and moved by a <see cref="CameraAutoFocus"/>
     /// between the fitted placement and a wider one until the layout's markers are on screen.
     /// </summary>
-    public static MainCamera Create(Engine engine, LevelFile level)
+    public static MainCamera Create(Engine engine, LevelFile level) => Create(engine, level.Camera, LevelFraming.Markers(level));
+
+    /// <summary>A framed camera looking as <paramref name="look"/> says, keeping <paramref name="markers"/> on screen.</summary>
+    public static MainCamera Create(Engine engine, LevelCamera look, List<Vector3> markers)
     {
-        var markers = LevelFraming.Markers(level);
         float aspect = (float)engine.Screen.Width / Math.Max(1, engine.Screen.Height);
-        var first = LevelFraming.Fit(level.Camera, markers, aspect);
+        var first = LevelFraming.Fit(look, markers, aspect);
         var main = Create(engine, first.Position, first.Target, first.FieldOfView);
         var rig = engine.Scenes.ActiveScene.GetRootObjects().First(o => o.GetComponent<RigCamera>() is not null);
 
@@ -58,13 +60,13 @@ public static class MainCameraSetup
             focus._camTransform = rig.Transform;
             focus._closeCamTransform = close.Transform;
             focus._largeCamTransform = wide.Transform;
-            focus._keepValueBetweenLevels = level.Camera.KeepZoom;
+            focus._keepValueBetweenLevels = look.KeepZoom;
             focus._cameraZoomAdvancement = 0f;
             focus._widthTolerance = FocusWidthTolerance;
             focus._heightTolerance = FocusHeightTolerance;
 
             var fit = framing.AddComponent<LevelCameraFraming>();
-            fit.Camera = level.Camera;
+            fit.Camera = look;
             fit.Markers = markers;
             fit.AutoSwitch = autoSwitch;
             fit.AutoFocus = focus;
