@@ -6,9 +6,10 @@ namespace Tarn.Desktop.Tests.Process;
 
 /// <summary>
 /// Real X pointer events on the real window: a click whose press and release reach the window
-/// together (a touchpad's tap-to-click) starts the level from the menu like a held one.
+/// together (a touchpad's tap-to-click) starts the level from the menu like a held one, and the
+/// menu's starting tap leaves the onboarding hand up in the game.
 /// </summary>
-public class QuickClickProcessTests(ITestOutputHelper log)
+public class RealPointerProcessTests(ITestOutputHelper log)
 {
     private static string? Find(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
@@ -25,16 +26,65 @@ public class QuickClickProcessTests(ITestOutputHelper log)
         using var display = VirtualDisplay.Start();
         Skip.If(display is null, "no free display number for Xvfb");
 
+        var (printed, _) = RunGame(display!, temp, window =>
+        {
+            display!.Xdotool($"mousemove --window {window} 270 600");
+            Thread.Sleep(300);
+            display.Xdotool(click);
+            Thread.Sleep(1500);
+        });
+        log.WriteLine(printed);
+        Assert.Contains("unscaledTime : ", printed);
+    }
+
+    [SkippableFact]
+    public void After_a_real_tap_on_the_menu_the_onboarding_hand_shows_in_the_game()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "X only");
+        Skip.If(Find("Xvfb") is null || Find("xdotool") is null || Find("import") is null, "needs Xvfb, xdotool and ImageMagick's import");
+        using var temp = new TempFolder();
+        using var display = VirtualDisplay.Start();
+        Skip.If(display is null, "no free display number for Xvfb");
+        var shot = temp.File("hand.png");
+
+        var (printed, _) = RunGame(display!, temp, window =>
+        {
+            display!.Xdotool($"mousemove --window {window} 270 600");
+            Thread.Sleep(300);
+            // A held click, as a mouse gives: the press starts the level, the release follows.
+            display.Xdotool("mousedown 1 sleep 0.12 mouseup 1");
+            Thread.Sleep(1800);
+            display.Run("import", $"-window {window} {shot}");
+        });
+        log.WriteLine(printed);
+        Assert.Contains("unscaledTime : ", printed);
+
+        // The hand glides between these corners of the lower middle (window pixels, top-left origin).
+        var picture = PngPicture.Load(shot);
+        int white = 0;
+        for (int y = 560; y < 740; y++)
+            for (int x = 130; x < 410; x++)
+            {
+                var p = picture[x, y];
+                if (p.R > 235 && p.G > 235 && p.B > 235) white++;
+            }
+        log.WriteLine($"white pixels where the hand glides: {white}");
+        Assert.True(white > 2000, $"no onboarding hand: {white} white pixels where it glides");
+    }
+
+    /// <summary>Starts the game on the display, waits for its window and the menu's own wait, runs the script, then ends the game.</summary>
+    private static (string Printed, string Window) RunGame(VirtualDisplay display, TempFolder temp, Action<string> script)
+    {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = temp.Path };
         foreach (var a in new[] { DesktopProcess.ExecutablePath, "--size", "540x960", "--data-dir", temp.File("data") }) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display!.Name;
+        info.Environment["DISPLAY"] = display.Name;
         info.Environment.Remove("WAYLAND_DISPLAY");
         using var game = System.Diagnostics.Process.Start(info)!;
         var output = game.StandardOutput.ReadToEndAsync();
         var error = game.StandardError.ReadToEndAsync();
+        string window = "";
         try
         {
-            string window = "";
             var watch = Stopwatch.StartNew();
             while (window.Length == 0 && watch.Elapsed < TimeSpan.FromSeconds(30) && !game.HasExited)
             {
@@ -44,19 +94,14 @@ public class QuickClickProcessTests(ITestOutputHelper log)
             Assert.True(window.Length > 0, "the window did not appear");
             // Past the menu's own wait before it takes a tap.
             Thread.Sleep(2500);
-            display.Xdotool($"mousemove --window {window} 270 600");
-            Thread.Sleep(300);
-            display.Xdotool(click);
-            Thread.Sleep(1500);
+            script(window);
         }
         finally
         {
             if (!game.HasExited) game.Kill(entireProcessTree: true);
             game.WaitForExit();
         }
-        string printed = output.Result + error.Result;
-        log.WriteLine(printed);
-        Assert.Contains("unscaledTime : ", printed);
+        return (output.Result + error.Result, window);
     }
 
     /// <summary>An Xvfb server of the test's own, so it can be sent pointer events.</summary>
@@ -93,9 +138,11 @@ public class QuickClickProcessTests(ITestOutputHelper log)
             return null;
         }
 
-        public string Xdotool(string arguments)
+        public string Xdotool(string arguments) => Run("xdotool", arguments);
+
+        public string Run(string program, string arguments)
         {
-            var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in arguments.Split(' ')) info.ArgumentList.Add(a);
             info.Environment["DISPLAY"] = Name;
             using var p = System.Diagnostics.Process.Start(info)!;
