@@ -72,11 +72,101 @@ public class RealPointerProcessTests(ITestOutputHelper log)
         Assert.True(white > 2000, $"no onboarding hand: {white} white pixels where it glides");
     }
 
+    /// <summary>
+    /// In the second tutorial, as its camera shows it on the headless host: a bridge end and a
+    /// platform too far from that bridge's other end (window pixels, top-left origin).
+    /// </summary>
+    private static ((int X, int Y) End, (int X, int Y) Far) TooFarDrag()
+    {
+        const int W = 540, H = 960;
+        using var host = new HeadlessHost(width: W, height: H);
+        host.Engine.Settings.SetInt(TarnLevelManager.c_LevelIdentifier, 1);
+        GameScenes.Start(host.Engine, FlowContent.FindContentFolder()!);
+        Assert.True(host.RunUntil(() => host.Engine.FindFirstComponent<LevelLayout>() is { Level: not null } l && l.Bridges.All(b => b.IsReady), 900), "the level did not load");
+        host.Step();
+        var layout = host.Engine.FindFirstComponent<LevelLayout>()!;
+        var camera = host.Engine.GetSystem<RenderWorld>().MainCamera!;
+        (int, int) Pixel(System.Numerics.Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            return ((int)p.X, H - 1 - (int)p.Y);
+        }
+        foreach (var rod in layout.Bridges)
+            foreach (var end in new[] { rod.StartAnchor!, rod.EndAnchor! })
+                foreach (var platform in layout.Platforms)
+                    if (platform.CurrentAnchor is null && end.Judge(platform) == DropVerdict.TooFar)
+                        return (Pixel(end.Transform.Position), Pixel(platform.Transform.Position));
+        throw new InvalidOperationException("no platform out of a bridge's reach in the second tutorial");
+    }
+
+    private static bool Red(Raylib_cs.Color p) => p.R > 200 && p.G < 130 && p.B < 130;
+
+    private static int Count(PngPicture picture, int x0, int y0, int x1, int y1, Func<Raylib_cs.Color, bool> test)
+    {
+        int n = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(y1, picture.Height); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(x1, picture.Width); x++)
+                if (test(picture[x, y])) n++;
+        return n;
+    }
+
+    [SkippableFact]
+    public void Dragging_an_end_out_of_reach_rings_the_platform_red_and_the_release_says_too_far()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "X only");
+        Skip.If(Find("Xvfb") is null || Find("xdotool") is null || Find("import") is null, "needs Xvfb, xdotool and ImageMagick's import");
+        var (end, far) = TooFarDrag();
+        using var temp = new TempFolder();
+        using var display = VirtualDisplay.Start();
+        Skip.If(display is null, "no free display number for Xvfb");
+        string before = temp.File("before.png"), held = temp.File("held.png"), after = temp.File("after.png");
+
+        var (printed, _) = RunGame(display!, temp, window =>
+        {
+            display!.Xdotool($"mousemove --window {window} 270 600");
+            display.Xdotool("mousedown 1 sleep 0.12 mouseup 1");
+            Thread.Sleep(2500);
+            display.Run("import", $"-window {window} {before}");
+            display.Xdotool($"mousemove --window {window} {end.X} {end.Y}");
+            Thread.Sleep(150);
+            display.Xdotool("mousedown 1");
+            for (int i = 1; i <= 12; i++)
+            {
+                display.Xdotool($"mousemove --window {window} {end.X + (far.X - end.X) * i / 12} {end.Y + (far.Y - end.Y) * i / 12}");
+                Thread.Sleep(40);
+            }
+            Thread.Sleep(800);
+            display.Run("import", $"-window {window} {held}");
+            display.Xdotool("mouseup 1");
+            Thread.Sleep(250);
+            display.Run("import", $"-window {window} {after}");
+        }, "--level", "2");
+        foreach (var (name, file) in new[] { ("before", before), ("held", held), ("after", after) })
+        {
+            var kept = Path.Combine(AppContext.BaseDirectory, "screenshots", "too-far-" + name + ".png");
+            Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+            File.Copy(file, kept, overwrite: true);
+        }
+        log.WriteLine(printed);
+        Assert.Contains("unscaledTime : ", printed);
+
+        var p0 = PngPicture.Load(before);
+        var p1 = PngPicture.Load(held);
+        var p2 = PngPicture.Load(after);
+        // Round the far platform: its red ring and "TOO FAR" over it, on top of whatever red stood there.
+        int ring0 = Count(p0, far.X - 90, far.Y - 110, far.X + 90, far.Y + 70, Red), ring1 = Count(p1, far.X - 90, far.Y - 110, far.X + 90, far.Y + 70, Red);
+        // The whole window after the release: the caption floats where the end was let go.
+        int all0 = Count(p0, 0, 0, p0.Width, p0.Height, Red), all2 = Count(p2, 0, 0, p2.Width, p2.Height, Red);
+        log.WriteLine($"red round the far platform: {ring0} before, {ring1} while held; red in the window: {all0} before, {all2} after the release");
+        Assert.True(ring1 > ring0 + 800, $"no red ring or words on the platform out of reach ({ring0} -> {ring1})");
+        Assert.True(all2 > all0 + 500, $"no refusal caption after the release ({all0} -> {all2})");
+    }
+
     /// <summary>Starts the game on the display, waits for its window and the menu's own wait, runs the script, then ends the game.</summary>
-    private static (string Printed, string Window) RunGame(VirtualDisplay display, TempFolder temp, Action<string> script)
+    private static (string Printed, string Window) RunGame(VirtualDisplay display, TempFolder temp, Action<string> script, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = temp.Path };
-        foreach (var a in new[] { DesktopProcess.ExecutablePath, "--size", "540x960", "--data-dir", temp.File("data") }) info.ArgumentList.Add(a);
+        foreach (var a in (string[])[DesktopProcess.ExecutablePath, "--size", "540x960", "--data-dir", temp.File("data"), .. args]) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display.Name;
         info.Environment.Remove("WAYLAND_DISPLAY");
         using var game = System.Diagnostics.Process.Start(info)!;
