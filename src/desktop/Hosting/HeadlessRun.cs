@@ -12,14 +12,12 @@ public static class HeadlessRun
 {
     public const float FrameTime = 1f / 60f;
 
-    /// <returns>The process exit code: success, or <see cref="ExitCodes.RunFailed"/> if the run logged errors.</returns>
+    /// <returns>The process exit code: success, or <see cref="ExitCodes.RunFailed"/> if the run or its start logged errors.</returns>
     public static int Run(Engine engine, int frames, TextWriter output, Func<bool>? stopRequested = null)
     {
         var input = new ScriptedInput();
         engine.Input.Backend = input;
         engine.Screen.SetSize(1080, 1920);
-        int errors = 0;
-        engine.Logger.LineAdded += line => { if (line.Level == LogLevel.Error) errors++; };
 
         var times = new List<double>(frames);
         var allocated = new List<double>(frames);
@@ -34,6 +32,8 @@ public static class HeadlessRun
             times.Add(ms);
         }
         engine.Quit();
+        // From the first line of the log: the start (store, data folder, content) counts too.
+        int errors = engine.Logger.ErrorCount;
 
         var (allocMedian, allocP95) = MedianAndP95(allocated);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -24,6 +24,10 @@ public sealed class EngineLog : IDisposable
 
     public IReadOnlyList<LogLine> Lines => _lines;
 
+    /// <summary>Error lines written since the log was made, also those already dropped from memory
+    /// or written before anyone listened (a start-up that moved the store aside counts).</summary>
+    public int ErrorCount { get; private set; }
+
     /// <summary>Size at which the log file is rotated.</summary>
     public long MaxFileBytes { get; set; } = 4 * 1024 * 1024;
 
@@ -44,6 +48,7 @@ public sealed class EngineLog : IDisposable
     {
         if (level == LogLevel.Debug && !KeepDebug) return;
         var line = new LogLine(level, text ?? "");
+        if (level == LogLevel.Error) ErrorCount++;
         if (_lines.Count >= MemoryLimit) _lines.RemoveRange(0, MemoryLimit / 10 + 1);
         _lines.Add(line);
         if (WriteToConsole)
