@@ -60,7 +60,8 @@ public sealed class EngineLog : IDisposable
         LineAdded?.Invoke(line);
     }
 
-    /// <summary>Also appends every line to a file (created if missing, rotated first if already too big).</summary>
+    /// <summary>Also appends every line to a file (created private to the user if missing, rotated
+    /// first if already too big); a link in its place is refused with a warning.</summary>
     public void OpenFile(string path)
     {
         CloseFile();
@@ -121,7 +122,7 @@ public sealed class EngineLog : IDisposable
 
     private void StartFile(string path)
     {
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        var stream = DataFile.OpenAppend(path);
         _file = new StreamWriter(stream) { AutoFlush = true };
         _fileBytes = stream.Length;
         _rotateAt = Math.Max(MaxFileBytes, _fileBytes + 1);

@@ -117,7 +117,7 @@ public sealed class AnalyticsRecorder
         {
             try
             {
-                File.AppendAllText(FilePath, e.Line + "\n");
+                DataFile.AppendAllText(FilePath, e.Line + "\n");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

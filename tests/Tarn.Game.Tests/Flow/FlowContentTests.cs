@@ -71,6 +71,23 @@ public sealed class FlowContentTests : IDisposable
     }
 
     [Fact]
+    public void Level_paths_outside_the_content_folder_are_reported_and_left_out()
+    {
+        var file = Write("pipeline.json", """
+            { "TutorialScenes": ["levels/t1.json", "/etc/passwd", "../outside.json", "levels/../../up.json", "levels/../levels/t2.json"] }
+            """);
+        var pipeline = FlowContent.LoadPipeline(file);
+        Assert.Equal(["levels/t1.json", "levels/../levels/t2.json"], pipeline.TutorialScenes.Select(s => s.ScenePath));
+        Assert.Equal(
+            [
+                "Content file " + file + ": TutorialScenes[3] \"levels/../../up.json\" is outside the content folder; it is left out",
+                "Content file " + file + ": TutorialScenes[2] \"../outside.json\" is outside the content folder; it is left out",
+                "Content file " + file + ": TutorialScenes[1] \"/etc/passwd\" is outside the content folder; it is left out",
+            ],
+            Errors);
+    }
+
+    [Fact]
     public void An_analytics_key_given_twice_is_never_shown_in_the_log()
     {
         var file = Write("analytics-keys.json", "{ \"AndroidEventsKey\": \"k-secret-123\", \"AndroidEventsKey\": 5 }");
