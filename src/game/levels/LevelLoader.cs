@@ -5,7 +5,8 @@ using System.Text.Json;
 /// <summary>
 /// Reads level files (content/levels/*.json) into <see cref="LevelFile"/> records and rejects files
 /// that could not make a playable scene. Every error names the file, the field (a JSON path such as
-/// <c>Bridges[2].End</c>) and the reason; all errors of a file are reported together.
+/// <c>Bridges[2].End</c>) and the reason; the errors of a file are reported together, the first
+/// <see cref="LevelJsonReader.MaxErrors"/> of them and a count of the rest.
 /// </summary>
 public static class LevelLoader
 {
