@@ -116,8 +116,8 @@ public class LevelLoaderTests
         Assert.Equal(29, duplicates.Count);
         Assert.All(duplicates, e => Assert.EndsWith("(also Bridges[0])", e.Reason, StringComparison.Ordinal));
 
-        // 31 platforms with two unknown fields each: 62 errors, then the references to platforms the
-        // file does not have (the bridge's and the crowd's): 66, of which the first 50 are shown.
+        // 31 platforms with two unknown fields each: 62 errors, then the missing goal and the references to
+        // platforms the file does not have (the bridge's two, the crowd's): 66, of which the first 50 are shown.
         var bad = string.Join(", ", Enumerable.Range(0, 31).Select(i => P("p" + i, "Neutral", i * 3, 0, "\"Colour\": 1, \"Shape\": 2")));
         var capped = Parse(Json(bad, Bridge)).Errors;
         Assert.Equal(51, capped.Count);
