@@ -31,6 +31,15 @@ public sealed class AllocationTracker
         }
     }
 
+    /// <summary>Bytes recorded so far for every call kind of one type (a script's own routines, say).</summary>
+    public long BytesOf(Type type)
+    {
+        long sum = 0;
+        foreach (var ((t, _), (bytes, _)) in _bytes)
+            if (t == type) sum += bytes;
+        return sum;
+    }
+
     public void Clear() => _bytes.Clear();
 
     internal static long Now() => GC.GetAllocatedBytesForCurrentThread();
