@@ -5,10 +5,11 @@ namespace BaseTemplate.Utils;
 
 public static class TransformExtensions
 {
-    /// <summary>Destroys every child's scene object (each at the end of the frame).</summary>
+    /// <summary>Destroys every child's scene object (at the end of the frame, or at once outside one).</summary>
     public static void ClearChildren(this Transform t)
     {
-        for (int i = 0; i < t.ChildCount; i++) t.Engine.Destroy(t.GetChild(i).SceneObject);
+        // Backwards: outside a frame a destruction takes effect at once and shortens the list.
+        for (int i = t.ChildCount - 1; i >= 0; i--) t.Engine.Destroy(t.GetChild(i).SceneObject);
     }
 
     /// <summary>The mean of the positions; an empty sequence gives not-a-number components.</summary>
