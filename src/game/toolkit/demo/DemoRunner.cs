@@ -29,6 +29,11 @@ public sealed class DemoRunner : Component, IJoyStickController, ISwipeControlle
 
     public bool IsStunned => _stun > 0f;
 
+    /// <summary>Dazed, or just back on its feet: hazards do not knock it again yet.</summary>
+    public bool IsProtected => _stun > -GraceTime;
+
+    private const float GraceTime = 0.5f;
+
     public bool IsDashing => _dash > 0f;
 
     protected override void OnCreate() => _animator = GetComponent<Animator>();
@@ -67,15 +72,16 @@ public sealed class DemoRunner : Component, IJoyStickController, ISwipeControlle
         Transform.Position = position;
         Transform.Rotation = Quaternion.Identity;
         _stick = Vector2.Zero;
-        _dash = _stun = 0f;
+        _dash = 0f;
+        _stun = -GraceTime;
     }
 
     protected override void OnFrame()
     {
         float dt = Engine.Time.DeltaTime;
         Vector3 velocity = Vector3.Zero;
-        if (_stun > 0f) _stun -= dt;
-        else if (CanMove)
+        if (_stun > -GraceTime) _stun -= dt;
+        if (_stun <= 0f && CanMove)
         {
             if (SwipeMode)
             {

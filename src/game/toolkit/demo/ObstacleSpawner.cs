@@ -14,7 +14,7 @@ public sealed class ObstacleSpawner : Component
 
     public DemoBoulder? Template;
     public int PoolSize = 6;
-    public float Interval = 1.1f;
+    public float Interval = 1.7f;
     public float Speed = 2.6f;
     public float LaneHalfWidth = 3.2f;
     public float StartZ = 5f;

@@ -31,7 +31,7 @@ public sealed class ToolkitDemo : Component
     public Vector3 PlayerStart = new(-1.2f, 0f, -4.2f);
     public Vector3 RivalStart = new(1.2f, 0f, -4.2f);
     public Vector3 Goal = new(0f, 0f, 4.3f);
-    public float GoalRadius = 0.6f;
+    public float GoalRadius = 0.75f;
     public float RoundTime = 16f;
     public float CountdownTime = 1.2f;
     public float ResultTime = 1.6f;
@@ -117,12 +117,12 @@ public sealed class ToolkitDemo : Component
 
     private void Race()
     {
-        if (Player is not null && !Player.IsStunned && !Player.IsDashing)
+        if (Player is not null && !Player.IsProtected && !Player.IsDashing)
             foreach (var h in _hazards)
                 if (h.Hits(Player.Transform.Position, Player.Radius))
                 {
                     Puff(Player.Transform.Position);
-                    Player.Knock(1.2f, 0.6f);
+                    Player.Knock(0.9f, 0.5f);
                     break;
                 }
 
