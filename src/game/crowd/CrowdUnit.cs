@@ -194,8 +194,7 @@ public class CrowdUnit : Component
         _dying = true;
         var group = PlayerGroup.Instance;
         group?.UnitArrived();
-        if (EndParticle is not null)
-            Engine.Clone(EndParticle, Transform.Position + new Vector3(0f, 0.1f, 0f), Quaternion.Identity);
+        if (EndParticle is not null) PooledEffects.Play(EndParticle, Transform.Position + new Vector3(0f, 0.1f, 0f));
         if (group is not null) group.RemoveUnit(this);
         else Destroy(SceneObject);
         Haptics.Play(HapticKind.LightImpact);

@@ -12,10 +12,19 @@ public sealed class SoundCue : Component
 
     public int Plays { get; private set; }
 
+    // The clip's sound, read once per name: a cue may play on frame after frame.
+    [CloneIgnore] private string? _parsedName;
+    [CloneIgnore] private GameSound? _sound;
+
     public void Play()
     {
         Plays++;
-        Engine.Logger.Debug("Sound : " + ClipName);
-        if (Enum.TryParse<GameSound>(ClipName, ignoreCase: true, out var sound) && Enum.IsDefined(sound)) global::Sounds.Play(sound);
+        if (Engine.Logger.KeepDebug) Engine.Logger.Debug("Sound : " + ClipName);
+        if (!ReferenceEquals(_parsedName, ClipName))
+        {
+            _parsedName = ClipName;
+            _sound = Enum.TryParse<GameSound>(ClipName, ignoreCase: true, out var sound) && Enum.IsDefined(sound) ? sound : null;
+        }
+        if (_sound is { } s) global::Sounds.Play(s);
     }
 }
