@@ -137,7 +137,8 @@ public sealed class LevelSceneBuilder : ISceneSource
     /// <summary>
     /// The short-lived effects of play come from pools sized from the level (every unit and enemy
     /// can die once; one cancel puff per bridge at most is in the air), and every effect already in
-    /// the scene gets its particle room now rather than on its first burst.
+    /// the scene gets its particle room now rather than on its first burst; the tweens get room for a
+    /// whole crowd on the move.
     /// </summary>
     private static void PreparePools(Engine engine, LevelFile level, CrowdTemplates crowd, BridgeTemplates bridges)
     {
@@ -146,6 +147,8 @@ public sealed class LevelSceneBuilder : ISceneSource
         PooledEffects.Prepare(crowd.DeathEffect, Math.Clamp(LevelLoader.SlotCount(level), 1, MaxPooledEffects));
         PooledEffects.Prepare(crowd.EnemyDeathEffect, Math.Clamp(enemies.Count, 0, MaxPooledEffects));
         PooledEffects.Prepare(bridges.CancelEffect, Math.Clamp(level.Bridges.Count, 1, 4));
+        // A crossing sets every unit off with a few tweens at once.
+        engine.GetSystem<TweenSystem>().Reserve(256 + 4 * LevelLoader.SlotCount(level));
         var effects = new List<ParticleEffect>();
         engine.FindAllComponents(effects);
         foreach (var fx in effects) fx.Reserve(fx.BurstCount + (int)MathF.Ceiling(fx.EmissionRate * fx.Duration));

@@ -138,6 +138,8 @@ public sealed class ParticleEffect : Component
     {
         _world = Engine.GetSystem<RenderWorld>();
         _world.Add(this);
+        // Room for the first burst now rather than on the frame it goes off.
+        Reserve(BurstCount);
         if (PlayOnCreate) PlaySelf();
     }
 

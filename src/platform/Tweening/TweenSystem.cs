@@ -109,6 +109,16 @@ public sealed class TweenSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Makes room for this many tweens alive at once, so that a scene's busiest moment (a whole crowd
+    /// setting off) takes pooled nodes instead of new ones.
+    /// </summary>
+    public void Reserve(int tweens)
+    {
+        while (_pool.Count + _count < tweens) _pool.Push(new TweenNode { Pooled = true });
+        if (_items.Length < tweens) Array.Resize(ref _items, tweens);
+    }
+
     internal TweenNode Rent(TweenKind kind, object? target, float duration, bool topLevel = true)
     {
         var node = _pool.Count > 0 ? _pool.Pop() : new TweenNode();
