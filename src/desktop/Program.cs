@@ -1,3 +1,4 @@
+using BaseTemplate.Utils;
 namespace Tarn.Desktop;
 
 public static class Program
@@ -84,6 +85,8 @@ public static class Program
     private static int RunWindow(Engine engine, DesktopOptions options)
     {
         var window = new DesktopWindow(engine, options, Console.Error);
+        // Development runs show the frame rate, whatever scene or demo is up.
+        if (options.Dev) FPSTracker.Install(engine);
         if (options.Demo == "scene") window.Started = DemoScene.Load;
         if (options.Demo == "level") window.Started = LevelDemo.Load;
         if (options.Demo == "crowd") window.Started = DemoCrowd.Load;

@@ -136,8 +136,9 @@ public static class ToolkitDemoScene
         var hud = BuildHud(engine, demoObject, rivalName, FlagFor(rivalName), stick);
         hud.Demo = demo;
 
-        var fps = engine.CreateObject("FPS");
-        fps.AddComponent<FPSTracker>().m_TextColor = ScreenStyle.Navy;
+        // The frame rate: the host's line of a development run, or the demo's own.
+        if (engine.FindFirstComponent<FPSTracker>() is not { } fps) fps = engine.CreateObject("FPS").AddComponent<FPSTracker>();
+        fps.m_TextColor = ScreenStyle.Navy;
 
         (demo.Player, demo.Rival, demo.Spawner, demo.Stick, demo.Swipe, demo.Tap, demo.PuffTemplate) =
             (runner, rival, spawner, stick, swipe, tap, puff);

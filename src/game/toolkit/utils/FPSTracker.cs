@@ -21,6 +21,15 @@ public sealed class FPSTracker : Component
 
     public string Text => _text;
 
+    /// <summary>The host's frame-rate line: one tracker kept across scene loads (development runs).</summary>
+    public static FPSTracker Install(Engine engine)
+    {
+        using var _ = engine.MakeCurrent();
+        var o = new SceneObject("FPS");
+        engine.Scenes.KeepAcrossLoads(o);
+        return o.AddComponent<FPSTracker>();
+    }
+
     protected override void OnFirstFrame()
     {
         if (!Engine.IsDevelopmentBuild) Engine.Destroy(this);
