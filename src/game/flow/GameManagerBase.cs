@@ -260,8 +260,9 @@ public abstract class GameManagerBase<TGameManager> : MonoSingleton<TGameManager
             m_GSManager.Init();
         }
 
-        Currency = Currency;
-        DisplayedCurrency = Currency;
+        int stored = Currency; // reads the stored balance into m_Currency
+        Currency = stored; // and writes it back unchanged, so the key exists from the first level on
+        DisplayedCurrency = stored;
     }
 
     public virtual void HandleMainMenu()
@@ -286,14 +287,14 @@ public abstract class GameManagerBase<TGameManager> : MonoSingleton<TGameManager
     public virtual void HandleSuccess()
     {
         UIManager?.ChangeView(GameState.SUCCESS, false, false);
-        Sounds.Play(GameSound.Success);
+        Sounds.Play(Sounds.Success);
         EndLevel("Success");
     }
 
     public virtual void HandleFailure()
     {
         UIManager?.ChangeView(GameState.FAILURE, false, false);
-        Sounds.Play(GameSound.Failure);
+        Sounds.Play(Sounds.Failure);
         EndLevel("Failure");
     }
 

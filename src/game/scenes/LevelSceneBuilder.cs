@@ -115,7 +115,7 @@ public sealed class LevelSceneBuilder : ISceneSource
             var on = level.Platform(coins.Platform);
             var spots = new List<Vector3>();
             FormationSlots.Layout(spots, coins.Count, 0f, FormationSlots.DefaultSpacing);
-            for (int i = 0; i < coins.Count; i++) builder.Coin(on.Position + spots[i]);
+            for (int i = 0; i < coins.Count; i++) builder.Coin(on.Position + spots[i]).OnPlatform = platforms[level.PlatformIndex(coins.Platform)];
         }
         for (int i = 0; i < level.KillVolumes.Count; i++)
         {
@@ -131,6 +131,7 @@ public sealed class LevelSceneBuilder : ISceneSource
         layout.Platforms = platforms;
         layout.Bridges = bridges;
         layout.Group = group;
+        BaseTemplate.Tools.DebugTools.AddToLevel(engine);
         return layout;
     }
 

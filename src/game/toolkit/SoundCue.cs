@@ -3,7 +3,7 @@ using Tarn.Platform;
 namespace BaseTemplate.Utils;
 
 /// <summary>
-/// A short sound a screen plays (the star chime): a clip named like one of the game's sounds ("star")
+/// A short sound a screen plays (the star chime): a clip named like one of the registered sounds ("star")
 /// plays it; every play is counted and noted in the log at debug level.
 /// </summary>
 public sealed class SoundCue : Component
@@ -12,19 +12,14 @@ public sealed class SoundCue : Component
 
     public int Plays { get; private set; }
 
-    // The clip's sound, read once per name: a cue may play on frame after frame.
-    [CloneIgnore] private string? _parsedName;
-    [CloneIgnore] private GameSound? _sound;
-
     public void Play()
     {
         Plays++;
+        // Built only when kept: a cue may play on frame after frame.
         if (Engine.Logger.KeepDebug) Engine.Logger.Debug("Sound : " + ClipName);
-        if (!ReferenceEquals(_parsedName, ClipName))
-        {
-            _parsedName = ClipName;
-            _sound = Enum.TryParse<GameSound>(ClipName, ignoreCase: true, out var sound) && Enum.IsDefined(sound) ? sound : null;
-        }
-        if (_sound is { } s) global::Sounds.Play(s);
+        // The game's sounds register on the first use of Sounds, which a cue may come before.
+        _ = global::Sounds.All;
+        var sound = SoundRegistry.Find(ClipName);
+        if (!sound.IsNone) global::Sounds.Play(sound);
     }
 }
