@@ -229,6 +229,7 @@ public static class ToolkitDemoScene
         figure.Height = CrowdTemplates.StickmanHeight;
         figure.ColorSource = renderer;
         figure.Animator = animator;
+        figure.Present();
         return o;
     }
 
