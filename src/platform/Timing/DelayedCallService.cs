@@ -127,6 +127,8 @@ public sealed class DelayedCallService
                 // Released before it runs: an operation that schedules itself again reuses it.
                 Release(call);
             }
+            var tracker = _engine.AllocationTracker;
+            long t = AllocationTracker.Now();
             try
             {
                 action();
@@ -135,6 +137,7 @@ public sealed class DelayedCallService
             {
                 _engine.ReportException(e, target, "delayed call " + name);
             }
+            tracker?.Add(target.GetType(), "delayed call", t);
         }
     }
 

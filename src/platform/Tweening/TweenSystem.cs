@@ -95,7 +95,11 @@ public sealed class TweenSystem : EngineSystem
                 }
                 try
                 {
+                    // What a tween's completion does is its target's doing: recorded under the target's type.
+                    var tracker = Engine.AllocationTracker;
+                    long t = AllocationTracker.Now();
                     node.Advance(node.Unscaled ? unscaled : scaled);
+                    if (tracker is not null && node.Target is { } target) tracker.Add(target.GetType(), "tween", t);
                 }
                 catch (Exception e)
                 {
