@@ -95,11 +95,13 @@ public sealed class TweenSystem : EngineSystem
                 }
                 try
                 {
-                    // What a tween's completion does is its target's doing: recorded under the target's type.
+                    // What a tween's completion does is recorded under the class that wrote the completion
+                    // (or the tween's target when it has none).
                     var tracker = Engine.AllocationTracker;
+                    var owner = tracker is null ? null : OwnerOf(node);
                     long t = AllocationTracker.Now();
                     node.Advance(node.Unscaled ? unscaled : scaled);
-                    if (tracker is not null && node.Target is { } target) tracker.Add(target.GetType(), "tween", t);
+                    if (owner is not null) tracker!.Add(owner, "tween", t);
                 }
                 catch (Exception e)
                 {
@@ -113,6 +115,14 @@ public sealed class TweenSystem : EngineSystem
         {
             Compact();
         }
+    }
+
+    private static Type? OwnerOf(TweenNode node)
+    {
+        var owner = node.Done?.Target?.GetType();
+        // A lambda's method lives in a class the compiler nests in the class that wrote it.
+        while (owner is { IsNested: true } && owner.Name.StartsWith('<')) owner = owner.DeclaringType;
+        return owner ?? node.Target?.GetType();
     }
 
     /// <summary>
