@@ -148,8 +148,8 @@ public sealed class LevelSceneBuilder : ISceneSource
         PooledEffects.Prepare(crowd.DeathEffect, Math.Clamp(LevelLoader.SlotCount(level), 1, MaxPooledEffects));
         PooledEffects.Prepare(crowd.EnemyDeathEffect, Math.Clamp(enemies.Count, 0, MaxPooledEffects));
         PooledEffects.Prepare(bridges.CancelEffect, Math.Clamp(level.Bridges.Count, 1, 4));
-        // A crossing sets every unit off with a few tweens at once.
-        engine.GetSystem<TweenSystem>().Reserve(256 + 4 * LevelLoader.SlotCount(level));
+        // A crossing sets every unit off with a few tweens at once; the success screen runs a few hundred.
+        engine.GetSystem<TweenSystem>().Reserve(512 + 4 * LevelLoader.SlotCount(level));
         var effects = new List<ParticleEffect>();
         engine.FindAllComponents(effects);
         foreach (var fx in effects) fx.Reserve(fx.BurstCount + (int)MathF.Ceiling(fx.EmissionRate * fx.Duration));

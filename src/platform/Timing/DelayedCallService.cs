@@ -13,8 +13,9 @@ public sealed class DelayedCallService
 
     private readonly Engine _engine;
     private const int MaxFree = 128;
-    private readonly List<DelayedCall> _calls = new();
-    private readonly List<DelayedCall> _free = new();
+    // Sized for a busy scene up front: growing them would allocate in the frame that schedules.
+    private readonly List<DelayedCall> _calls = new(256);
+    private readonly List<DelayedCall> _free = new(MaxFree);
     private long _sequence;
 
     internal DelayedCallService(Engine engine) => _engine = engine;

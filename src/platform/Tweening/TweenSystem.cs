@@ -95,8 +95,7 @@ public sealed class TweenSystem : EngineSystem
                 }
                 try
                 {
-                    // What a tween's completion does is recorded under the class that wrote the completion
-                    // (or the tween's target when it has none).
+                    // What a tween's completion does is recorded under its owner.
                     var tracker = Engine.AllocationTracker;
                     var owner = tracker is null ? null : OwnerOf(node);
                     long t = AllocationTracker.Now();
@@ -117,13 +116,9 @@ public sealed class TweenSystem : EngineSystem
         }
     }
 
-    private static Type? OwnerOf(TweenNode node)
-    {
-        var owner = node.Done?.Target?.GetType();
-        // A lambda's method lives in a class the compiler nests in the class that wrote it.
-        while (owner is { IsNested: true } && owner.Name.StartsWith('<')) owner = owner.DeclaringType;
-        return owner ?? node.Target?.GetType();
-    }
+    // The component whose operation completes the tween, else the tween's target. (A lambda's
+    // closure is not looked into: reading type names would itself allocate.)
+    private static Type? OwnerOf(TweenNode node) => node.Done?.Target is Component c ? c.GetType() : node.Target?.GetType();
 
     /// <summary>
     /// Makes room for this many tweens alive at once, so that a scene's busiest moment (a whole crowd
