@@ -54,6 +54,12 @@ public sealed class DelayedCallService
             _calls.RemoveAt(i);
             Release(c);
         }
+        // All of a component's calls go when it is destroyed: the kept ones let go of it too, so a
+        // scene that has been unloaded is not held in memory by them.
+        if (name is null)
+            foreach (var c in _free)
+                if (ReferenceEquals(c.Target, target))
+                    (c.Target, c.Action, c.Name) = (null!, null!, "");
     }
 
     // Finished calls are kept for reuse: a component that schedules the same operation again (a
