@@ -61,7 +61,7 @@ public sealed class CommandLineOptions
 
     private readonly Option<string> _view = new("--view")
     {
-        Description = "With --demo screens: the screen to show, menu, hud, success or failure, or video (a rewarded video over the success screen) (default menu)",
+        Description = "With --demo screens: the screen to show, menu, hud, success or failure, video (a rewarded video over the success screen), or shop or shop-hats (the shop on its first or second tab) (default menu)",
         HelpName = "SCREEN",
     };
 
