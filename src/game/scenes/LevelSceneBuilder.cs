@@ -89,6 +89,9 @@ public sealed class LevelSceneBuilder : ISceneSource
         BridgeTemplates.CreateInputSurface(engine, new Vector3(center.X, level.InputSurfaceHeight, center.Y), size + new Vector2(2f * InputSurfaceMargin));
 
         var crowdTemplates = new CrowdTemplates(engine);
+        // The crowd wears what the player chose in the shop.
+        var (look, body) = ItemLook.Selected(screens.Inventory);
+        crowdTemplates.Dress(look, body);
         var builder = new PlatformBuilder(engine, crowdTemplates);
         var platforms = new Platform[level.Platforms.Count];
         for (int i = 0; i < platforms.Length; i++) platforms[i] = BuildPlatform(builder, level.Platforms[i]);

@@ -103,6 +103,8 @@ internal static class ShopScreen
 
         var bonus = Button(root, "Bonus Video", Bottom, new Vector2(0f, 118f), new Vector2(600f, 150f), "+500", Green, GreenLip, UIIcons.Video, 80f);
         view._rvBackground = bonus.TargetGraphic as Image;
+        // Flat, so the tab's colour it takes shows as it is.
+        if (view._rvBackground is not null) view._rvBackground.BottomColor = null;
         view._rvCoinText = bonus.GetComponentInChildren<Label>(true);
         Coin(bonus.Rect, "Coin", new Vector2(1f, 0.5f), new Vector2(-80f, 4f), 86f);
 
