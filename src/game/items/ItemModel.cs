@@ -16,11 +16,17 @@ public static class ItemModel
     {
         var skin = item.itemType == ItemLook.SkinType ? item : wearer;
         var hat = item.itemType == ItemLook.HatType ? item : null;
-        var root = parent is null ? engine.CreateObject("Item " + item.label) : engine.CreateChild(parent.SceneObject, "Item " + item.label);
+        return Create(engine, "Item " + item.label, skin, hat, parent, layer);
+    }
+
+    /// <summary>A stickman in <paramref name="skin"/> wearing <paramref name="hat"/> (either may be none).</summary>
+    public static SceneObject Create(Engine engine, string name, ItemObject? skin, ItemObject? hat, Transform? parent = null, int layer = 0)
+    {
+        var root = parent is null ? engine.CreateObject(name) : engine.CreateChild(parent.SceneObject, name);
         root.Layer = layer;
         var renderer = root.AddComponent<MeshRenderer>();
         renderer.Kind = MeshKind.Capsule;
-        renderer.SharedMaterial = new Material("Item " + item.label, ItemLook.BodyColor(skin, ItemLook.DefaultBody));
+        renderer.SharedMaterial = new Material(name, ItemLook.BodyColor(skin, ItemLook.DefaultBody));
         var animator = root.AddComponent<Animator>();
         animator.CycleLength = 0.5f;
         var figure = root.AddComponent<Figure>();

@@ -101,7 +101,8 @@ internal static class ShopScreen
             view._shopGrids.Add(grid);
         }
 
-        var bonus = Button(root, "Bonus Video", Bottom, new Vector2(0f, 118f), new Vector2(600f, 150f), "+500", Green, GreenLip, UIIcons.Video, 80f);
+        // A dark lip, which goes with whichever tab colour the face takes.
+        var bonus = Button(root, "Bonus Video", Bottom, new Vector2(0f, 118f), new Vector2(600f, 150f), "+500", Green, Hex("#161D42"), UIIcons.Video, 80f);
         view._rvBackground = bonus.TargetGraphic as Image;
         // Flat, so the tab's colour it takes shows as it is.
         if (view._rvBackground is not null) view._rvBackground.BottomColor = null;

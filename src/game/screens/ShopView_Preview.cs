@@ -22,7 +22,8 @@ public partial class ShopView
 
     /// <summary>
     /// Puts the item's model under the holder and restarts the holder's presentation: a short pop
-    /// from a smaller size. A hat is shown on a stickman in the selected skin.
+    /// from a smaller size. The model is the crowd as it will look: the item worn with the selected
+    /// item of the other type (a skin under the chosen hat, a hat on the chosen skin).
     /// </summary>
     private void ShowPreview(ItemObject item)
     {
@@ -36,8 +37,11 @@ public partial class ShopView
         }
         else
         {
-            var wearer = item.itemType == ItemLook.HatType ? InventoryManager.Instance?.GetSelectedItem(ItemLook.SkinType) : null;
-            model = ItemModel.Create(Engine, item, wearer, _itemHolder, layer);
+            var inventory = InventoryManager.Instance;
+            bool hat = item.itemType == ItemLook.HatType;
+            var skin = hat ? Selected(inventory, ItemLook.SkinType) : item.itemType == ItemLook.SkinType ? item : null;
+            var worn = hat ? item : Selected(inventory, ItemLook.HatType);
+            model = ItemModel.Create(Engine, "Item " + item.label, skin, worn, _itemHolder, layer);
         }
         model.Transform.LocalPosition = Vector3.Zero;
         model.Transform.LocalRotation = Quaternion.Identity;
@@ -47,6 +51,10 @@ public partial class ShopView
         _itemHolder.LocalScale = new Vector3(0.7f);
         _itemHolder.ScaleTo(1f, 0.3f).WithEase(Ease.OutBack).Unscaled();
     }
+
+    // A type the shop does not sell has no selection: nothing to look up (and no missing-default error).
+    private static ItemObject? Selected(InventoryManager? inventory, string type) =>
+        inventory is not null && inventory.galleryObjects.Exists(i => i.itemType == type) ? inventory.GetSelectedItem(type) : null;
 
     protected override void OnFrame()
     {
