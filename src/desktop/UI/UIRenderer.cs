@@ -238,7 +238,7 @@ internal sealed partial class UIRenderer : IDisposable
         var sprite = image.Sprite!;
         // A render texture's rows run from the bottom: its picture is drawn flipped.
         bool flip = sprite.RenderTexture is not null;
-        if ((flip ? RenderTargets?.Texture(sprite.RenderTexture!) : _textures.Get(sprite.Name)) is not { } tex) return;
+        if ((flip ? RenderTargets?.Texture(sprite.RenderTexture!) : _textures.Get(sprite)) is not { } tex) return;
         _part.Clear();
         _uv.Clear();
         Vector2 center;
