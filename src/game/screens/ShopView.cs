@@ -83,6 +83,9 @@ public partial class ShopView : MonoSingleton<ShopView>, IShop
         ClearGrid();
         FillGrid();
         SelectTab(_selectedTab);
+        // A selection the player does not own (a skin being tried) puts nothing in the preview on its
+        // own; the shop still shows what the crowd wears rather than an empty island.
+        if (_itemHolder is { ChildCount: 0 } && FirstSelection() is { } worn) ShowPreview(worn);
 
         _opened = true;
         if (_canvasGroup is not null)
@@ -224,6 +227,15 @@ public partial class ShopView : MonoSingleton<ShopView>, IShop
         TintTab(_selectedTab, true);
         if (_selectedTab < _shopGrids.Count) _shopGrids[_selectedTab].Color = color;
         if (_rvBackground is not null) _rvBackground.Color = color;
+    }
+
+    private ItemObject? FirstSelection()
+    {
+        var inventory = InventoryManager.Instance;
+        if (inventory is null) return null;
+        foreach (var item in inventory.galleryObjects)
+            if (inventory.ItemIsSelected(item)) return item;
+        return null;
     }
 
     private void HideExclamation(int k)

@@ -161,6 +161,19 @@ public sealed class ShopTests
         Assert.Equal([ShopView.c_CoinsVideoSource], f.Ads.Sources);
     }
 
+    [Fact]
+    public void A_selection_not_owned_still_shows_in_the_preview_and_stays_locked()
+    {
+        using var f = new ShopFixture(currency: 0);
+        // A skin being tried: selected, not bought.
+        f.Settings.SetString("ball" + InventoryManager.c_SelectedSuffix, "skin_coral");
+        f.Settings.SetString("hat" + InventoryManager.c_SelectedSuffix, "hat_none");
+        f.Open();
+        Assert.Equal("Item skin_coral", f.Shop._itemHolder!.GetChild(0).SceneObject.Name);
+        Assert.False(f.Owned("skin_coral"));
+        Assert.Equal(0, f.Currency);
+    }
+
     [Theory]
     [InlineData(9999, "9999")]
     [InlineData(10000, "10K")]
