@@ -61,7 +61,7 @@ public sealed class CommandLineOptions
 
     private readonly Option<string> _view = new("--view")
     {
-        Description = "With --demo screens: the screen to show, menu, hud, success or failure, or video (a rewarded video over the success screen) (default menu)",
+        Description = "With --demo screens: the screen to show, menu, hud, success or failure, video (a rewarded video over the success screen), or shop or shop-hats (the shop on its first or second tab) (default menu)",
         HelpName = "SCREEN",
     };
 
@@ -102,6 +102,31 @@ public sealed class CommandLineOptions
 
     private readonly Command _solve;
 
+    private readonly Option<string> _captureOut = new("--out")
+    {
+        Description = "Folder to write the thumbnails into, one PNG per item named by its label (default: ItemsThumbnails in the current folder)",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<int?> _captureSize = WholeNumber("--size", $"Width and height of each thumbnail in pixels, {MinThumbnailSize} to {MaxThumbnailSize} (default {ThumbnailCapture.DefaultSize})");
+
+    private readonly Option<string> _captureMethod = new("--method")
+    {
+        Description = "\"full\" renders on black and on white and takes each pixel's opacity from the difference (soft edges stay soft); \"simple\" renders once on a transparent background (default full)",
+        HelpName = "simple|full",
+    };
+
+    private readonly Option<string> _captureContent = new("--content")
+    {
+        Description = "Content folder to read the items from",
+        HelpName = "DIR",
+    };
+
+    private readonly Command _thumbnails;
+
+    public const int MinThumbnailSize = 16;
+    public const int MaxThumbnailSize = 2048;
+
     private readonly RootCommand _root;
 
     // Symbols are built per parse: they remember their parent command, so sharing them is unsafe.
@@ -116,6 +141,11 @@ public sealed class CommandLineOptions
             _levelFiles, _contentDir, _showMoves,
         };
         _root.Subcommands.Add(new Command("levels", "Level file tools") { _solve });
+        _thumbnails = new Command("thumbnails", "Render each item alone off screen, worn by a stickman, and write its thumbnail with a transparent background; needs a display (or xvfb-run) for the graphics library, but opens no visible window")
+        {
+            _captureOut, _captureSize, _captureMethod, _captureContent,
+        };
+        _root.Subcommands.Add(new Command("capture", "Capture tools") { _thumbnails });
         // With subcommands present, a root without an action of its own would demand one of them.
         _root.SetAction(_ => 0);
     }
@@ -132,6 +162,20 @@ public sealed class CommandLineOptions
         bool builtIn = parsed.Action is not null && !ReferenceEquals(parsed.Action, _root.Action);
         if (parsed.CommandResult.Command == _solve && !builtIn)
             return CommandLineResult.Levels(new LevelsSolveRequest(parsed.GetValue(_levelFiles) ?? [], parsed.GetValue(_contentDir), parsed.GetValue(_showMoves)));
+
+        if (parsed.CommandResult.Command == _thumbnails && !builtIn)
+        {
+            var problems = new List<string>();
+            int side = parsed.GetValue(_captureSize) ?? ThumbnailCapture.DefaultSize;
+            if (side is < MinThumbnailSize or > MaxThumbnailSize)
+                problems.Add($"--size must be from {MinThumbnailSize} to {MaxThumbnailSize} (got {side}).");
+            string method = parsed.GetValue(_captureMethod) ?? "full";
+            if (method is not ("simple" or "full"))
+                problems.Add($"--method must be simple or full (got \"{method}\").");
+            string outDir = parsed.GetValue(_captureOut) ?? BaseTemplate.Tools.TriggerCapture.DefaultFolder;
+            if (string.IsNullOrWhiteSpace(outDir)) problems.Add("--out needs a folder name.");
+            return problems.Count > 0 ? CommandLineResult.Fail(problems) : CommandLineResult.Capture(new CaptureThumbnailsRequest(outDir, side, method == "simple", parsed.GetValue(_captureContent)));
+        }
 
         // Any action other than the root's own is a built-in one (help, version).
         if (parsed.Action is not null && !ReferenceEquals(parsed.Action, _root.Action))

@@ -6,9 +6,10 @@ namespace Tarn.Desktop;
 /// </summary>
 public sealed class CommandLineResult
 {
-    private CommandLineResult(DesktopOptions? options, string? text, IReadOnlyList<string> errors, LevelsSolveRequest? levelsSolve = null)
+    private CommandLineResult(DesktopOptions? options, string? text, IReadOnlyList<string> errors, LevelsSolveRequest? levelsSolve = null, CaptureThumbnailsRequest? capture = null)
     {
         LevelsSolve = levelsSolve;
+        CaptureThumbnails = capture;
         Options = options;
         Text = text;
         Errors = errors;
@@ -23,6 +24,11 @@ public sealed class CommandLineResult
 
     /// <summary>The "levels solve" command, run instead of the game.</summary>
     public LevelsSolveRequest? LevelsSolve { get; }
+
+    /// <summary>The "capture thumbnails" command, run instead of the game.</summary>
+    public CaptureThumbnailsRequest? CaptureThumbnails { get; }
+
+    public static CommandLineResult Capture(CaptureThumbnailsRequest request) => new(null, null, [], null, request);
 
     public static CommandLineResult Run(DesktopOptions options) => new(options, null, []);
 

@@ -90,6 +90,9 @@ public sealed class LevelSceneBuilder : ISceneSource
             .AddComponent<InputSurfaceTouches>();
 
         var crowdTemplates = new CrowdTemplates(engine);
+        // The crowd wears what the player chose in the shop.
+        var (look, body) = ItemLook.Selected(screens.Inventory);
+        crowdTemplates.Dress(look, body);
         var builder = new PlatformBuilder(engine, crowdTemplates);
         var platforms = new Platform[level.Platforms.Count];
         for (int i = 0; i < platforms.Length; i++) platforms[i] = BuildPlatform(builder, level.Platforms[i]);
