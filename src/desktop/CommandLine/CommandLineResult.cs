@@ -6,9 +6,12 @@ namespace Tarn.Desktop;
 /// </summary>
 public sealed class CommandLineResult
 {
-    private CommandLineResult(DesktopOptions? options, string? text, IReadOnlyList<string> errors, LevelsSolveRequest? levelsSolve = null)
+    private CommandLineResult(DesktopOptions? options, string? text, IReadOnlyList<string> errors, LevelsSolveRequest? levelsSolve = null,
+        LevelsStatsRequest? levelsStats = null, LevelsGenerateRequest? levelsGenerate = null)
     {
         LevelsSolve = levelsSolve;
+        LevelsStats = levelsStats;
+        LevelsGenerate = levelsGenerate;
         Options = options;
         Text = text;
         Errors = errors;
@@ -23,6 +26,16 @@ public sealed class CommandLineResult
 
     /// <summary>The "levels solve" command, run instead of the game.</summary>
     public LevelsSolveRequest? LevelsSolve { get; }
+
+    /// <summary>The "levels stats" command.</summary>
+    public LevelsStatsRequest? LevelsStats { get; }
+
+    /// <summary>The "levels generate" command.</summary>
+    public LevelsGenerateRequest? LevelsGenerate { get; }
+
+    public static CommandLineResult Stats(LevelsStatsRequest request) => new(null, null, [], levelsStats: request);
+
+    public static CommandLineResult Generate(LevelsGenerateRequest request) => new(null, null, [], levelsGenerate: request);
 
     public static CommandLineResult Run(DesktopOptions options) => new(options, null, []);
 

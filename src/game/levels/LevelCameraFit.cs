@@ -43,4 +43,22 @@ public static class LevelCameraFit
         yield return p.Position + new Vector3(0f, 0f, p.Radius);
         yield return p.Position - new Vector3(0f, 0f, p.Radius);
     }
+
+    /// <summary>
+    /// A placement that frames the platforms and kill volumes: looking down at about 66° (as the
+    /// shipped levels do) at the centre of their extent, raised until everything is in frame.
+    /// </summary>
+    public static LevelCamera Frame(IReadOnlyList<LevelPlatform> platforms, IReadOnlyList<LevelKillVolume> volumes, float fieldOfView = 50f)
+    {
+        float minX = platforms.Min(p => p.Position.X - p.Radius), maxX = platforms.Max(p => p.Position.X + p.Radius);
+        float minZ = platforms.Min(p => p.Position.Z - p.Radius), maxZ = platforms.Max(p => p.Position.Z + p.Radius);
+        var target = new Vector3(MathF.Round((minX + maxX) * 0.5f, 2), 0f, MathF.Round((minZ + maxZ) * 0.5f, 2));
+        LevelCamera camera = new() { Position = target + new Vector3(0f, 6f, -2.7f), Target = target, FieldOfView = fieldOfView };
+        for (float h = 6f; h <= 60f; h += 0.5f)
+        {
+            camera = new LevelCamera { Position = target + new Vector3(0f, h, MathF.Round(-0.45f * h, 2)), Target = target, FieldOfView = fieldOfView };
+            if (platforms.All(p => Outline(p).All(x => InFrame(camera, x))) && volumes.All(v => InFrame(camera, v.Center))) break;
+        }
+        return camera;
+    }
 }
