@@ -104,7 +104,7 @@ public sealed class CommandLineOptions
 
     private readonly Option<string[]> _mechanics = new("--mechanics")
     {
-        Description = "Mechanics every kept candidate uses, exactly (coins aside), comma-separated: bridges, +N, xN, army, enemies, bear, kill, lock, overflow, walk-back, captive, coins",
+        Description = "Mechanics every kept candidate uses, exactly (coins aside), comma-separated: bridges, +N, xN, army, enemies, bear, kill, lock, overflow, walk-back, captive, coins; none for plain levels (default: a random mix)",
         HelpName = "LIST",
         AllowMultipleArgumentsPerToken = true,
     };

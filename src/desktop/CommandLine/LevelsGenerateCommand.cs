@@ -12,13 +12,15 @@ public static class LevelsGenerateCommand
     public static int Run(LevelsGenerateRequest request, TextWriter output, TextWriter error)
     {
         var wanted = new HashSet<LevelMechanic>();
+        bool plain = false;
         foreach (string name in request.Mechanics.SelectMany(m => m.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)))
         {
-            if (LevelMechanics.Parse(name) is { } m) wanted.Add(m);
+            if (name == "none") plain = true;
+            else if (LevelMechanics.Parse(name) is { } m) wanted.Add(m);
             else
             {
                 error.WriteLine("Tarn: --mechanics: unknown mechanic \"" + name + "\"; known: "
-                    + string.Join(", ", Enum.GetValues<LevelMechanic>().Select(LevelMechanics.Label)));
+                    + string.Join(", ", Enum.GetValues<LevelMechanic>().Select(LevelMechanics.Label)) + ", or none");
                 return ExitCodes.BadCommandLine;
             }
         }
@@ -33,7 +35,7 @@ public static class LevelsGenerateCommand
         foreach (string file in LevelLoader.LevelFiles(content))
             if (LevelLoader.Load(file, defaults).Level is { } shipped) known.Add(LevelFingerprint.Of(shipped));
 
-        var options = new LevelGeneratorOptions { Seed = request.Seed, Count = request.Count, Mechanics = wanted.Count > 0 ? wanted : null, Known = known };
+        var options = new LevelGeneratorOptions { Seed = request.Seed, Count = request.Count, Mechanics = wanted.Count > 0 || plain ? wanted : null, Known = known };
         var watch = Stopwatch.StartNew();
         var report = LevelGenerator.Run(options, defaults);
         watch.Stop();

@@ -26,6 +26,9 @@ public class PlayerControl : MonoSingleton<PlayerControl>
 
     public BridgeAnchor? CurrentSelection => _currentSelection;
 
+    /// <summary>A drag has ended: the end landed on the platform, or was put back (none).</summary>
+    public event Action<BridgeAnchor, Platform?>? MoveEnded;
+
     public void Select(BridgeAnchor anchor) => _currentSelection = anchor;
 
     protected override void OnCreate()
@@ -120,6 +123,7 @@ public class PlayerControl : MonoSingleton<PlayerControl>
         _candidates.Sort(_byDistance);
 
         var old = end.CurrentPlatform;
+        Platform? landed = null;
         var candidate = _candidates.Count > 0 ? _candidates[0] : null;
         var crowd = BridgeContext.Crowd;
         var other = end.OtherAnchor is null ? null : end.OtherAnchor.GetComponent<BridgeAnchor>();
@@ -128,6 +132,7 @@ public class PlayerControl : MonoSingleton<PlayerControl>
             && Vector3.Distance(candidate.Transform.Position, endPosition) < BridgeContext.Tuning.PlatformSnapDistance
             && end.SnapToPlatform(candidate))
         {
+            landed = candidate;
             bool backHomeWithCrowd = candidate == old && crowd is not null && crowd.CurrentPlatform == old;
             if (!backHomeWithCrowd)
             {
@@ -157,6 +162,7 @@ public class PlayerControl : MonoSingleton<PlayerControl>
         _currentSelection = null;
         _platforms.Clear();
         _candidates.Clear();
+        MoveEnded?.Invoke(end, landed);
     }
 
     private static bool IsFree(Platform platform) => platform.CurrentAnchor == null;

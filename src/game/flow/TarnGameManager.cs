@@ -12,6 +12,19 @@ public class TarnGameManager : GameManager
         set => _gameEnded = value;
     }
 
+    /// <summary>The level's stars come from the moves used against par; the gallery keeps the best.</summary>
+    public override void HandleSuccess()
+    {
+        if (Engine.FindFirstComponent<LevelProgress>() is { } progress && progress.Par > 0)
+        {
+            int stars = progress.Stars;
+            Score = stars;
+            int index = LaunchedLevel != -1 ? LaunchedLevel : CurrentLevel;
+            if (!IsBonusLevel && stars > GetLevelScore(index)) SetLevelScore(index, stars);
+        }
+        base.HandleSuccess();
+    }
+
     protected override void OnCreate()
     {
         var social = Services.Social;

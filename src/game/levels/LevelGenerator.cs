@@ -88,7 +88,7 @@ public static class LevelGenerator
         if (has(LevelMechanic.Enemies) && random.Next(2) == 0) kinds.Add(LevelPlatformKind.Enemy);
         if (has(LevelMechanic.Bear)) { kinds.Add(LevelPlatformKind.Bear); kinds.Add(LevelPlatformKind.Bait); }
         if (has(LevelMechanic.Recruit) && random.Next(3) == 0) kinds.Add(LevelPlatformKind.Gather);
-        int neutrals = random.Next(1, 4) + (has(LevelMechanic.SecondBridge) ? 1 : 0);
+        int neutrals = random.Next(1, 5) + (has(LevelMechanic.SecondBridge) ? 1 : 0);
         for (int i = 0; i < neutrals; i++) kinds.Add(LevelPlatformKind.Neutral);
         Shuffle(random, kinds);
         int count = kinds.Count + 2;
@@ -129,7 +129,7 @@ public static class LevelGenerator
         foreach (var p in platforms) if (p.Kind is LevelPlatformKind.Gather or LevelPlatformKind.GatherArmy) most += p.Units;
         foreach (var p in platforms) if (p.Kind == LevelPlatformKind.Multiplier) most *= p.Mult;
         bool captive = has(LevelMechanic.Captive);
-        int goalEnemies = captive ? 0 : has(LevelMechanic.Enemies) || most > units ? random.Next((int)Math.Min(units, most - 1), (int)most) : 0;
+        int goalEnemies = !captive && has(LevelMechanic.Enemies) ? random.Next((int)Math.Min(units, most - 1), (int)most) : 0;
         platforms.Add(new LevelPlatform { Id = "goal", Kind = captive ? LevelPlatformKind.CaptiveGoal : LevelPlatformKind.FlagGoal, Position = goal, Enemies = goalEnemies });
 
         // Bridges: the first from the crowd's platform, each to a near platform no end rests on.

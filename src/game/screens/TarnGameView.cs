@@ -6,6 +6,21 @@ public class TarnGameView : CustomizableGameView, IOnBoardingHint
 {
     public List<SceneObject> Onboarding = new();
 
+    /// <summary>The caption saying the level can no longer be won; hidden until then.</summary>
+    public SceneObject? StuckCaption;
+
+    /// <summary>The level can no longer be won: the retry button pulses and the caption says why.</summary>
+    public void ShowStuck()
+    {
+        if (StuckCaption is { } caption && EngineObject.Exists(caption)) caption.SetActive(true);
+        if (_retryButton is { } retry && EngineObject.Exists(retry.SceneObject) && retry.SceneObject.GetComponent<BaseTemplate.Utils.PulseScale>() is null)
+        {
+            var pulse = retry.SceneObject.AddComponent<BaseTemplate.Utils.PulseScale>();
+            pulse.Amount = 0.12f;
+            pulse.Period = 0.8f;
+        }
+    }
+
     /// <summary>Called by a bridge end when the player first grabs it.</summary>
     public void HideOnBoarding()
     {
