@@ -5,7 +5,7 @@ using System.Numerics;
 /// end and a goal at the far end, kinds and counts for the chosen mechanics, one to three bridges,
 /// and a camera that frames it all. A candidate is kept only when the loader accepts it, the solver
 /// wins it within its bounds and not by the first move, every platform serves some solution, no move
-/// starts a bear while the crowd crosses, it uses exactly the asked mechanics and it copies no known
+/// starts a bear while the crowd crosses, every kill volume can be met by some crossing, it uses exactly the asked mechanics and it copies no known
 /// level nor an earlier candidate; the kept ones are ranked by their statistics. The same seed and
 /// options give the same candidates on every machine.
 /// </summary>
@@ -52,6 +52,7 @@ public static class LevelGenerator
         if (stats.Solve.WonByFirstMove) return "won by the first move";
         if (stats.Needed.Contains(false)) return "a platform no solution needs";
         if (stats.TimingRace) return "a crossing races a bear";
+        if (!stats.VolumesCanKill) return "a kill volume no crossing meets";
         if (options.Mechanics is { } want && !stats.Mechanics.Where(m => m != LevelMechanic.Coins).ToHashSet().SetEquals(want.Where(m => m != LevelMechanic.Coins)))
             return "other mechanics than asked";
         candidate = new LevelCandidate(n, level, stats, json);

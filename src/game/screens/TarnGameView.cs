@@ -21,6 +21,17 @@ public class TarnGameView : CustomizableGameView, IOnBoardingHint
         }
     }
 
+    /// <summary>The pulse stops with the game: the end screens come over a still HUD.</summary>
+    public override void Hide(bool _IsInstant)
+    {
+        base.Hide(_IsInstant);
+        if (_retryButton is { } retry && EngineObject.Exists(retry.SceneObject) && retry.SceneObject.GetComponent<BaseTemplate.Utils.PulseScale>() is { } pulse)
+        {
+            EngineObject.Destroy(pulse);
+            retry.Transform.LocalScale = System.Numerics.Vector3.One;
+        }
+    }
+
     /// <summary>Called by a bridge end when the player first grabs it.</summary>
     public void HideOnBoarding()
     {

@@ -124,10 +124,11 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void Ropes_keep_clear_of_kill_volumes_or_run_through_them()
+    public void Ropes_keep_clear_of_kill_volumes_or_run_through_them_and_every_volume_can_kill()
     {
-        foreach (var (name, level, _) in Measured.Value)
+        foreach (var (name, level, stats) in Measured.Value)
         {
+            Assert.True(stats.VolumesCanKill, name + ": no crossing the player can make runs through a kill volume");
             float reach = level.Bridges.Max(b => System.Numerics.Vector3.Distance(level.Platform(b.Start).Position, level.Platform(b.End).Position) + b.Overflow);
             foreach (var v in level.KillVolumes)
                 for (int a = 0; a < level.Platforms.Count; a++)

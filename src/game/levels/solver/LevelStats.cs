@@ -35,6 +35,9 @@ public sealed class LevelStats
     /// <summary>Some move launches a bear while the crowd is crossing, so the order of the two decides the outcome.</summary>
     public bool TimingRace { get; init; }
 
+    /// <summary>Some crossing the player can make runs through a kill volume (true when there is none): a volume nothing can meet is scenery.</summary>
+    public bool VolumesCanKill { get; init; } = true;
+
     public required string Fingerprint { get; init; }
 
     /// <summary>The search stopped at its state cap; the figures then cover the explored part only.</summary>
@@ -74,6 +77,7 @@ public sealed class LevelStats
             Mechanics = LevelMechanics.Of(model, solve.Shortest),
             Needed = NeededPlatforms(graph, toWin, solve),
             TimingRace = HasTimingRace(graph),
+            VolumesCanKill = level.KillVolumes.Count == 0 || SomeCrossingDies(graph),
             Fingerprint = LevelFingerprint.Of(level),
             Capped = graph.StateCapHit,
         };
@@ -126,6 +130,24 @@ public sealed class LevelStats
             }
         }
         return needed;
+    }
+
+    private static bool SomeCrossingDies(LevelGraph graph)
+    {
+        var model = graph.Model;
+        var volumes = model.Level.KillVolumes;
+        for (int i = 0; i < graph.Edges.Count; i++)
+        {
+            var s = graph.States[i];
+            foreach (var (move, t) in graph.Edges[i])
+            {
+                if (t != LevelGraph.Lost || move.IsCancel) continue;
+                int other = s.EndPlatform((2 * move.Bridge + (int)move.End) ^ 1);
+                int to = move.Target == s.CrowdPlatform ? other : other == s.CrowdPlatform ? move.Target : -1;
+                if (to >= 0 && volumes.Any(v => BridgeReach.SegmentHitsBox(model.Positions[s.CrowdPlatform], model.Positions[to], v.Min, v.Max))) return true;
+            }
+        }
+        return false;
     }
 
     // A move that both launches a bear (its done flag appears) and moves the crowd: in the game the
