@@ -23,7 +23,10 @@ public static class LevelGenerator
         for (int n = 0; n < options.Count; n++)
             drafts[n] = LevelJsonWriter.Write(Build(random, options.Mechanics ?? RandomMechanics(random), n, defaults));
         var checks = new (string? Why, LevelCandidate? Candidate)[options.Count];
-        Parallel.For(0, options.Count, n =>
+        // Each search holds its state graph (up to the state cap) while it runs: the number of
+        // searches at once bounds the memory.
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, MaxSearchesAtOnce) };
+        Parallel.For(0, options.Count, parallel, n =>
         {
             string? why = Check(drafts[n], n, options, defaults, out var candidate);
             checks[n] = (why, candidate);
@@ -39,6 +42,9 @@ public static class LevelGenerator
         }
         return new Report(kept.OrderByDescending(c => c.Difficulty).ThenBy(c => c.Number).ToList(), rejected, options.Count);
     }
+
+    /// <summary>Candidates checked side by side at most.</summary>
+    public const int MaxSearchesAtOnce = 8;
 
     private static string? Check(string json, int n, LevelGeneratorOptions options, TarnLevelVariable defaults, out LevelCandidate? candidate)
     {
