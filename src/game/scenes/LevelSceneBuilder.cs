@@ -114,7 +114,7 @@ public sealed class LevelSceneBuilder : ISceneSource
             var on = level.Platform(coins.Platform);
             var spots = new List<Vector3>();
             FormationSlots.Layout(spots, coins.Count, 0f, FormationSlots.DefaultSpacing);
-            for (int i = 0; i < coins.Count; i++) builder.Coin(on.Position + spots[i]);
+            for (int i = 0; i < coins.Count; i++) builder.Coin(on.Position + spots[i]).OnPlatform = platforms[level.PlatformIndex(coins.Platform)];
         }
         for (int i = 0; i < level.KillVolumes.Count; i++)
         {
@@ -134,6 +134,7 @@ public sealed class LevelSceneBuilder : ISceneSource
         control.MoveEnded += progress.OnMove;
         var hud = screens.Hud;
         progress.BecameStuck += () => hud.ShowStuck();
+        BaseTemplate.Tools.DebugTools.AddToLevel(engine);
         return layout;
     }
 

@@ -6,9 +6,9 @@ namespace Tarn.Game.Tests.Scenes;
 /// <summary>The game asks for its sounds at the moments a player hears them, in shipped levels played from the entry scene.</summary>
 public class LevelSoundTests
 {
-    private static List<GameSound> Listen(LevelPlayer player)
+    private static List<SoundId> Listen(LevelPlayer player)
     {
-        var heard = new List<GameSound>();
+        var heard = new List<SoundId>();
         player.Engine.GetSystem<SoundSystem>().Played += heard.Add;
         return heard;
     }
@@ -44,15 +44,15 @@ public class LevelSoundTests
         var heard = Listen(player);
 
         DragOverTheSea(player, layout.Bridges[0].EndAnchor!.Transform.Position);
-        Assert.Equal([GameSound.Cancel], heard);
+        Assert.Equal([Sounds.Cancel], heard);
         foreach (var move in LevelSolver.Solve(layout.Level!).Shortest!) player.Play(move);
         Assert.True(player.Host.RunUntil(() => player.State == GameState.SUCCESS, 60 * 15), "ended in " + player.State);
         player.Host.Step();
 
-        Assert.Contains(GameSound.Plug, heard);
-        Assert.Contains(GameSound.Recruit, heard);
-        Assert.Equal(GameSound.Success, heard.Where(s => s is GameSound.Success or GameSound.Failure).Single());
-        Assert.True(heard.IndexOf(GameSound.Plug) < heard.IndexOf(GameSound.Recruit), string.Join(", ", heard));
+        Assert.Contains(Sounds.Plug, heard);
+        Assert.Contains(Sounds.Recruit, heard);
+        Assert.Equal(Sounds.Success, heard.Where(s => s == Sounds.Success || s == Sounds.Failure).Single());
+        Assert.True(heard.IndexOf(Sounds.Plug) < heard.IndexOf(Sounds.Recruit), string.Join(", ", heard));
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public class LevelSoundTests
         Assert.True(player.Host.RunUntil(() => player.State == GameState.FAILURE, 60 * 15), "ended in " + player.State);
         player.Host.Step();
 
-        Assert.Contains(GameSound.UnitDeath, heard);
-        Assert.Equal(GameSound.Failure, heard.Where(s => s is GameSound.Success or GameSound.Failure).Single());
+        Assert.Contains(Sounds.UnitDeath, heard);
+        Assert.Equal(Sounds.Failure, heard.Where(s => s == Sounds.Success || s == Sounds.Failure).Single());
     }
 }
