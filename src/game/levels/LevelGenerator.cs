@@ -183,7 +183,7 @@ public static class LevelGenerator
             Crowd = new LevelCrowd { Platform = "start", Units = units, Slots = 0, LockGroupAnchor = has(LevelMechanic.Lock) },
             Coins = coins,
             KillVolumes = volumes,
-            Camera = LevelCameraFit.Frame(platforms, volumes),
+            Camera = new LevelCamera(),
             Tuning = defaults,
         };
     }

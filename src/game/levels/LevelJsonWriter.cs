@@ -18,8 +18,12 @@ public static class LevelJsonWriter
         sb.Append("  \"Reward\": ").Append(level.Reward).Append(",\n");
         sb.Append("  \"Score\": ").Append(level.Score).Append(",\n");
         var c = level.Camera;
-        sb.Append("  \"Camera\": {\"Position\": ").Append(Vec(c.Position)).Append(", \"Target\": ").Append(Vec(c.Target))
-            .Append(", \"FieldOfView\": ").Append(Num(c.FieldOfView)).Append("},\n");
+        var view = new List<string>();
+        if (c.Pitch != LevelCamera.DefaultPitch) view.Add("\"Pitch\": " + Num(c.Pitch));
+        if (c.Yaw != 0f) view.Add("\"Yaw\": " + Num(c.Yaw));
+        if (c.FieldOfView != LevelCamera.DefaultFieldOfView) view.Add("\"FieldOfView\": " + Num(c.FieldOfView));
+        if (c.KeepZoom) view.Add("\"KeepZoom\": true");
+        if (view.Count > 0) sb.Append("  \"Camera\": {").Append(string.Join(", ", view)).Append("},\n");
         sb.Append("  \"Crowd\": {\"Platform\": ").Append(Str(level.Crowd.Platform)).Append(", \"Units\": ").Append(level.Crowd.Units);
         if (level.Crowd.LockGroupAnchor) sb.Append(", \"LockGroupAnchor\": true");
         sb.Append("},\n");
