@@ -21,7 +21,7 @@ public class LevelBench
     private string _path = "";
 
     /// <summary>The first level, an early one and the largest search of the pipeline.</summary>
-    [Params("tutorial-01", "level-10", "level-84")]
+    [Params("tutorial-01", "level-10", "level-54")]
     public string Level { get; set; } = "";
 
     [GlobalSetup]

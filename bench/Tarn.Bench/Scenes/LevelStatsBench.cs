@@ -18,7 +18,7 @@ public class LevelStatsBench
     private static readonly string Content = FlowContent.FindContentFolder() ?? throw new InvalidOperationException("no content folder");
 
     /// <summary>The shipped level with the most states.</summary>
-    public const string Largest = "level-84";
+    public const string Largest = "level-54";
 
     public const int Candidates = 200;
 
