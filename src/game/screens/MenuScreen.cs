@@ -39,7 +39,8 @@ internal static class MenuScreen
         var side = Group(root, "Side Buttons", new Vector2(1f, 0.5f), new Vector2(-110f, 160f), new Vector2(200f, 420f));
         var sideRect = side.SceneObject.GetComponent<UIRect>()!;
         var shop = RoundButton(sideRect, "Shop Button", Top, new Vector2(0f, -90f), 170f, UIIcons.Cart, Purple, Hex("#6A36B0"));
-        var shopLabel = Rect(sideRect, "Shop Label", Top, new Vector2(0f, -210f), new Vector2(200f, 60f));
+        // The label hangs from the button so it slides out with it when the menu hides.
+        var shopLabel = Rect(shop.Rect, "Shop Label", Bottom, new Vector2(0f, -35f), new Vector2(200f, 60f));
         Text(shopLabel, "SHOP", 48f);
         var notif = Rect(shop.Rect, "Notification", TopRight, new Vector2(-18f, -18f), new Vector2(56f, 56f));
         Disc(notif, Red).Outline = new UIOutline(Color.White, 5f);
