@@ -19,7 +19,10 @@ public sealed class FrameCounterOverlay(HostFont font)
     public void Draw(Engine engine) =>
         Raylib.DrawTextEx(font.Font, $"Frame {engine.Time.FrameCount}", Position, TextSize, 1f, Ink);
 
-    /// <summary>The renderer's figures, just under the frame-rate line (at 40 px, a fiftieth of the screen high).</summary>
+    /// <summary>
+    /// The renderer's figures, just under the frame-rate line (at 10 px, a fiftieth of the screen high):
+    /// both stay in the thin band above the HUD's buttons and counters.
+    /// </summary>
     public void DrawStats(FrameStats stats, int screenHeight) =>
-        Raylib.DrawTextEx(font.Font, stats.ToString(), new Vector2(Position.X, 44 + screenHeight / 50), TextSize * 0.5f, 1f, Ink);
+        Raylib.DrawTextEx(font.Font, stats.ToString(), new Vector2(Position.X, 11 + screenHeight / 50), Math.Min(TextSize * 0.5f, screenHeight / 64f), 1f, Ink);
 }

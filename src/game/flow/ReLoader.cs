@@ -34,10 +34,17 @@ public class ReLoader : Component
         var gui = Engine.GetSystem<ImmediateGuiHook>().Gui;
         if (gui is null) return;
         int width = Engine.Screen.Width / 5;
-        int top = Engine.Screen.Height - 104;
+        var (top, height, size) = Row(Engine.Screen.Height, BaseTemplate.Tools.DebugLook.OpenersShown());
         for (int i = 0; i < s_ButtonTexts.Length; i++)
-            if (gui.Button(i * width, top, width, 96, s_ButtonTexts[i], 32)) Press(i);
+            if (gui.Button(i * width, top, width, height, s_ButtonTexts[i], size)) Press(i);
     }
+
+    /// <summary>
+    /// The row's top, height and font size. A result screen keeps its own buttons low on the screen,
+    /// so there the row shrinks to a strip along the bottom edge instead of covering them.
+    /// </summary>
+    public static (int Top, int Height, int FontSize) Row(int screenHeight, bool inPlay) =>
+        inPlay ? (screenHeight - BaseTemplate.Tools.DebugLook.LevelButtonsTop, 96, 32) : (screenHeight - 50, 46, 24);
 
     /// <summary>The action of the button at that position, from the left.</summary>
     public void Press(int position)

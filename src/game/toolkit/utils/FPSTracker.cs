@@ -53,7 +53,7 @@ public sealed class FPSTracker : Component
         int height = Engine.Screen.Height / 50;
         float previous = gui.FontSize;
         gui.FontSize = height;
-        gui.Label(new RectF(0f, 40f, Engine.Screen.Width, height), _text, TextAlign.TopLeft, m_TextColor);
+        gui.Label(new RectF(0f, 10f, Engine.Screen.Width, height), _text, TextAlign.TopLeft, m_TextColor);
         gui.FontSize = previous;
     }
 }
