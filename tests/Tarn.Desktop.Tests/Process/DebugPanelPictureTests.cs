@@ -51,9 +51,15 @@ public class DebugPanelPictureTests(ITestOutputHelper log)
         return n;
     }
 
+    private static bool ButtonGreen(Raylib_cs.Color p) => p.G > 130 && p.R < 90 && p.B < 110;
+
     // The five level buttons fill the bottom row, 96 px high from 104 px above the bottom edge.
     private void AssertLevelButtons(PngPicture picture) =>
         Assert.True(Count(picture, "the level buttons' blue", (0, Height - 104, Width, Height - 8), ButtonBlue) > 30000, "the level buttons along the bottom");
+
+    // Over a result screen they shrink to a strip 46 px high from 50 px above the bottom edge, under its buttons.
+    private void AssertResultLevelButtons(PngPicture picture) =>
+        Assert.True(Count(picture, "the level buttons' blue", (0, Height - 50, Width, Height - 4), ButtonBlue) > 15000, "the level buttons along the bottom");
 
     [SkippableTheory]
     [InlineData("Bridge", 0)]
@@ -94,7 +100,7 @@ public class DebugPanelPictureTests(ITestOutputHelper log)
     public void Stars_and_coins_forced_from_the_panel_show_the_success_screen_with_three_stars()
     {
         var picture = Shoot("forced-win-stars", "--debug-end", "WinStarReward", "--frames", "300");
-        AssertLevelButtons(picture);
+        AssertResultLevelButtons(picture);
         Assert.True(Count(picture, "the middle star", (200, 200, 340, 340), Yellow) > 2500, "the middle star");
         Assert.True(Count(picture, "the left star", (80, 240, 190, 350), Yellow) > 1500, "the left star");
         // The debug openers step aside while a result screen is up.
@@ -105,8 +111,17 @@ public class DebugPanelPictureTests(ITestOutputHelper log)
     public void A_failure_with_everything_forced_from_the_panel_shows_the_failure_screen()
     {
         var picture = Shoot("forced-fail-all", "--debug-end", "FailScoreRewardRV", "--frames", "300");
-        AssertLevelButtons(picture);
+        AssertResultLevelButtons(picture);
         Assert.True(Count(picture, "the yellow emoji", (185, 235, 355, 410), Yellow) > 10000, "the failure screen's emoji");
         Assert.True(Count(picture, "the score's and reward's gold", (120, 540, 420, 720), Yellow) > 3000, "the score and the reward");
+    }
+
+    [SkippableFact]
+    public void The_success_screens_continue_button_shows_whole_over_the_level_buttons()
+    {
+        var picture = Shoot("forced-win-empty", "--debug-end", "WinEmpty", "--frames", "200");
+        AssertResultLevelButtons(picture);
+        // The lower half of CONTINUE, which the full-height row used to cover.
+        Assert.True(Count(picture, "CONTINUE's lower half", (150, 862, 390, 890), ButtonGreen) > 3000, "the whole CONTINUE button");
     }
 }
