@@ -46,9 +46,10 @@ internal static class ShopScreen
         var previewPanel = Rect(root, "Preview Panel", Top, new Vector2(0f, -565f), new Vector2(700f, 620f));
         var glow = Panel(previewPanel, new Color(1f, 1f, 1f, 0.1f), 70f);
         glow.Outline = new UIOutline(new Color(1f, 1f, 1f, 0.35f), 5f);
-        var spot = Rect(previewPanel, "Spot", Center, new Vector2(0f, -40f), new Vector2(560f, 560f));
+        var spot = Rect(previewPanel, "Spot", Center, new Vector2(0f, -30f), new Vector2(540f, 540f));
         Disc(spot, new Color(1f, 1f, 1f, 0.12f));
-        var previewRect = Rect(previewPanel, "Preview", Center, Vector2.Zero, new Vector2(640f, 640f));
+        // Inside the panel's outline: the island's earth is cut by the picture's lower edge, which must not poke past the panel.
+        var previewRect = Rect(previewPanel, "Preview", Center, Vector2.Zero, new Vector2(610f, 610f));
         var texture = new RenderTexture(PreviewPixels, PreviewPixels) { Name = "Shop Preview" };
         var preview = previewRect.SceneObject.AddComponent<Image>();
         preview.Sprite = Sprite.FromRenderTexture(texture);

@@ -17,6 +17,7 @@ public class ShopPictureTests(ITestOutputHelper log)
     private static bool Body(Raylib_cs.Color p) => p.B > 150 && p.R < 90 && p.G < 150;
     private static bool Gold(Raylib_cs.Color p) => p.R > 200 && p.G > 150 && p.B < 110;
     private static bool Dark(Raylib_cs.Color p) => p.R < 60 && p.G < 60 && p.B < 70;
+    private static bool Earth(Raylib_cs.Color p) => p.R > 120 && p.G is > 60 and < 150 && p.B < 110 && p.R > p.G + 30;
 
     // Fractions of the window: (x0, y0, x1, y1).
     private static readonly (string What, (float, float, float, float) Box, Func<Raylib_cs.Color, bool> Test, float Share)[] Common =
@@ -79,5 +80,13 @@ public class ShopPictureTests(ITestOutputHelper log)
             if (got < share) missing.Add($"{what}: {got:P1} of at least {share:P0}");
         }
         Assert.True(missing.Count == 0, string.Join("; ", missing));
+
+        // The preview's picture ends inside its panel: none of the island runs over the panel's lower edge.
+        int bx0 = (int)(0.3f * width), bx1 = (int)(0.7f * width), by0 = (int)(0.4575f * height), by1 = (int)(0.4605f * height), over = 0;
+        for (int y = by0; y < by1; y++)
+            for (int x = bx0; x < bx1; x++)
+                if (Grass(picture[x, y]) || Earth(picture[x, y])) over++;
+        log.WriteLine($"island over the preview panel's lower edge: {over} pixels");
+        Assert.True(over < (bx1 - bx0) * (by1 - by0) / 20, $"the island runs over the preview panel's edge ({over} pixels)");
     }
 }
