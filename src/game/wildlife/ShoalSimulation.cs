@@ -1,0 +1,321 @@
+using System.Numerics;
+using Tarn.Platform;
+
+/// <summary>
+/// A shoal of fish as a flock: each fish steers by separation, alignment and cohesion with the
+/// neighbours it finds through a <see cref="ShoalGrid"/>, towards the shoal's goal, away from the
+/// platforms' shadows and from a threat, inside a box of sea and above the <see cref="SeaFloor"/>.
+/// Now and then one leaps out of the water. Everything comes from the seed, and a step allocates
+/// nothing. Plain data, no scene object: the <see cref="Shoal"/> component runs it every frame.
+/// </summary>
+public sealed class ShoalSimulation
+{
+    /// <summary>A fish keeps this far above the floor.</summary>
+    public const float FloorClearance = 0.15f;
+
+    /// <summary>Most neighbours a fish weighs; a dense knot costs no more than this.</summary>
+    public const int MaxNeighbours = 14;
+
+    /// <summary>Seconds a leap lasts, and how high over the surface it goes.</summary>
+    public const float LeapTime = 0.8f;
+    public const float LeapHeight = 0.35f;
+
+    /// <summary>How close to a box side a fish starts to turn back.</summary>
+    private const float EdgeMargin = 1.5f;
+
+    private readonly WildlifeSettings _s;
+    private readonly SharedRandom _random;
+    private readonly ShoalGrid _grid;
+    private readonly Vector3[] _positions;
+    private readonly Vector3[] _velocities;
+    private readonly Vector3[] _next;
+    private readonly float[] _depths;
+    private readonly float[] _leap;
+    private readonly List<(Vector2 Centre, float Radius)> _shadows = new();
+    private Vector3 _goal;
+    private float _goalTime;
+    private float _leapBudget;
+
+    public ShoalSimulation(WildlifeSettings settings, Vector2 min, Vector2 max, SeaFloor floor, int seed)
+    {
+        _s = settings;
+        Floor = floor;
+        Min = min;
+        Max = max;
+        Top = floor.Surface - settings.SurfaceGap;
+        Bottom = floor.Surface - settings.SwimDepth;
+        _random = new SharedRandom(seed);
+        int n = settings.FishCount;
+        _grid = new ShoalGrid(min, max, settings.NeighbourRadius, n);
+        _positions = new Vector3[n];
+        _velocities = new Vector3[n];
+        _next = new Vector3[n];
+        _depths = new float[n];
+        _leap = new float[n];
+        _goal = RandomGoal();
+        Spawn();
+    }
+
+    public SeaFloor Floor { get; }
+
+    /// <summary>The box of sea the fish keep to: its corners in the horizontal plane, and the heights of its top and bottom.</summary>
+    public Vector2 Min { get; }
+
+    public Vector2 Max { get; }
+
+    public float Top { get; }
+
+    public float Bottom { get; }
+
+    public int Count => _positions.Length;
+
+    /// <summary>Where each fish swims; a leaping fish is <see cref="LiftOf"/> higher.</summary>
+    public ReadOnlySpan<Vector3> Positions => _positions;
+
+    public ReadOnlySpan<Vector3> Velocities => _velocities;
+
+    /// <summary>Game time the shoal has swum.</summary>
+    public float Time { get; private set; }
+
+    /// <summary>Where the shoal is heading; setting it starts the goal's time anew.</summary>
+    public Vector3 Goal
+    {
+        get => _goal;
+        set
+        {
+            _goal = value;
+            _goalTime = 0f;
+        }
+    }
+
+    /// <summary>How many goals the shoal has chosen on its own.</summary>
+    public int GoalChanges { get; private set; }
+
+    /// <summary>Something to flee; none when null.</summary>
+    public Vector3? Threat { get; set; }
+
+    /// <summary>Leaps begun so far.</summary>
+    public int Leaps { get; private set; }
+
+    /// <summary>A platform's shadow on the water (a disc in the horizontal plane) that the fish keep out of.</summary>
+    public void AddShadow(Vector2 centre, float radius) => _shadows.Add((centre, radius));
+
+    /// <summary>The closest two fish may come: under it they are pushed apart.</summary>
+    public float MinGap => _s.FishLength * 0.55f;
+
+    /// <summary>How far above its swimming place a fish is in a leap (0 when not leaping).</summary>
+    public float LiftOf(int i)
+    {
+        float t = _leap[i];
+        if (t <= 0f) return 0f;
+        float u = 1f - t / LeapTime;
+        return (Floor.Surface + LeapHeight - _positions[i].Y) * MathF.Sin(u * MathF.PI);
+    }
+
+    /// <summary>How fast the lift rises (negative as it falls back), for pitching the fish along its arc.</summary>
+    public float LiftRateOf(int i)
+    {
+        float t = _leap[i];
+        if (t <= 0f) return 0f;
+        float u = 1f - t / LeapTime;
+        return (Floor.Surface + LeapHeight - _positions[i].Y) * MathF.PI / LeapTime * MathF.Cos(u * MathF.PI);
+    }
+
+    public void Step(float dt)
+    {
+        if (dt <= 0f || Count == 0) return;
+        // A long hitch (a slow frame, a loading pause) is taken as a short step, not a jump through walls.
+        dt = MathF.Min(dt, 0.05f);
+        Time += dt;
+        _goalTime += dt;
+        if (_goalTime >= _s.GoalChangeTime)
+        {
+            _goal = RandomGoal();
+            _goalTime = 0f;
+            GoalChanges++;
+        }
+        _grid.Build(_positions);
+        for (int i = 0; i < Count; i++) _next[i] = Steer(i, dt);
+        for (int i = 0; i < Count; i++)
+        {
+            _velocities[i] = _next[i];
+            _positions[i] = Confine(_positions[i] + _next[i] * dt, ref _velocities[i]);
+        }
+        Separate();
+        Leap(dt);
+    }
+
+    private Vector3 Steer(int i, float dt)
+    {
+        var p = _positions[i];
+        var v = _velocities[i];
+        float r2 = _s.NeighbourRadius * _s.NeighbourRadius;
+        float s2 = _s.SeparationDistance * _s.SeparationDistance;
+        Vector3 away = default, heading = default, centre = default;
+        int n = 0;
+        int col = _grid.ColumnOf(p.X), row = _grid.RowOf(p.Z);
+        for (int rz = Math.Max(row - 1, 0); rz <= Math.Min(row + 1, _grid.Rows - 1) && n < MaxNeighbours; rz++)
+            for (int cx = Math.Max(col - 1, 0); cx <= Math.Min(col + 1, _grid.Columns - 1) && n < MaxNeighbours; cx++)
+            {
+                foreach (int j in _grid.InCell(_grid.CellIndex(cx, rz)))
+                {
+                    if (j == i) continue;
+                    var d = _positions[j] - p;
+                    float d2 = d.LengthSquared();
+                    if (d2 >= r2) continue;
+                    heading += _velocities[j];
+                    centre += _positions[j];
+                    if (d2 < s2) away -= d / MathF.Max(d2, 1e-4f);
+                    if (++n >= MaxNeighbours) break;
+                }
+            }
+
+        var accel = away * _s.SeparationWeight;
+        if (n > 0)
+        {
+            accel += (heading / n - v) * _s.AlignmentWeight;
+            accel += (centre / n - p) * _s.CohesionWeight;
+        }
+        var toGoal = _goal - p;
+        float goalDistance = toGoal.Length();
+        if (goalDistance > 1e-3f) accel += toGoal / goalDistance * (_s.GoalWeight * _s.MaxSpeed);
+
+        float limit = _s.MaxSpeed;
+        if (Threat is { } threat)
+        {
+            var flee = p - threat;
+            flee.Y = 0f;
+            float d = flee.Length();
+            if (d < _s.FleeRadius)
+            {
+                float k = 1f - d / _s.FleeRadius;
+                var dir = d > 1e-3f ? flee / d : new Vector3(MathF.Cos(i), 0f, MathF.Sin(i));
+                accel += dir * (_s.FleeWeight * _s.MaxSpeed * k);
+                // Fright lends speed.
+                limit *= 1f + 0.8f * k;
+            }
+        }
+        foreach (var (c, radius) in _shadows)
+        {
+            var d = new Vector2(p.X - c.X, p.Z - c.Y);
+            float dist = d.Length();
+            float reach = radius + 1f;
+            if (dist >= reach || dist < 1e-4f) continue;
+            var push = d / dist * (_s.ShadowWeight * _s.MaxSpeed * (1f - MathF.Max(dist - radius, 0f)));
+            accel += new Vector3(push.X, 0f, push.Y);
+        }
+
+        // Turn back before the box's sides; stay in the fish's own band of the layer.
+        if (p.X < Min.X + EdgeMargin) accel.X += (Min.X + EdgeMargin - p.X) * 3f;
+        if (p.X > Max.X - EdgeMargin) accel.X -= (p.X - (Max.X - EdgeMargin)) * 3f;
+        if (p.Z < Min.Y + EdgeMargin) accel.Z += (Min.Y + EdgeMargin - p.Z) * 3f;
+        if (p.Z > Max.Y - EdgeMargin) accel.Z -= (p.Z - (Max.Y - EdgeMargin)) * 3f;
+        float floor = Floor.HeightAt(p.X, p.Z) + FloorClearance;
+        float wanted = MathF.Max(Bottom + (Top - Bottom) * _depths[i], floor + 0.15f);
+        accel.Y += (MathF.Min(wanted, Top) - p.Y) * 2f - v.Y * 1.5f;
+        if (floor > Bottom)
+        {
+            // A bank rises into the layer: swim around it, down its slope.
+            float e = 0.5f;
+            float gx = Floor.HeightAt(p.X + e, p.Z) - Floor.HeightAt(p.X - e, p.Z);
+            float gz = Floor.HeightAt(p.X, p.Z + e) - Floor.HeightAt(p.X, p.Z - e);
+            float k = (floor - Bottom) / MathF.Max(Top - Bottom, 1e-3f);
+            accel -= new Vector3(gx, 0f, gz) * (6f * k / e);
+        }
+
+        var next = v + accel * dt;
+        // Fish swim mostly level.
+        next.Y = Math.Clamp(next.Y, -0.4f, 0.4f);
+        float speed = next.Length();
+        if (speed > limit) next *= limit / speed;
+        else if (speed < _s.MinSpeed) next = speed > 1e-4f ? next * (_s.MinSpeed / speed) : new Vector3(_s.MinSpeed, 0f, 0f);
+        return next;
+    }
+
+    /// <summary>Keeps a position in the box and above the floor; a velocity into a wall is turned back.</summary>
+    private Vector3 Confine(Vector3 p, ref Vector3 v)
+    {
+        if (p.X < Min.X) { p.X = Min.X; v.X = MathF.Abs(v.X); }
+        if (p.X > Max.X) { p.X = Max.X; v.X = -MathF.Abs(v.X); }
+        if (p.Z < Min.Y) { p.Z = Min.Y; v.Z = MathF.Abs(v.Z); }
+        if (p.Z > Max.Y) { p.Z = Max.Y; v.Z = -MathF.Abs(v.Z); }
+        float low = MathF.Max(Bottom, Floor.HeightAt(p.X, p.Z) + FloorClearance);
+        if (p.Y < low) { p.Y = low; v.Y = MathF.Max(v.Y, 0f); }
+        if (p.Y > Top) { p.Y = Top; v.Y = MathF.Min(v.Y, 0f); }
+        return p;
+    }
+
+    /// <summary>Pushes apart the fish closer than <see cref="MinGap"/>, half the overlap each.</summary>
+    private void Separate()
+    {
+        float gap = MinGap, gap2 = gap * gap;
+        for (int i = 0; i < Count; i++)
+        {
+            var p = _positions[i];
+            int col = _grid.ColumnOf(p.X), row = _grid.RowOf(p.Z);
+            for (int rz = Math.Max(row - 1, 0); rz <= Math.Min(row + 1, _grid.Rows - 1); rz++)
+                for (int cx = Math.Max(col - 1, 0); cx <= Math.Min(col + 1, _grid.Columns - 1); cx++)
+                {
+                    foreach (int j in _grid.InCell(_grid.CellIndex(cx, rz)))
+                    {
+                        if (j <= i) continue;
+                        var d = _positions[j] - _positions[i];
+                        float d2 = d.LengthSquared();
+                        if (d2 >= gap2) continue;
+                        float dist = MathF.Sqrt(d2);
+                        // Fish at one point part along their index, the same way every run.
+                        var dir = dist > 1e-5f ? d / dist : Vector3.Normalize(new Vector3(MathF.Cos(i + j), 0.1f, MathF.Sin(i + j)));
+                        var push = dir * ((gap - dist) * 0.5f);
+                        _positions[i] = Confine(_positions[i] - push, ref _velocities[i]);
+                        _positions[j] = Confine(_positions[j] + push, ref _velocities[j]);
+                    }
+                }
+        }
+    }
+
+    private void Leap(float dt)
+    {
+        for (int i = 0; i < Count; i++)
+            if (_leap[i] > 0f) _leap[i] = MathF.Max(0f, _leap[i] - dt);
+        _leapBudget += _s.LeapsPerMinute / 60f * dt;
+        while (_leapBudget >= 1f)
+        {
+            _leapBudget -= 1f;
+            int i = _random.Range(0, Count);
+            if (_leap[i] > 0f) continue;
+            _leap[i] = LeapTime;
+            Leaps++;
+        }
+    }
+
+    private Vector3 RandomGoal()
+    {
+        const float Inset = 2f;
+        float x = Lerp(Min.X + Inset, Max.X - Inset, _random.Value);
+        float z = Lerp(Min.Y + Inset, Max.Y - Inset, _random.Value);
+        return new Vector3(x, (Top + Bottom) * 0.5f, z);
+    }
+
+    private static float Lerp(float a, float b, float t) => a < b ? a + (b - a) * t : (a + b) * 0.5f;
+
+    /// <summary>The fish start in a loose jittered block around the first goal, heading one way with small differences.</summary>
+    private void Spawn()
+    {
+        int n = Count;
+        float spacing = MathF.Max(_s.SeparationDistance, MinGap) * 1.05f;
+        int side = (int)MathF.Ceiling(MathF.Sqrt(n));
+        var start = new Vector2(_goal.X, _goal.Z) - new Vector2(side * spacing * 0.5f);
+        float heading = _random.Range(0f, MathF.Tau);
+        for (int i = 0; i < n; i++)
+        {
+            _depths[i] = _random.Value;
+            float x = start.X + (i % side + 0.3f * _random.Value) * spacing;
+            float z = start.Y + (i / side + 0.3f * _random.Value) * spacing;
+            var p = new Vector3(x, Bottom + (Top - Bottom) * _depths[i], z);
+            float a = heading + _random.Range(-0.3f, 0.3f);
+            var v = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * _s.MinSpeed;
+            _positions[i] = Confine(p, ref v);
+            _velocities[i] = v;
+        }
+    }
+}
