@@ -39,7 +39,7 @@ public sealed class Shoal : Component
         var floor = new SeaFloor(seed, seaLevel, settings.SwimDepth + 0.9f, settings.SwimDepth + 0.9f - settings.SurfaceGap - 0.35f);
         min -= new Vector2(Margin);
         max += new Vector2(Margin);
-        shoal._simulation = new ShoalSimulation(settings, min, max, floor, seed);
+        shoal._simulation = new ShoalSimulation(settings, min, max, floor, seed, Margin + 1f);
         shoal._renderer = renderer;
         shoal._length = settings.FishLength;
         float reach = ShoalSimulation.LeapHeight + settings.FishLength;

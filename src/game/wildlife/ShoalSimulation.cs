@@ -35,9 +35,12 @@ public sealed class ShoalSimulation
     private Vector3 _goal;
     private float _goalTime;
     private float _leapBudget;
+    private readonly float _goalInset;
 
-    public ShoalSimulation(WildlifeSettings settings, Vector2 min, Vector2 max, SeaFloor floor, int seed)
+    /// <param name="goalInset">Goals lie at least this far inside the box: where the shoal should be seen.</param>
+    public ShoalSimulation(WildlifeSettings settings, Vector2 min, Vector2 max, SeaFloor floor, int seed, float goalInset = 2f)
     {
+        _goalInset = goalInset;
         _s = settings;
         Floor = floor;
         Min = min;
@@ -290,9 +293,8 @@ public sealed class ShoalSimulation
 
     private Vector3 RandomGoal()
     {
-        const float Inset = 2f;
-        float x = Lerp(Min.X + Inset, Max.X - Inset, _random.Value);
-        float z = Lerp(Min.Y + Inset, Max.Y - Inset, _random.Value);
+        float x = Lerp(Min.X + _goalInset, Max.X - _goalInset, _random.Value);
+        float z = Lerp(Min.Y + _goalInset, Max.Y - _goalInset, _random.Value);
         return new Vector3(x, (Top + Bottom) * 0.5f, z);
     }
 
