@@ -1,24 +1,42 @@
 /// <summary>
 /// The sea floor under a level: rolling ground with banks that rise into the layer the fish swim in,
-/// made from smoothed lattice noise of the seed, so the same seed gives the same floor. It has no
-/// storage: any point of the endless sea has its height.
+/// made from smoothed lattice noise of the seed, so the same seed gives the same floor. The noise is
+/// sampled once over the floor's area, every <see cref="Sample"/>, and read back between samples
+/// bilinearly: each fish asks for the floor under it several times a step. Past the area's edge the
+/// floor goes on as it is at the edge.
 /// </summary>
 public sealed class SeaFloor
 {
     /// <summary>Distance between two lattice points of the noise: the width of a bank.</summary>
     public const float Spacing = 5f;
 
+    /// <summary>Distance between two stored heights.</summary>
+    public const float Sample = 0.5f;
+
     private readonly uint _seed;
+    private readonly float[] _heights;
+    private readonly int _columns;
+    private readonly int _rows;
+    private readonly System.Numerics.Vector2 _min;
 
     /// <param name="surface">Height of the sea's surface.</param>
     /// <param name="depth">Depth of the floor's lowest ground under the surface.</param>
     /// <param name="rise">How far the highest banks rise from there.</param>
-    public SeaFloor(int seed, float surface, float depth, float rise)
+    /// <param name="min">One corner of the floor's area in the horizontal plane.</param>
+    /// <param name="max">The opposite corner.</param>
+    public SeaFloor(int seed, float surface, float depth, float rise, System.Numerics.Vector2 min, System.Numerics.Vector2 max)
     {
         _seed = (uint)seed * 0x9E3779B1u + 0x7F4A7C15u;
         Surface = surface;
         Depth = depth;
         Rise = rise;
+        _min = min;
+        _columns = Math.Clamp((int)MathF.Ceiling((max.X - min.X) / Sample) + 1, 2, 4096);
+        _rows = Math.Clamp((int)MathF.Ceiling((max.Y - min.Y) / Sample) + 1, 2, 4096);
+        _heights = new float[_columns * _rows];
+        for (int r = 0; r < _rows; r++)
+            for (int c = 0; c < _columns; c++)
+                _heights[r * _columns + c] = Noise(min.X + c * Sample, min.Y + r * Sample);
     }
 
     public float Surface { get; }
@@ -29,6 +47,18 @@ public sealed class SeaFloor
 
     /// <summary>The floor's height at a point of the horizontal plane.</summary>
     public float HeightAt(float x, float z)
+    {
+        float gx = Math.Clamp((x - _min.X) / Sample, 0f, _columns - 1.001f);
+        float gz = Math.Clamp((z - _min.Y) / Sample, 0f, _rows - 1.001f);
+        int ix = (int)gx, iz = (int)gz;
+        float fx = gx - ix, fz = gz - iz;
+        int i = iz * _columns + ix;
+        float a = _heights[i], b = _heights[i + 1], c = _heights[i + _columns], d = _heights[i + _columns + 1];
+        return a + (b - a) * fx + (c - a) * fz + (a - b - c + d) * fx * fz;
+    }
+
+    /// <summary>The noise itself, between lattice points.</summary>
+    private float Noise(float x, float z)
     {
         float gx = x / Spacing, gz = z / Spacing;
         int ix = (int)MathF.Floor(gx), iz = (int)MathF.Floor(gz);

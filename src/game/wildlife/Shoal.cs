@@ -36,9 +36,9 @@ public sealed class Shoal : Component
         renderer.Submerged = true;
         renderer.CastShadows = false;
         var shoal = o.AddComponent<Shoal>();
-        var floor = new SeaFloor(seed, seaLevel, settings.SwimDepth + 0.9f, settings.SwimDepth + 0.9f - settings.SurfaceGap - 0.35f);
         min -= new Vector2(Margin);
         max += new Vector2(Margin);
+        var floor = new SeaFloor(seed, seaLevel, settings.SwimDepth + 0.9f, settings.SwimDepth + 0.9f - settings.SurfaceGap - 0.35f, min, max);
         shoal._simulation = new ShoalSimulation(settings, min, max, floor, seed, Margin + 1f);
         shoal._renderer = renderer;
         shoal._length = settings.FishLength;
@@ -80,13 +80,15 @@ public sealed class Shoal : Component
             var forward = new Vector3(v.X, v.Y + sim.LiftRateOf(i), v.Z);
             float len = forward.Length();
             forward = len > 1e-4f ? forward / len : Vector3.UnitZ;
-            var right = Vector3.Cross(Vector3.UnitY, forward);
+            // The tail beats faster the faster the fish swims; it shows as the body swinging its
+            // heading by a small angle b, turned with cos b ≈ 1 - b²/2 and sin b ≈ b.
+            float b = MathF.Sin(time * (6f + 3f * len) + i * 1.7f) * 0.18f;
+            float flat = MathF.Sqrt(forward.X * forward.X + forward.Z * forward.Z);
+            var side = flat > 1e-4f ? new Vector3(forward.Z / flat, 0f, -forward.X / flat) : Vector3.UnitX;
+            forward = forward * (1f - 0.5f * b * b) + side * (b * flat);
+            var right = new Vector3(forward.Z, 0f, -forward.X);
             float rl = right.Length();
             right = rl > 1e-4f ? right / rl : Vector3.UnitX;
-            // The tail beats faster the faster the fish swims; it shows as the body swinging its heading.
-            float beat = MathF.Sin(time * (6f + 3f * len) + i * 1.7f) * 0.18f;
-            forward = Vector3.Normalize(forward + right * beat);
-            right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward) + new Vector3(1e-6f, 0f, 0f));
             var up = Vector3.Cross(forward, right);
             var x = right * _length;
             var y = up * _length;

@@ -2,8 +2,8 @@ using System.Numerics;
 
 /// <summary>
 /// A flat grid of cells over the shoal's area, rebuilt every step by counting sort: each cell lists the
-/// fish whose position falls in it, so a fish looks for neighbours in the 3 × 3 cells around its own
-/// instead of among every other fish. The cells are as wide as the neighbour radius. Its arrays are
+/// fish whose position falls in it, so a fish looks for neighbours in the few cells around its own
+/// instead of among every other fish. Its arrays are
 /// sized once; rebuilding allocates nothing.
 /// </summary>
 public sealed class ShoalGrid

@@ -3,7 +3,7 @@ using Tarn.Platform;
 
 /// <summary>
 /// A shoal of fish as a flock: each fish steers by separation, alignment and cohesion with the
-/// neighbours it finds through a <see cref="ShoalGrid"/>, towards the shoal's goal, away from the
+/// neighbours it finds through a <see cref="ShoalGrid"/> (never all pairs), towards the shoal's goal, away from the
 /// platforms' shadows and from a threat, inside a box of sea and above the <see cref="SeaFloor"/>.
 /// Now and then one leaps out of the water. Everything comes from the seed, and a step allocates
 /// nothing. Plain data, no scene object: the <see cref="Shoal"/> component runs it every frame.
@@ -29,6 +29,7 @@ public sealed class ShoalSimulation
     private readonly Vector3[] _positions;
     private readonly Vector3[] _velocities;
     private readonly Vector3[] _next;
+    private readonly Vector3[] _push;
     private readonly float[] _depths;
     private readonly float[] _leap;
     private readonly List<(Vector2 Centre, float Radius)> _shadows = new();
@@ -49,10 +50,11 @@ public sealed class ShoalSimulation
         Bottom = floor.Surface - settings.SwimDepth;
         _random = new SharedRandom(seed);
         int n = settings.FishCount;
-        _grid = new ShoalGrid(min, max, settings.NeighbourRadius, n);
+        _grid = new ShoalGrid(min, max, MathF.Max(settings.NeighbourRadius * 0.5f, MathF.Max(settings.SeparationDistance, settings.FishLength * 0.55f)), n);
         _positions = new Vector3[n];
         _velocities = new Vector3[n];
         _next = new Vector3[n];
+        _push = new Vector3[n];
         _depths = new float[n];
         _leap = new float[n];
         _goal = RandomGoal();
@@ -142,36 +144,60 @@ public sealed class ShoalSimulation
         for (int i = 0; i < Count; i++)
         {
             _velocities[i] = _next[i];
-            _positions[i] = Confine(_positions[i] + _next[i] * dt, ref _velocities[i]);
+            _positions[i] = Confine(_positions[i] + _next[i] * dt + _push[i], ref _velocities[i]);
         }
-        Separate();
         Leap(dt);
     }
 
+    /// <summary>
+    /// The fish's new velocity from its neighbours (up to <see cref="MaxNeighbours"/>, its own cell
+    /// first, where the nearest are), the goal, the threat, the shadows, the box and the floor; and, in
+    /// <see cref="_push"/>, how far it must move to undo its overlaps with them (half of each, the other
+    /// fish taking the other half). Reads only the state before the step, so the order of the fish
+    /// does not matter.
+    /// </summary>
     private Vector3 Steer(int i, float dt)
     {
         var p = _positions[i];
         var v = _velocities[i];
         float r2 = _s.NeighbourRadius * _s.NeighbourRadius;
         float s2 = _s.SeparationDistance * _s.SeparationDistance;
-        Vector3 away = default, heading = default, centre = default;
+        float gap = MinGap, gap2 = gap * gap;
+        Vector3 away = default, heading = default, centre = default, push = default;
         int n = 0;
         int col = _grid.ColumnOf(p.X), row = _grid.RowOf(p.Z);
-        for (int rz = Math.Max(row - 1, 0); rz <= Math.Min(row + 1, _grid.Rows - 1) && n < MaxNeighbours; rz++)
-            for (int cx = Math.Max(col - 1, 0); cx <= Math.Min(col + 1, _grid.Columns - 1) && n < MaxNeighbours; cx++)
+        for (int k = 0; k < CellOffsets.Length; k++)
+        {
+            // Cells at most half a neighbour radius wide: the 3 × 3 around the fish hold every fish
+            // close enough to be kept off, and are read whole; the ring around them only adds
+            // neighbours to follow, up to the cap, so a dense knot costs no more than a loose shoal.
+            bool inner = k < 9;
+            if (!inner && n >= MaxNeighbours) break;
+            int cx = col + CellOffsets[k].X, rz = row + CellOffsets[k].Y;
+            if ((uint)cx >= (uint)_grid.Columns || (uint)rz >= (uint)_grid.Rows) continue;
+            foreach (int j in _grid.InCell(_grid.CellIndex(cx, rz)))
             {
-                foreach (int j in _grid.InCell(_grid.CellIndex(cx, rz)))
+                if (j == i) continue;
+                var d = _positions[j] - p;
+                float d2 = d.LengthSquared();
+                if (inner && d2 < s2)
                 {
-                    if (j == i) continue;
-                    var d = _positions[j] - p;
-                    float d2 = d.LengthSquared();
-                    if (d2 >= r2) continue;
-                    heading += _velocities[j];
-                    centre += _positions[j];
-                    if (d2 < s2) away -= d / MathF.Max(d2, 1e-4f);
-                    if (++n >= MaxNeighbours) break;
+                    away -= d / MathF.Max(d2, 1e-4f);
+                    if (d2 < gap2)
+                    {
+                        float dist = MathF.Sqrt(d2);
+                        // Fish at one point part along their indices, the same way every run.
+                        var dir = dist > 1e-5f ? d / dist : Vector3.Normalize(new Vector3(MathF.Cos(i - j), 0.1f, MathF.Sin(i - j)));
+                        push -= dir * ((gap - dist) * 0.5f);
+                    }
                 }
+                if (d2 >= r2 || n >= MaxNeighbours) continue;
+                n++;
+                heading += _velocities[j];
+                centre += _positions[j];
             }
+        }
+        _push[i] = push;
 
         var accel = away * _s.SeparationWeight;
         if (n > 0)
@@ -188,9 +214,10 @@ public sealed class ShoalSimulation
         {
             var flee = p - threat;
             flee.Y = 0f;
-            float d = flee.Length();
-            if (d < _s.FleeRadius)
+            float d2 = flee.LengthSquared();
+            if (d2 < _s.FleeRadius * _s.FleeRadius)
             {
+                float d = MathF.Sqrt(d2);
                 float k = 1f - d / _s.FleeRadius;
                 var dir = d > 1e-3f ? flee / d : new Vector3(MathF.Cos(i), 0f, MathF.Sin(i));
                 accel += dir * (_s.FleeWeight * _s.MaxSpeed * k);
@@ -200,12 +227,13 @@ public sealed class ShoalSimulation
         }
         foreach (var (c, radius) in _shadows)
         {
-            var d = new Vector2(p.X - c.X, p.Z - c.Y);
-            float dist = d.Length();
+            float dx = p.X - c.X, dz = p.Z - c.Y;
             float reach = radius + 1f;
-            if (dist >= reach || dist < 1e-4f) continue;
-            var push = d / dist * (_s.ShadowWeight * _s.MaxSpeed * (1f - MathF.Max(dist - radius, 0f)));
-            accel += new Vector3(push.X, 0f, push.Y);
+            float d2 = dx * dx + dz * dz;
+            if (d2 >= reach * reach || d2 < 1e-8f) continue;
+            float dist = MathF.Sqrt(d2);
+            float k = _s.ShadowWeight * _s.MaxSpeed * (1f - MathF.Max(dist - radius, 0f)) / dist;
+            accel += new Vector3(dx * k, 0f, dz * k);
         }
 
         // Turn back before the box's sides; stay in the fish's own band of the layer.
@@ -213,17 +241,18 @@ public sealed class ShoalSimulation
         if (p.X > Max.X - EdgeMargin) accel.X -= (p.X - (Max.X - EdgeMargin)) * 3f;
         if (p.Z < Min.Y + EdgeMargin) accel.Z += (Min.Y + EdgeMargin - p.Z) * 3f;
         if (p.Z > Max.Y - EdgeMargin) accel.Z -= (p.Z - (Max.Y - EdgeMargin)) * 3f;
-        float floor = Floor.HeightAt(p.X, p.Z) + FloorClearance;
+        float ground = Floor.HeightAt(p.X, p.Z);
+        float floor = ground + FloorClearance;
         float wanted = MathF.Max(Bottom + (Top - Bottom) * _depths[i], floor + 0.15f);
         accel.Y += (MathF.Min(wanted, Top) - p.Y) * 2f - v.Y * 1.5f;
         if (floor > Bottom)
         {
             // A bank rises into the layer: swim around it, down its slope.
-            float e = 0.5f;
-            float gx = Floor.HeightAt(p.X + e, p.Z) - Floor.HeightAt(p.X - e, p.Z);
-            float gz = Floor.HeightAt(p.X, p.Z + e) - Floor.HeightAt(p.X, p.Z - e);
+            const float E = 0.5f;
+            float gx = Floor.HeightAt(p.X + E, p.Z) - ground;
+            float gz = Floor.HeightAt(p.X, p.Z + E) - ground;
             float k = (floor - Bottom) / MathF.Max(Top - Bottom, 1e-3f);
-            accel -= new Vector3(gx, 0f, gz) * (6f * k / e);
+            accel -= new Vector3(gx, 0f, gz) * (6f * k / E);
         }
 
         var next = v + accel * dt;
@@ -234,6 +263,14 @@ public sealed class ShoalSimulation
         else if (speed < _s.MinSpeed) next = speed > 1e-4f ? next * (_s.MinSpeed / speed) : new Vector3(_s.MinSpeed, 0f, 0f);
         return next;
     }
+
+    /// <summary>The cells a fish looks in: its own, the eight around it, then the ring of sixteen around those.</summary>
+    private static readonly (int X, int Y)[] CellOffsets =
+    [
+        (0, 0), (-1, 0), (1, 0), (0, -1), (0, 1), (-1, -1), (1, -1), (-1, 1), (1, 1),
+        (-2, -2), (-1, -2), (0, -2), (1, -2), (2, -2), (-2, 2), (-1, 2), (0, 2), (1, 2), (2, 2),
+        (-2, -1), (-2, 0), (-2, 1), (2, -1), (2, 0), (2, 1),
+    ];
 
     /// <summary>Keeps a position in the box and above the floor; a velocity into a wall is turned back.</summary>
     private Vector3 Confine(Vector3 p, ref Vector3 v)
@@ -246,34 +283,6 @@ public sealed class ShoalSimulation
         if (p.Y < low) { p.Y = low; v.Y = MathF.Max(v.Y, 0f); }
         if (p.Y > Top) { p.Y = Top; v.Y = MathF.Min(v.Y, 0f); }
         return p;
-    }
-
-    /// <summary>Pushes apart the fish closer than <see cref="MinGap"/>, half the overlap each.</summary>
-    private void Separate()
-    {
-        float gap = MinGap, gap2 = gap * gap;
-        for (int i = 0; i < Count; i++)
-        {
-            var p = _positions[i];
-            int col = _grid.ColumnOf(p.X), row = _grid.RowOf(p.Z);
-            for (int rz = Math.Max(row - 1, 0); rz <= Math.Min(row + 1, _grid.Rows - 1); rz++)
-                for (int cx = Math.Max(col - 1, 0); cx <= Math.Min(col + 1, _grid.Columns - 1); cx++)
-                {
-                    foreach (int j in _grid.InCell(_grid.CellIndex(cx, rz)))
-                    {
-                        if (j <= i) continue;
-                        var d = _positions[j] - _positions[i];
-                        float d2 = d.LengthSquared();
-                        if (d2 >= gap2) continue;
-                        float dist = MathF.Sqrt(d2);
-                        // Fish at one point part along their index, the same way every run.
-                        var dir = dist > 1e-5f ? d / dist : Vector3.Normalize(new Vector3(MathF.Cos(i + j), 0.1f, MathF.Sin(i + j)));
-                        var push = dir * ((gap - dist) * 0.5f);
-                        _positions[i] = Confine(_positions[i] - push, ref _velocities[i]);
-                        _positions[j] = Confine(_positions[j] + push, ref _velocities[j]);
-                    }
-                }
-        }
     }
 
     private void Leap(float dt)

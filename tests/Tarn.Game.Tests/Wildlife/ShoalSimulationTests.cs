@@ -12,8 +12,10 @@ public class ShoalSimulationTests
     {
         var s = new WildlifeSettings();
         tune?.Invoke(s);
-        var floor = new SeaFloor(seed, Surface, s.SwimDepth + 0.9f, s.SwimDepth + 0.9f - s.SurfaceGap - 0.35f);
-        return new ShoalSimulation(s, new Vector2(-12f, -12f), new Vector2(12f, 12f), floor, seed);
+        var min = new Vector2(-12f, -12f);
+        var max = new Vector2(12f, 12f);
+        var floor = new SeaFloor(seed, Surface, s.SwimDepth + 0.9f, s.SwimDepth + 0.9f - s.SurfaceGap - 0.35f, min, max);
+        return new ShoalSimulation(s, min, max, floor, seed);
     }
 
     private static void Run(ShoalSimulation sim, float seconds, Action<int>? each = null)
