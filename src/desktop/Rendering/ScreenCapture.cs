@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Tarn.Desktop;
 
-/// <summary>Saves what has been drawn into the window this frame as a PNG file.</summary>
+/// <summary>Saves what has been drawn into the window this frame as a PNG file, and reads PNG files back.</summary>
 public static unsafe class ScreenCapture
 {
     /// <summary>
@@ -33,6 +33,34 @@ public static unsafe class ScreenCapture
             finally
             {
                 Raylib.MemFree(png);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The pixels of a PNG file, row by row from the top.</summary>
+    /// <exception cref="FileNotFoundException">There is no file at <paramref name="path"/>.</exception>
+    /// <exception cref="InvalidDataException">The file is not a readable picture.</exception>
+    public static Raylib_cs.Color[] LoadPng(string path, out int width, out int height)
+    {
+        if (!File.Exists(path)) throw new FileNotFoundException("No picture was written", path);
+        var image = Raylib.LoadImage(path);
+        if (image.Data == null) throw new InvalidDataException($"{path} is not a readable PNG file");
+        try
+        {
+            width = image.Width;
+            height = image.Height;
+            var colors = Raylib.LoadImageColors(image);
+            try
+            {
+                return new ReadOnlySpan<Raylib_cs.Color>(colors, width * height).ToArray();
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(colors);
             }
         }
         finally

@@ -103,7 +103,7 @@ public sealed class InputWrapperSystem : EngineSystem
     private readonly InputWrapper.SimulateTouchWithMouse _simulated = new();
 
     // Before pointer routing, so everything in the frame sees the same touches.
-    public override int Order => -200;
+    public override int Order => SystemOrder.InputAdapter;
 
     /// <summary>Whether the engine's own touches are used; set by the first real touch, or by the host.</summary>
     public bool TouchSupported { get; set; }

@@ -260,8 +260,9 @@ public abstract class GameManagerBase<TGameManager> : MonoSingleton<TGameManager
             m_GSManager.Init();
         }
 
-        Currency = Currency;
-        DisplayedCurrency = Currency;
+        int stored = Currency; // reads the stored balance into m_Currency
+        Currency = stored; // and writes it back unchanged, so the key exists from the first level on
+        DisplayedCurrency = stored;
     }
 
     public virtual void HandleMainMenu()

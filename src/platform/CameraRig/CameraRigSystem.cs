@@ -7,7 +7,7 @@ public sealed class CameraRigSystem : EngineSystem
     private readonly List<RigBrain> _brains = new();
     private long _liveSequence;
 
-    public override int Order => 500;
+    public override int Order => SystemOrder.CameraRig;
 
     internal void Add(RigCamera camera) => _cameras.Add(camera);
 

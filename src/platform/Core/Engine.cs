@@ -86,12 +86,17 @@ public sealed partial class Engine : IDisposable
         var created = new T { Engine = this };
         var list = new List<EngineSystem>(_systems);
         int i = list.Count;
-        while (i > 0 && list[i - 1].Order > created.Order) i--;
+        while (i > 0 && RunsAfter(list[i - 1], created)) i--;
         list.Insert(i, created);
         _systems = list.ToArray();
         created.Attached();
         return created;
     }
+
+    // Ascending slot; within a slot, by type name, so the order never depends on request order.
+    private static bool RunsAfter(EngineSystem a, EngineSystem b) =>
+        a.Order != b.Order ? a.Order > b.Order
+            : string.CompareOrdinal(a.GetType().FullName, b.GetType().FullName) > 0;
 
     public T? FindSystem<T>() where T : EngineSystem
     {

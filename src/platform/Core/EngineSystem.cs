@@ -2,13 +2,13 @@ namespace Tarn.Platform;
 
 /// <summary>
 /// An engine-wide service stepped by the frame loop (rope solver, physics, tweens, UI). Systems run
-/// in ascending <see cref="Order"/> within each phase.
+/// in ascending <see cref="Order"/> within each phase; the slots are named in <see cref="SystemOrder"/>.
 /// </summary>
 public abstract class EngineSystem
 {
     public Engine Engine { get; internal set; } = null!;
 
-    public virtual int Order => 0;
+    public virtual int Order => SystemOrder.Passive;
 
     /// <summary>Once, when the system joins its engine.</summary>
     protected internal virtual void Attached() { }

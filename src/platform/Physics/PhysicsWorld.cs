@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// Pointer presses are routed after the UI system's, which uses a lower Order and sets
     /// <see cref="InputState.PressClaimedByUi"/> when it takes a press.
     /// </summary>
-    public override int Order => 100;
+    public override int Order => SystemOrder.Physics;
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 

@@ -76,7 +76,7 @@ public sealed partial class RopeSolver : EngineSystem
     private int _maxLengthPasses = 8;
     private float _lengthTolerance = 0.01f;
 
-    public override int Order => -100;
+    public override int Order => SystemOrder.Rope;
 
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 

@@ -148,7 +148,7 @@ public sealed class SqliteSettings : SettingsCache
         if (_disposed) return;
         try
         {
-            Commit();
+            base.Dispose();
         }
         finally
         {

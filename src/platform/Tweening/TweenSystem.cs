@@ -8,6 +8,8 @@ namespace Tarn.Platform;
 /// </summary>
 public sealed class TweenSystem : EngineSystem
 {
+    public override int Order => SystemOrder.Tweens;
+
     private TweenNode[] _items = new TweenNode[64];
     private int _count;
     private readonly Stack<TweenNode> _pool = new();

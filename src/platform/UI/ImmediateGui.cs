@@ -20,7 +20,7 @@ public sealed class ImmediateGui : EngineSystem
     private bool _down, _held, _up;
 
     /// <summary>Runs before the UI system so the canvases know when the overlay took the press.</summary>
-    public override int Order => -200;
+    public override int Order => SystemOrder.ImmediateGui;
 
     /// <summary>Text size in pixels of the widgets that follow.</summary>
     public float FontSize { get; set; } = 22f;

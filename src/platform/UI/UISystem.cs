@@ -39,7 +39,7 @@ public sealed class UISystem : EngineSystem
     private float _pressScale = 1f;
 
     /// <summary>Before colliders get the press (the physics system's routing runs at a higher order).</summary>
-    public override int Order => -100;
+    public override int Order => SystemOrder.UI;
 
     /// <summary>Text metrics for labels; the desktop replaces this with its font's.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = ApproxTextMeasurer.Instance;

@@ -21,27 +21,10 @@ public sealed class PngPicture
     /// <summary>The pixel at column x, row y counted from the top.</summary>
     public Raylib_cs.Color this[int x, int y] => _pixels[y * Width + x];
 
-    public static unsafe PngPicture Load(string path)
+    public static PngPicture Load(string path)
     {
-        if (!File.Exists(path)) throw new FileNotFoundException("No picture was written", path);
-        var image = Raylib.LoadImage(path);
-        if (image.Data == null) throw new InvalidDataException($"{path} is not a readable PNG file");
-        try
-        {
-            var colors = Raylib.LoadImageColors(image);
-            try
-            {
-                return new PngPicture(image.Width, image.Height, new ReadOnlySpan<Raylib_cs.Color>(colors, image.Width * image.Height).ToArray());
-            }
-            finally
-            {
-                Raylib.UnloadImageColors(colors);
-            }
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        var pixels = ScreenCapture.LoadPng(path, out int width, out int height);
+        return new PngPicture(width, height, pixels);
     }
 
     /// <summary>How many different colours the picture holds.</summary>
