@@ -2,15 +2,42 @@ using System.Numerics;
 using Tarn.Platform;
 
 /// <summary>
-/// The low-poly fish every shoal and shark is drawn with: a spindle body one unit long, nose along +z,
-/// a forked tail and a dorsal fin. Fins are thin and two-sided. Few vertices, since the sea holds
-/// hundreds of them and a software renderer shades every vertex of every instance.
+/// The fish the sea's life is drawn with, one unit long, nose along +z. <see cref="Small"/> is the
+/// shoal's: a diamond body and a tail, 8 vertices and 10 triangles, since the sea holds hundreds of
+/// them and a software renderer sets up every triangle of every instance, however few pixels it
+/// covers. <see cref="Shared"/> is the large one a shark is seen close enough for: a spindle body, a
+/// forked tail and a dorsal fin that cuts the surface. Fins are thin and two-sided.
 /// </summary>
 public static class FishMesh
 {
     private static Mesh? _shared;
+    private static Mesh? _small;
 
     public static Mesh Shared => _shared ??= Build();
+
+    public static Mesh Small => _small ??= BuildSmall();
+
+    private static Mesh BuildSmall()
+    {
+        Vector3[] v =
+        [
+            new(0f, 0f, 0.5f),
+            new(0.13f, 0f, 0.02f), new(0f, 0.13f, 0.02f), new(-0.13f, 0f, 0.02f), new(0f, -0.13f, 0.02f),
+            new(0f, 0f, -0.34f),
+            new(0f, 0.16f, -0.5f), new(0f, -0.16f, -0.5f),
+        ];
+        var list = new List<Vector3>(v);
+        var t = new List<int>();
+        for (int k = 0; k < 4; k++)
+        {
+            int a = 1 + k, b = 1 + (k + 1) % 4;
+            Outward(list, t, 0, a, b);
+            Outward(list, t, 5, a, b);
+        }
+        // The tail, seen from both sides.
+        t.AddRange([5, 6, 7, 5, 7, 6]);
+        return new Mesh("Small fish", v, t.ToArray());
+    }
 
     private static Mesh Build()
     {

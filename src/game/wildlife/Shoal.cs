@@ -32,7 +32,7 @@ public sealed class Shoal : Component
         var o = engine.CreateObject("Shoal");
         var renderer = o.AddComponent<InstancedMeshRenderer>();
         renderer.Kind = MeshKind.Custom;
-        renderer.Mesh = FishMesh.Shared;
+        renderer.Mesh = FishMesh.Small;
         renderer.Submerged = true;
         renderer.CastShadows = false;
         var shoal = o.AddComponent<Shoal>();

@@ -20,6 +20,9 @@ public sealed class ShoalSimulation
     public const float LeapTime = 0.8f;
     public const float LeapHeight = 0.35f;
 
+    /// <summary>Within this distance of its goal the shoal's pull towards it weakens.</summary>
+    public const float GoalReach = 3f;
+
     /// <summary>How close to a box side a fish starts to turn back.</summary>
     private const float EdgeMargin = 1.5f;
 
@@ -28,7 +31,8 @@ public sealed class ShoalSimulation
     private readonly ShoalGrid _grid;
     private readonly Vector3[] _positions;
     private readonly Vector3[] _velocities;
-    private readonly Vector3[] _next;
+    private readonly Vector3[] _accel;
+    private readonly float[] _limit;
     private readonly Vector3[] _push;
     private readonly float[] _depths;
     private readonly float[] _leap;
@@ -37,6 +41,7 @@ public sealed class ShoalSimulation
     private float _goalTime;
     private float _leapBudget;
     private readonly float _goalInset;
+    private int _steps;
 
     /// <param name="goalInset">Goals lie at least this far inside the box: where the shoal should be seen.</param>
     public ShoalSimulation(WildlifeSettings settings, Vector2 min, Vector2 max, SeaFloor floor, int seed, float goalInset = 2f)
@@ -50,10 +55,11 @@ public sealed class ShoalSimulation
         Bottom = floor.Surface - settings.SwimDepth;
         _random = new SharedRandom(seed);
         int n = settings.FishCount;
-        _grid = new ShoalGrid(min, max, MathF.Max(settings.NeighbourRadius * 0.5f, MathF.Max(settings.SeparationDistance, settings.FishLength * 0.55f)), n);
+        _grid = new ShoalGrid(MathF.Max(settings.NeighbourRadius / 3f, MathF.Max(settings.SeparationDistance, settings.FishLength * 0.55f)), n);
         _positions = new Vector3[n];
         _velocities = new Vector3[n];
-        _next = new Vector3[n];
+        _accel = new Vector3[n];
+        _limit = new float[n];
         _push = new Vector3[n];
         _depths = new float[n];
         _leap = new float[n];
@@ -140,23 +146,35 @@ public sealed class ShoalSimulation
             GoalChanges++;
         }
         _grid.Build(_positions);
-        for (int i = 0; i < Count; i++) _next[i] = Steer(i, dt);
+        // Half the fish look about them each step, the other half the next: a fish's steering is
+        // then a thirtieth of a second old at most, which no one sees, and the step costs half.
+        int half = _steps++ & 1;
         for (int i = 0; i < Count; i++)
         {
-            _velocities[i] = _next[i];
-            _positions[i] = Confine(_positions[i] + _next[i] * dt + _push[i], ref _velocities[i]);
+            if ((i & 1) == half) Steer(i);
+            else _push[i] = default;
+        }
+        for (int i = 0; i < Count; i++)
+        {
+            var next = _velocities[i] + _accel[i] * dt;
+            // Fish swim mostly level.
+            next.Y = Math.Clamp(next.Y, -0.4f, 0.4f);
+            float speed = next.Length();
+            if (speed > _limit[i]) next *= _limit[i] / speed;
+            else if (speed < _s.MinSpeed) next = speed > 1e-4f ? next * (_s.MinSpeed / speed) : new Vector3(_s.MinSpeed, 0f, 0f);
+            _velocities[i] = next;
+            _positions[i] = Confine(_positions[i] + next * dt + _push[i], ref _velocities[i]);
         }
         Leap(dt);
     }
 
     /// <summary>
-    /// The fish's new velocity from its neighbours (up to <see cref="MaxNeighbours"/>, its own cell
+    /// The fish's steering from its neighbours (up to <see cref="MaxNeighbours"/>, its own cell
     /// first, where the nearest are), the goal, the threat, the shadows, the box and the floor; and, in
-    /// <see cref="_push"/>, how far it must move to undo its overlaps with them (half of each, the other
-    /// fish taking the other half). Reads only the state before the step, so the order of the fish
-    /// does not matter.
+    /// <see cref="_push"/>, how far it must move to undo its overlaps with them. Reads only the state
+    /// before the step, so the order of the fish does not matter.
     /// </summary>
-    private Vector3 Steer(int i, float dt)
+    private void Steer(int i)
     {
         var p = _positions[i];
         var v = _velocities[i];
@@ -168,9 +186,10 @@ public sealed class ShoalSimulation
         int col = _grid.ColumnOf(p.X), row = _grid.RowOf(p.Z);
         for (int k = 0; k < CellOffsets.Length; k++)
         {
-            // Cells at most half a neighbour radius wide: the 3 × 3 around the fish hold every fish
-            // close enough to be kept off, and are read whole; the ring around them only adds
-            // neighbours to follow, up to the cap, so a dense knot costs no more than a loose shoal.
+            // Cells at least as wide as the separation distance and a third of the neighbour radius:
+            // the 3 × 3 around the fish hold every fish close enough to be kept off, and are read
+            // whole; the rings around them only add neighbours to follow, up to the cap, so a dense
+            // knot costs little more than a loose shoal.
             bool inner = k < 9;
             if (!inner && n >= MaxNeighbours) break;
             int cx = col + CellOffsets[k].X, rz = row + CellOffsets[k].Y;
@@ -188,7 +207,8 @@ public sealed class ShoalSimulation
                         float dist = MathF.Sqrt(d2);
                         // Fish at one point part along their indices, the same way every run.
                         var dir = dist > 1e-5f ? d / dist : Vector3.Normalize(new Vector3(MathF.Cos(i - j), 0.1f, MathF.Sin(i - j)));
-                        push -= dir * ((gap - dist) * 0.5f);
+                        // Half each when the other fish looks about it this step too, else all of it.
+                        push -= dir * ((gap - dist) * ((j & 1) == (i & 1) ? 0.5f : 1f));
                     }
                 }
                 if (d2 >= r2 || n >= MaxNeighbours) continue;
@@ -207,7 +227,9 @@ public sealed class ShoalSimulation
         }
         var toGoal = _goal - p;
         float goalDistance = toGoal.Length();
-        if (goalDistance > 1e-3f) accel += toGoal / goalDistance * (_s.GoalWeight * _s.MaxSpeed);
+        // The pull fades within a few units of the goal: arrived, the shoal mills about it rather
+        // than every fish making for one point.
+        if (goalDistance > 1e-3f) accel += toGoal * (_s.GoalWeight * _s.MaxSpeed / MathF.Max(goalDistance, GoalReach));
 
         float limit = _s.MaxSpeed;
         if (Threat is { } threat)
@@ -255,22 +277,25 @@ public sealed class ShoalSimulation
             accel -= new Vector3(gx, 0f, gz) * (6f * k / E);
         }
 
-        var next = v + accel * dt;
-        // Fish swim mostly level.
-        next.Y = Math.Clamp(next.Y, -0.4f, 0.4f);
-        float speed = next.Length();
-        if (speed > limit) next *= limit / speed;
-        else if (speed < _s.MinSpeed) next = speed > 1e-4f ? next * (_s.MinSpeed / speed) : new Vector3(_s.MinSpeed, 0f, 0f);
-        return next;
+        _accel[i] = accel;
+        _limit[i] = limit;
     }
 
-    /// <summary>The cells a fish looks in: its own, the eight around it, then the ring of sixteen around those.</summary>
-    private static readonly (int X, int Y)[] CellOffsets =
-    [
-        (0, 0), (-1, 0), (1, 0), (0, -1), (0, 1), (-1, -1), (1, -1), (-1, 1), (1, 1),
-        (-2, -2), (-1, -2), (0, -2), (1, -2), (2, -2), (-2, 2), (-1, 2), (0, 2), (1, 2), (2, 2),
-        (-2, -1), (-2, 0), (-2, 1), (2, -1), (2, 0), (2, 1),
-    ];
+    /// <summary>
+    /// The cells a fish looks in, nearest rings first: its own and the eight around it (read whole),
+    /// then the rings of sixteen and twenty-four around those, until it has its neighbours.
+    /// </summary>
+    private static readonly (int X, int Y)[] CellOffsets = RingsOut(3);
+
+    private static (int X, int Y)[] RingsOut(int rings)
+    {
+        var cells = new List<(int X, int Y)> { (0, 0) };
+        for (int r = 1; r <= rings; r++)
+            for (int y = -r; y <= r; y++)
+                for (int x = -r; x <= r; x++)
+                    if (Math.Max(Math.Abs(x), Math.Abs(y)) == r) cells.Add((x, y));
+        return cells.ToArray();
+    }
 
     /// <summary>Keeps a position in the box and above the floor; a velocity into a wall is turned back.</summary>
     private Vector3 Confine(Vector3 p, ref Vector3 v)
@@ -315,10 +340,13 @@ public sealed class ShoalSimulation
         int n = Count;
         float spacing = MathF.Max(_s.SeparationDistance, MinGap) * 1.05f;
         int side = (int)MathF.Ceiling(MathF.Sqrt(n));
-        var start = new Vector2(_goal.X, _goal.Z) - new Vector2(side * spacing * 0.5f);
+        // The block keeps inside the box where the box is wide enough, so no fish starts pressed onto another at a wall.
+        float extent = side * spacing;
+        var start = Vector2.Clamp(new Vector2(_goal.X, _goal.Z) - new Vector2(extent * 0.5f), Min, Vector2.Max(Min, Max - new Vector2(extent)));
         float heading = _random.Range(0f, MathF.Tau);
         for (int i = 0; i < n; i++)
         {
+            _limit[i] = _s.MaxSpeed;
             _depths[i] = _random.Value;
             float x = start.X + (i % side + 0.3f * _random.Value) * spacing;
             float z = start.Y + (i / side + 0.3f * _random.Value) * spacing;
