@@ -58,6 +58,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         moved.Slot = slot;
         _colliders[last] = null!;
         c.Slot = -1;
+        // Destruction takes effect at the end of the frame, when no query result is still being read.
+        ForgetQueryResults();
     }
 
     protected internal override void PhysicsStep(float dt)

@@ -14,6 +14,9 @@ public sealed class TweenSystem : EngineSystem
     private int _count;
     private readonly Stack<TweenNode> _pool = new();
     private int _lastId;
+    // The tween whose values and callbacks are being run: tweens its callbacks make share its scene.
+    private TweenNode? _running;
+    private bool _sceneUnloaded;
 
     /// <summary>The ease of every tween that states none.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -75,6 +78,28 @@ public sealed class TweenSystem : EngineSystem
         return false;
     }
 
+    protected internal override void Attached() => Engine.Scenes.SceneUnloaded += EndUnloaded;
+
+    /// <summary>A scene was unloaded: its tweens end at once, quietly. Only flags them, as a load may
+    /// come from a completion while the tween list is being walked; the list drops them right after
+    /// the frame's loads (or in the next frame), so nothing of that scene stays reachable through them.</summary>
+    private void EndUnloaded(Scene scene)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            var node = _items[i];
+            if (IsLiveTopLevel(node) && node.OwnerGone) node.Finished = true;
+        }
+        _sceneUnloaded = true;
+    }
+
+    protected internal override void EndOfFrame()
+    {
+        if (!_sceneUnloaded) return;
+        _sceneUnloaded = false;
+        Compact();
+    }
+
     protected internal override void LateFrame()
     {
         var time = Engine.Time;
@@ -88,11 +113,12 @@ public sealed class TweenSystem : EngineSystem
             {
                 var node = _items[i];
                 if (node.Finished || node.Parent is not null || node.ReadyFrame > frame) continue;
-                if (node.TargetGone)
+                if (node.OwnerGone)
                 {
                     node.Finished = true; // quietly: no end value, no completion
                     continue;
                 }
+                _running = node;
                 try
                 {
                     node.Advance(node.Unscaled ? unscaled : scaled);
@@ -102,6 +128,10 @@ public sealed class TweenSystem : EngineSystem
                     // A failing callback, getter or setter would fail again every frame: stop the tween.
                     node.Finished = true;
                     Engine.ReportException(e, node.Watched, "tween");
+                }
+                finally
+                {
+                    _running = null;
                 }
             }
         }
@@ -122,6 +152,7 @@ public sealed class TweenSystem : EngineSystem
         node.Kind = kind;
         node.Target = target;
         node.Watched = target as EngineObject;
+        node.Owner = node.Watched is null ? DefaultOwner() : null;
         node.Transform = target as Transform;
         node.Duration = Sanitize(duration);
         node.Ease = DefaultEase;
@@ -133,6 +164,10 @@ public sealed class TweenSystem : EngineSystem
         }
         return node;
     }
+
+    /// <summary>The scene a tween without an engine-object target belongs to: that of the tween whose
+    /// callback is making it, else the active scene.</summary>
+    internal Scene DefaultOwner() => _running?.OwnerScene ?? Engine.Scenes.ActiveScene;
 
     internal static float Sanitize(float seconds) => seconds > 0f && float.IsFinite(seconds) ? seconds : 0f;
 
