@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Tarn.Platform;
 
@@ -10,6 +11,9 @@ public sealed class Shoal : Component
 {
     /// <summary>How far the shoal's sea reaches past the area it is made for, on every side.</summary>
     public const float Margin = 4f;
+
+    /// <summary>The smallest sea a shoal gets (width, length), however small its level.</summary>
+    public static readonly Vector2 MinimumSize = new(18f, 22f);
 
     /// <summary>The shark the fish flee, if the sea holds one.</summary>
     public Shark? Shark;
@@ -38,8 +42,12 @@ public sealed class Shoal : Component
         var shoal = o.AddComponent<Shoal>();
         min -= new Vector2(Margin);
         max += new Vector2(Margin);
+        // A small level still gives its fish room to spread: crammed, they would pile up and cost more.
+        var centre = (min + max) * 0.5f;
+        var half = Vector2.Max((max - min) * 0.5f, MinimumSize * 0.5f);
+        (min, max) = (centre - half, centre + half);
         var floor = new SeaFloor(seed, seaLevel, settings.SwimDepth + 0.9f, settings.SwimDepth + 0.9f - settings.SurfaceGap - 0.35f, min, max);
-        shoal._simulation = new ShoalSimulation(settings, min, max, floor, seed, Margin + 1f);
+        shoal._simulation = new ShoalSimulation(settings, min, max, floor, seed, Margin - 1f);
         shoal._renderer = renderer;
         shoal._length = settings.FishLength;
         float reach = ShoalSimulation.LeapHeight + settings.FishLength;
@@ -67,6 +75,7 @@ public sealed class Shoal : Component
     }
 
     /// <summary>Each fish as a world matrix: along its velocity, pitched along a leap, its tail beating.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void WriteInstances()
     {
         var sim = _simulation!;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 /// <summary>
@@ -38,6 +39,7 @@ public sealed class ShoalGrid
 
     public int Rows { get; private set; } = 1;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Build(ReadOnlySpan<Vector3> positions)
     {
         var min = new Vector2(float.MaxValue);

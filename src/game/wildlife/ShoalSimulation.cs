@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Tarn.Platform;
 
@@ -15,6 +16,9 @@ public sealed class ShoalSimulation
 
     /// <summary>Most neighbours a fish weighs; a dense knot costs no more than this.</summary>
     public const int MaxNeighbours = 14;
+
+    /// <summary>Most other fish a fish looks at in a step.</summary>
+    public const int MaxCandidates = 32;
 
     /// <summary>Seconds a leap lasts, and how high over the surface it goes.</summary>
     public const float LeapTime = 0.8f;
@@ -80,6 +84,7 @@ public sealed class ShoalSimulation
 
     public int Count => _positions.Length;
 
+
     /// <summary>Where each fish swims; a leaping fish is <see cref="LiftOf"/> higher.</summary>
     public ReadOnlySpan<Vector3> Positions => _positions;
 
@@ -132,6 +137,9 @@ public sealed class ShoalSimulation
         return (Floor.Surface + LeapHeight - _positions[i].Y) * MathF.PI / LeapTime * MathF.Cos(u * MathF.PI);
     }
 
+    // Compiled optimized at once: a step runs only once a frame, so tiered compilation would leave
+    // it, and the loops below, unoptimized for many seconds of play (four times slower).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float dt)
     {
         if (dt <= 0f || Count == 0) return;
@@ -174,6 +182,7 @@ public sealed class ShoalSimulation
     /// <see cref="_push"/>, how far it must move to undo its overlaps with them. Reads only the state
     /// before the step, so the order of the fish does not matter.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Steer(int i)
     {
         var p = _positions[i];
@@ -182,9 +191,9 @@ public sealed class ShoalSimulation
         float s2 = _s.SeparationDistance * _s.SeparationDistance;
         float gap = MinGap, gap2 = gap * gap;
         Vector3 away = default, heading = default, centre = default, push = default;
-        int n = 0;
+        int n = 0, seen = 0;
         int col = _grid.ColumnOf(p.X), row = _grid.RowOf(p.Z);
-        for (int k = 0; k < CellOffsets.Length; k++)
+        for (int k = 0; k < CellOffsets.Length && seen <= MaxCandidates; k++)
         {
             // Cells at least as wide as the separation distance and a third of the neighbour radius:
             // the 3 × 3 around the fish hold every fish close enough to be kept off, and are read
@@ -197,6 +206,8 @@ public sealed class ShoalSimulation
             foreach (int j in _grid.InCell(_grid.CellIndex(cx, rz)))
             {
                 if (j == i) continue;
+                // A crush (fish driven into a corner) is read only so far: its cost stays bounded.
+                if (++seen > MaxCandidates) break;
                 var d = _positions[j] - p;
                 float d2 = d.LengthSquared();
                 if (inner && d2 < s2)
