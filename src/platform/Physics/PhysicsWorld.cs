@@ -45,6 +45,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.StepShapeVersion = c.ShapeVersion;
         c.WasLive = false;
         c.HasMoved = false;
+        // Room for a contact or two per collider, made as the scene is built rather than in the
+        // physics step where a crowd first walks into its volumes.
+        if (c.IsTrigger || _contactKeys.Count == 0) ReserveContacts(2 * _colliderCount);
     }
 
     internal void Unregister(Collider c)

@@ -121,7 +121,12 @@ public sealed class TweenSystem : EngineSystem
                 _running = node;
                 try
                 {
+                    // What a tween's completion does is recorded under its owner.
+                    var tracker = Engine.AllocationTracker;
+                    var owner = tracker is null ? null : OwnerOf(node);
+                    long t = AllocationTracker.Now();
                     node.Advance(node.Unscaled ? unscaled : scaled);
+                    if (owner is not null) tracker!.Add(owner, "tween", t);
                 }
                 catch (Exception e)
                 {
@@ -139,6 +144,20 @@ public sealed class TweenSystem : EngineSystem
         {
             Compact();
         }
+    }
+
+    // The component whose operation completes the tween, else the tween's target. (A lambda's
+    // closure is not looked into: reading type names would itself allocate.)
+    private static Type? OwnerOf(TweenNode node) => node.Done?.Target is Component c ? c.GetType() : node.Target?.GetType();
+
+    /// <summary>
+    /// Makes room for this many tweens alive at once, so that a scene's busiest moment (a whole crowd
+    /// setting off) takes pooled nodes instead of new ones.
+    /// </summary>
+    public void Reserve(int tweens)
+    {
+        while (_pool.Count + _count < tweens) _pool.Push(new TweenNode { Pooled = true });
+        if (_items.Length < tweens) Array.Resize(ref _items, tweens);
     }
 
     internal TweenNode Rent(TweenKind kind, object? target, float duration, bool topLevel = true)

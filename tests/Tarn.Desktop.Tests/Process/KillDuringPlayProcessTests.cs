@@ -23,7 +23,7 @@ public class KillDuringPlayProcessTests
         int level = 0;
         for (int i = 0; i < Kills; i++)
         {
-            KillDuring(data, TimeSpan.FromMilliseconds(random.Next(100, 1200)));
+            KillDuring(data, TimeSpan.FromMilliseconds(random.Next(0, 1100)));
             int? stored = StoredLevel(data, out var opened);
             using (opened)
             {
@@ -55,10 +55,14 @@ public class KillDuringPlayProcessTests
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
         using var process = System.Diagnostics.Process.Start(info)!;
-        process.OutputDataReceived += (_, _) => { };
+        // The moment counts from the first level being ready, so a slow machine's start-up does not
+        // eat it: some kills fall in play, some in the scene loads and writes that follow a win.
+        using var ready = new ManualResetEventSlim();
+        process.OutputDataReceived += (_, e) => { if (e.Data?.Contains(" Ready", StringComparison.Ordinal) == true) ready.Set(); };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        ready.Wait(TimeSpan.FromSeconds(30));
         if (!process.WaitForExit(after)) process.Kill(); // SIGKILL: no handler, no flush
         process.WaitForExit();
     }
