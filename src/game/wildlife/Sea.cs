@@ -38,14 +38,17 @@ public static class Sea
         if (platforms.IsEmpty) (min, max, lowest) = (new Vector2(-5f), new Vector2(5f), 0f);
         float level = lowest - DepthBelowPlatforms;
         CreateSurface(engine, level);
-        var shoal = Shoal.Create(engine, settings, seed, min, max, level);
         var sun = Vector3.Normalize(sunDirection);
         float down = MathF.Max(-sun.Y, 0.2f);
-        foreach (var (top, radius) in platforms)
+        var shadows = new (Vector2, float)[platforms.Length * 2];
+        for (int i = 0; i < platforms.Length; i++)
         {
-            var shadow = new Vector2(top.X, top.Z) + new Vector2(sun.X, sun.Z) / down * (top.Y - level);
-            shoal.Simulation.AddShadow(shadow, radius * 1.1f);
+            var (top, radius) = platforms[i];
+            shadows[2 * i] = (new Vector2(top.X, top.Z) + new Vector2(sun.X, sun.Z) / down * (top.Y - level), radius * 1.1f);
+            // Right under the island the water is in its shade too, and a fish there is hidden by it.
+            shadows[2 * i + 1] = (new Vector2(top.X, top.Z), radius);
         }
+        var shoal = Shoal.Create(engine, settings, seed, min, max, level, shadows);
         return shoal;
     }
 }

@@ -29,9 +29,10 @@ public sealed class Shoal : Component
 
     /// <summary>
     /// A shoal over the sea floor of the seed, in the box of the horizontal plane from min to max
-    /// (widened by <see cref="Margin"/>) under the water surface.
+    /// (widened by <see cref="Margin"/>) under the water surface, keeping out of the shadows.
     /// </summary>
-    public static Shoal Create(Engine engine, WildlifeSettings settings, int seed, Vector2 min, Vector2 max, float seaLevel)
+    public static Shoal Create(Engine engine, WildlifeSettings settings, int seed, Vector2 min, Vector2 max, float seaLevel,
+        ReadOnlySpan<(Vector2 Centre, float Radius)> shadows = default)
     {
         var o = engine.CreateObject("Shoal");
         var renderer = o.AddComponent<InstancedMeshRenderer>();
@@ -40,6 +41,8 @@ public sealed class Shoal : Component
         renderer.Submerged = true;
         renderer.CastShadows = false;
         var shoal = o.AddComponent<Shoal>();
+        // The shoal heads for places over the area it is made for, where the camera looks.
+        var goals = (min - new Vector2(1f), max + new Vector2(1f));
         min -= new Vector2(Margin);
         max += new Vector2(Margin);
         // A small level still gives its fish room to spread: crammed, they would pile up and cost more.
@@ -47,7 +50,7 @@ public sealed class Shoal : Component
         var half = Vector2.Max((max - min) * 0.5f, MinimumSize * 0.5f);
         (min, max) = (centre - half, centre + half);
         var floor = new SeaFloor(seed, seaLevel, settings.SwimDepth + 0.9f, settings.SwimDepth + 0.9f - settings.SurfaceGap - 0.35f, min, max);
-        shoal._simulation = new ShoalSimulation(settings, min, max, floor, seed, Margin - 1f);
+        shoal._simulation = new ShoalSimulation(settings, min, max, floor, seed, goals, shadows);
         shoal._renderer = renderer;
         shoal._length = settings.FishLength;
         float reach = ShoalSimulation.LeapHeight + settings.FishLength;

@@ -44,13 +44,22 @@ public sealed class ShoalSimulation
     private Vector3 _goal;
     private float _goalTime;
     private float _leapBudget;
-    private readonly float _goalInset;
+    private readonly Vector2 _goalMin;
+    private readonly Vector2 _goalMax;
     private int _steps;
 
-    /// <param name="goalInset">Goals lie at least this far inside the box: where the shoal should be seen.</param>
-    public ShoalSimulation(WildlifeSettings settings, Vector2 min, Vector2 max, SeaFloor floor, int seed, float goalInset = 2f)
+    /// <param name="goals">
+    /// Where goals are chosen (corners in the horizontal plane): where the shoal should be seen. By
+    /// default the box less 2 on every side.
+    /// </param>
+    /// <param name="shadows">The platforms' shadows (see <see cref="AddShadow"/>), known before the first goal is chosen.</param>
+    public ShoalSimulation(WildlifeSettings settings, Vector2 min, Vector2 max, SeaFloor floor, int seed, (Vector2 Min, Vector2 Max)? goals = null,
+        ReadOnlySpan<(Vector2 Centre, float Radius)> shadows = default)
     {
-        _goalInset = goalInset;
+        foreach (var shadow in shadows) _shadows.Add(shadow);
+        var g = goals ?? (min + new Vector2(2f), max - new Vector2(2f));
+        _goalMin = Vector2.Clamp(g.Min, min, max);
+        _goalMax = Vector2.Clamp(g.Max, min, max);
         _s = settings;
         Floor = floor;
         Min = min;
@@ -336,11 +345,25 @@ public sealed class ShoalSimulation
         }
     }
 
+    /// <summary>
+    /// A place to swim to in the goal area, in open water: of a few random places, the one farthest
+    /// from every shadow (a shoal bound for a shadow would only be pushed out of it, or hidden).
+    /// </summary>
     private Vector3 RandomGoal()
     {
-        float x = Lerp(Min.X + _goalInset, Max.X - _goalInset, _random.Value);
-        float z = Lerp(Min.Y + _goalInset, Max.Y - _goalInset, _random.Value);
-        return new Vector3(x, (Top + Bottom) * 0.5f, z);
+        const int Tries = 6;
+        var best = Vector2.Zero;
+        float bestClearance = float.NegativeInfinity;
+        for (int k = 0; k < Tries; k++)
+        {
+            var at = new Vector2(Lerp(_goalMin.X, _goalMax.X, _random.Value), Lerp(_goalMin.Y, _goalMax.Y, _random.Value));
+            float clearance = float.PositiveInfinity;
+            foreach (var (c, radius) in _shadows) clearance = MathF.Min(clearance, Vector2.Distance(at, c) - radius);
+            if (clearance <= bestClearance) continue;
+            best = at;
+            bestClearance = clearance;
+        }
+        return new Vector3(best.X, (Top + Bottom) * 0.5f, best.Y);
     }
 
     private static float Lerp(float a, float b, float t) => a < b ? a + (b - a) * t : (a + b) * 0.5f;
