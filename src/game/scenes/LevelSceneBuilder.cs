@@ -88,7 +88,9 @@ public sealed class LevelSceneBuilder : ISceneSource
         var (center, size) = Footprint(level);
         BridgeTemplates.CreateInputSurface(engine, new Vector3(center.X, level.InputSurfaceHeight, center.Y), size + new Vector2(2f * InputSurfaceMargin));
 
-        var crowdTemplates = new CrowdTemplates(engine);
+        var palette = new CrowdPalette();
+        CrowdSkin.Apply(palette, screens.Inventory);
+        var crowdTemplates = new CrowdTemplates(engine, palette);
         var builder = new PlatformBuilder(engine, crowdTemplates);
         var platforms = new Platform[level.Platforms.Count];
         for (int i = 0; i < platforms.Length; i++) platforms[i] = BuildPlatform(builder, level.Platforms[i]);
