@@ -12,6 +12,7 @@ public static class Program
         }
         // Level tools run before the display check: they need no window.
         if (parsed.LevelsSolve is { } solve) return LevelsSolveCommand.Run(solve, Console.Out, Console.Error);
+        if (parsed.CaptureLevels is { } capture) return LevelCaptureCommand.Run(capture, Console.Out, Console.Error);
         if (parsed.Options is not { } options)
         {
             foreach (var e in parsed.Errors) Console.Error.WriteLine($"Tarn: {e}");

@@ -96,6 +96,12 @@ public sealed class CommandLineOptions
 
     private readonly Command _solve;
 
+    private readonly Option<string> _captureOut = new("--out") { Description = "Folder to write the thumbnails to (default: the content folder's ui folder)", HelpName = "DIR" };
+
+    private readonly Option<string> _captureContent = new("--content") { Description = "Content folder to read the levels from", HelpName = "DIR" };
+
+    private readonly Command _captureLevels;
+
     private readonly RootCommand _root;
 
     // Symbols are built per parse: they remember their parent command, so sharing them is unsafe.
@@ -110,6 +116,11 @@ public sealed class CommandLineOptions
             _levelFiles, _contentDir, _showMoves,
         };
         _root.Subcommands.Add(new Command("levels", "Level file tools") { _solve });
+        _captureLevels = new Command("levels", "Render every gallery level from its own camera into level_<name>.png and level_<name>_locked.png; needs a display (xvfb-run)")
+        {
+            _captureOut, _captureContent,
+        };
+        _root.Subcommands.Add(new Command("capture", "Render pictures the game ships") { _captureLevels });
         // With subcommands present, a root without an action of its own would demand one of them.
         _root.SetAction(_ => 0);
     }
@@ -126,6 +137,9 @@ public sealed class CommandLineOptions
         bool builtIn = parsed.Action is not null && !ReferenceEquals(parsed.Action, _root.Action);
         if (parsed.CommandResult.Command == _solve && !builtIn)
             return CommandLineResult.Levels(new LevelsSolveRequest(parsed.GetValue(_levelFiles) ?? [], parsed.GetValue(_contentDir), parsed.GetValue(_showMoves)));
+
+        if (parsed.CommandResult.Command == _captureLevels && !builtIn)
+            return CommandLineResult.Capture(new LevelCaptureRequest(parsed.GetValue(_captureOut), parsed.GetValue(_captureContent)));
 
         // Any action other than the root's own is a built-in one (help, version).
         if (parsed.Action is not null && !ReferenceEquals(parsed.Action, _root.Action))
