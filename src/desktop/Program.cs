@@ -96,6 +96,7 @@ public static class Program
         if (options.Demo == "scene") window.Started = DemoScene.Load;
         if (options.Demo == "level") window.Started = LevelDemo.Load;
         if (options.Demo == "crowd") window.Started = DemoCrowd.Load;
+        if (options.Demo == "camera") window.Started = CameraDemo.Load;
         // The window hands the engine its own pointer as it opens, so the player takes it after that.
         if (options.AutoPlay) window.Started = e => AutoPlay.Install(e);
         using var signals = StopSignals.Register(window.RequestStop);

@@ -19,10 +19,12 @@ internal sealed class LevelPlayer : IDisposable
 
     /// <param name="remote">Remote configuration the entry scene waits for; none keeps the local one.</param>
     /// <param name="dev">A development build, with the immediate GUI its debug overlays draw on.</param>
-    public LevelPlayer(int levelIndex = 0, string? contentFolder = null, IRemoteConfigProvider? remote = null, bool dev = false)
+    /// <param name="dataFolder">Data folder for the files the game writes there (the analytics file); none writes no files.</param>
+    public LevelPlayer(int levelIndex = 0, string? contentFolder = null, IRemoteConfigProvider? remote = null, bool dev = false, string? dataFolder = null)
     {
         Settings.SetInt(TarnLevelManager.c_LevelIdentifier, levelIndex);
         Host = new HeadlessHost(Settings);
+        Engine.DataFolder = dataFolder;
         if (dev)
         {
             Engine.IsDevelopmentBuild = true;

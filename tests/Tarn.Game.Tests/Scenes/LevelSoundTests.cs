@@ -22,7 +22,8 @@ public class LevelSoundTests
         input.PressMouse();
         player.Host.Step();
         var from = input.MousePosition;
-        var to = new System.Numerics.Vector2(player.Engine.Screen.Width * 0.02f, player.Engine.Screen.Height * 0.02f);
+        // Down and to the left of the layout, beyond every platform.
+        var to = player.Screen(end + new System.Numerics.Vector3(-12f, 0f, -12f));
         for (int i = 1; i <= 20; i++)
         {
             input.MoveMouse(System.Numerics.Vector2.Lerp(from, to, i / 20f));
