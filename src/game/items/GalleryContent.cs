@@ -94,12 +94,23 @@ public static class GalleryContent
         int perWorld = settings.LevelsPerTheme * settings.ThemesPerWorld;
         for (int i = 0; i < regular.Count; i++)
         {
-            int theme = i / settings.LevelsPerTheme;
-            levels.Add(Level(regular[i], i / perWorld, settings.Themes[theme % settings.Themes.Count], false));
+            levels.Add(Level(regular[i], i / perWorld, ThemeName(settings, i / settings.LevelsPerTheme), false));
         }
         int bonusWorld = regular.Count == 0 ? 0 : (regular.Count - 1) / perWorld + 1;
         foreach (var path in bonus) levels.Add(Level(path, bonusWorld, settings.BonusTheme, true));
         return levels;
+    }
+
+    /// <summary>
+    /// The name of the theme at a position: the list's names in order, then again with a number
+    /// ("Meadow 2"), so two themes in a row never share a name (the gallery starts a new theme block,
+    /// and a new world's first grid, only where the name changes).
+    /// </summary>
+    public static string ThemeName(GallerySettings settings, int theme)
+    {
+        int n = settings.Themes.Count;
+        int round = theme / n;
+        return settings.Themes[theme % n] + (round == 0 ? "" : " " + (round + 1).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The thumbnail picture's name for a level file ("levels/level-03.json" gives "level_level-03").</summary>
