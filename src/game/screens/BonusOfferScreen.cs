@@ -37,7 +37,7 @@ internal static class BonusOfferScreen
         Panel(Rect(gift, "Ribbon", Bottom, new Vector2(0f, 200f), new Vector2(70f, 400f)), Yellow, 10f);
         Icon(Rect(gift, "Bow", Top, new Vector2(0f, 10f), new Vector2(170f, 170f)), UIIcons.Star, Yellow);
 
-        var play = Button(rect, "Video Button", Bottom, new Vector2(0f, 420f), new Vector2(700f, 190f), "PLAY BONUS", Purple, Hex("#6A36B0"), UIIcons.Video, 76f);
+        var play = Button(rect, "Video Button", Bottom, new Vector2(0f, 420f), new Vector2(780f, 190f), "PLAY BONUS", Purple, Hex("#6A36B0"), UIIcons.Video, 70f);
         var noThanksGroup = Group(rect, "No Thanks", Bottom, new Vector2(0f, 220f), new Vector2(500f, 110f));
         var noThanks = noThanksGroup.SceneObject.AddComponent<Button>();
         Text(noThanksGroup.SceneObject.GetComponent<UIRect>()!, "NO, THANKS", 56f, new Color(1f, 1f, 1f, 0.85f)).RaycastTarget = true;
