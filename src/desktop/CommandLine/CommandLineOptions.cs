@@ -61,7 +61,7 @@ public sealed class CommandLineOptions
 
     private readonly Option<string> _view = new("--view")
     {
-        Description = "With --demo screens: the screen to show, menu, hud, success or failure, or video (a rewarded video over the success screen) (default menu)",
+        Description = "With --demo screens: the screen to show, menu, hud, success or failure, or video (a rewarded video over the success screen), gauge, gauge-full, gauge-trial or bonus (the success screen's second panel), gallery or gallery-2 (the level gallery, first and second world) (default menu)",
         HelpName = "SCREEN",
     };
 
