@@ -38,7 +38,8 @@ public sealed class GalleryTests : IDisposable
     ];
 
     /// <summary>Opens the gallery of a fixture at level index <paramref name="level"/>, with <paramref name="completed"/> levels stored as won.</summary>
-    private void Open<TAds>(List<GalleryLevelScriptable> levels, int level, int[]? completed = null, bool lockable = true, Action<Gallery>? tune = null)
+    /// <param name="levelEnded">The level that ended just before (in the scene before), opened a while after the start; -1: opened at once.</param>
+    private void Open<TAds>(List<GalleryLevelScriptable> levels, int level, int[]? completed = null, bool lockable = true, Action<Gallery>? tune = null, int levelEnded = -1)
         where TAds : AdsManagerBase, new()
     {
         _f = new ScreenFixture(s =>
@@ -72,13 +73,20 @@ public sealed class GalleryTests : IDisposable
             _f.Engine.Scenes.RegisterSource(path, _ => _f.Engine.CreateObject("Level " + i));
         }
         _f.Engine.Scenes.SceneLoaded += _ => _loads++;
+        if (levelEnded >= 0)
+        {
+            _f.StepSeconds(Gallery.NoticeDelay + 0.5f);
+            _f.Engine.GetSystem<FlowSession>().LastLevelEnded = levelEnded;
+            _f.Manager.ReloadScene(false);
+            _f.Step();
+        }
         _f.Screens.Menu.SetGalleryMode(true);
         _f.Step(2);
         Assert.True(Gallery.IsBuilt);
     }
 
-    private void Open(List<GalleryLevelScriptable> levels, int level, int[]? completed = null, bool lockable = true, Action<Gallery>? tune = null) =>
-        Open<PayingAds>(levels, level, completed, lockable, tune);
+    private void Open(List<GalleryLevelScriptable> levels, int level, int[]? completed = null, bool lockable = true, Action<Gallery>? tune = null, int levelEnded = -1) =>
+        Open<PayingAds>(levels, level, completed, lockable, tune, levelEnded);
 
     private static int[] Upto(int n) => Enumerable.Range(0, n).ToArray();
 
@@ -316,6 +324,20 @@ public sealed class GalleryTests : IDisposable
         Assert.True(menu.m_PlayCollider.ActiveSelf);
         Assert.True(menu._galleryButton.ActiveSelf);
         Assert.False(menu._gallery!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3, 2, true)]   // the last level of a theme just won: the next theme opens
+    [InlineData(4, 3, false)]
+    [InlineData(6, 5, true)]
+    public void Winning_a_themes_last_level_announces_the_new_theme_and_the_won_tile_pops(int level, int ended, bool notice)
+    {
+        Open(TwoWorlds(), level, completed: Upto(level), levelEnded: ended);
+
+        Assert.Equal(notice, Gallery._galleryNewThemeUnlocked!.ActiveSelf);
+        Assert.False(Gallery._galleryNewWorldUnlocked!.ActiveSelf);
+        Assert.Equal([GalleryLevel.AppearTrigger], Tile(ended).Triggers);
+        Assert.Empty(Tile(ended - 1).Triggers);
     }
 
     [Fact]
