@@ -55,7 +55,7 @@ public sealed class CommandLineOptions
 
     private readonly Option<string> _demo = new("--demo")
     {
-        Description = "Show a demonstration instead of the game: \"ui\" is the gallery of every UI widget, \"screens\" the game's screens over a sky (pick one with --view), \"scene\" platforms, a bridge, a crowd, a bear, coins and a flag, \"level\" a small level made by the game's own builders, \"crowd\" every kind of figure on its platform, seen from a level camera, \"camera\" rig cameras switching while one chases a runner at a speed-dependent distance",
+        Description = "Show a demonstration instead of the game: \"ui\" is the gallery of every UI widget, \"screens\" the game's screens over a sky (pick one with --view), \"scene\" platforms, a bridge, a crowd, a bear, coins and a flag, \"level\" a small level made by the game's own builders, \"crowd\" every kind of figure on its platform, seen from a level camera, \"camera\" rig cameras switching while one chases a runner at a speed-dependent distance, \"toolkit\" a race against a computer rival that shows the template toolkit (pools, state machine, difficulty, stick, swipe and tap)",
         HelpName = "NAME",
     };
 
@@ -78,7 +78,7 @@ public sealed class CommandLineOptions
     };
 
     /// <summary>The demonstrations --demo accepts.</summary>
-    public static readonly IReadOnlyList<string> Demos = ["ui", "screens", "scene", "level", "crowd", "camera"];
+    public static readonly IReadOnlyList<string> Demos = ["ui", "screens", "scene", "level", "crowd", "camera", "toolkit"];
 
     private readonly Argument<string[]> _levelFiles = new("files")
     {

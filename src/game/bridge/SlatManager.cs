@@ -91,10 +91,7 @@ public class SlatManager : Component
     {
         if (_rod is not { IsLoaded: true } || _slats is null || _slats.Count == 0) return;
         if (CancelPositionParticleTemplate is not null)
-        {
-            var effect = Engine.Clone(CancelPositionParticleTemplate);
-            effect.Transform.Position = _slats[_slats.Count / 2].Transform.Position;
-        }
+            PooledEffects.Play(CancelPositionParticleTemplate, _slats[_slats.Count / 2].Transform.Position);
         foreach (var slat in _slats) slat.BridgeCanceled();
         int count = _rod.ParticleCount;
         int step = Math.Max(1, SlatStep);
