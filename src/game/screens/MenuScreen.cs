@@ -50,8 +50,8 @@ internal static class MenuScreen
         Text(Stretched(soon, "Label"), "SOON", 40f);
 
         // The level gallery: the "LEVELS" button opens it over the menu, its back button closes it.
-        var levels = Rect(root, "Levels Button", new Vector2(0f, 0.5f), new Vector2(110f, 160f), new Vector2(200f, 260f));
-        var levelsButton = RoundButton(levels, "Button", Top, new Vector2(0f, -90f), 170f, UIIcons.Star, Orange, OrangeLip);
+        var levels = Rect(root, "Levels", new Vector2(0f, 0.5f), new Vector2(110f, 160f), new Vector2(200f, 260f));
+        var levelsButton = RoundButton(levels, "Levels Button", Top, new Vector2(0f, -90f), 170f, UIIcons.Star, Orange, OrangeLip);
         Text(Rect(levels, "Label", Top, new Vector2(0f, -210f), new Vector2(220f, 60f)), "LEVELS", 48f);
         var gallery = GalleryScreen.Build(root, out var back);
         gallery.SceneObject.SetActive(false);
