@@ -13,7 +13,7 @@ public static class ScreensDemo
 {
     public const string ScenePath = "Demo/Screens.scene";
 
-    public static readonly IReadOnlyList<string> Views = ["menu", "hud", "success", "failure", "video", "gauge", "gauge-full", "gauge-trial", "bonus", "gallery", "gallery-2"];
+    public static readonly IReadOnlyList<string> Views = ["menu", "hud", "success", "failure", "video", "shop", "shop-hats", "gauge", "gauge-full", "gauge-trial", "bonus", "gallery", "gallery-2"];
 
     /// <summary>The player's level index in the gallery views: partway through the first world, or the second.</summary>
     public const int GalleryLevel = 12;
@@ -133,6 +133,9 @@ public static class ScreensDemo
             if (_frames == 3 && View is "success" or "video") states.ChangeGameState(GameState.SUCCESS);
             if (_frames == 60 && View == "video") PlayVideo();
             if (_frames == 3 && View == "failure") states.ChangeGameState(GameState.FAILURE);
+            // The shop opens from the menu's button, as a player opens it; "shop-hats" then picks its second tab.
+            if (_frames == 2 && View.StartsWith("shop", StringComparison.Ordinal)) Engine.Scenes.ActiveScene.FindInScene<BaseTemplate.UI.CustomizableMainMenuView>()?.ShowShop();
+            if (_frames == 3 && View == "shop-hats") BaseTemplate.UI.ShopView.Instance?.SelectTab(1);
             bool second = View is "gauge" or "gauge-full" or "gauge-trial" or "bonus";
             if (_frames == 3 && second) states.ChangeGameState(GameState.SUCCESS);
             // The first continue opens the second panel.
