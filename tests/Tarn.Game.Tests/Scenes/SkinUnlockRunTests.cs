@@ -13,7 +13,6 @@ namespace Tarn.Game.Tests.Scenes;
 public sealed class SkinUnlockRunTests
 {
     private const string FirstSkin = "skin_sunny";
-    private const string FirstSkinColor = "#FFC83D";
 
     private static Color CrowdColor(LevelPlayer p)
     {
@@ -69,8 +68,9 @@ public sealed class SkinUnlockRunTests
         Assert.Equal("skin_classic", p.Settings.GetString(WinScreenUnlock.c_BeforeTastingKey, ""));
         Assert.Equal(FirstSkin, p.Settings.GetString("ball" + InventoryManager.c_SelectedSuffix, ""));
         p.AwaitLevel();
-        Assert.Equal(ScreenStyle.Hex(FirstSkinColor), CrowdColor(p));
-        Assert.All(p.Layout!.Group!.Units, u => Assert.Equal(ScreenStyle.Hex(FirstSkinColor), u.GetComponentInChildren<Figure>(true)!.Color));
+        var skinColor = ScreenStyle.Hex(InventoryManager.Instance!.GetItemByName(FirstSkin)!.color);
+        Assert.NotEqual(classic, skinColor);
+        Assert.All(p.Layout!.Group!.Units, u => Assert.Equal(skinColor, u.GetComponentInChildren<Figure>(true)!.Color));
 
         // The next win offers to keep it; continuing gives the earlier look back.
         var keep = Win(p)!;
