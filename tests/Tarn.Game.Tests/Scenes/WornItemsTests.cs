@@ -9,12 +9,14 @@ public sealed class WornItemsTests
     [Fact]
     public void The_crowd_wears_the_selected_skin_and_hat_and_recruits_put_them_on_as_they_join()
     {
-        // A level with an army of recruits, enemies and a captive.
-        using var player = new LevelPlayer(23);
+        // The first shipped level with an army of recruits and enemies.
+        var (index, path) = FirstLevelWith(l => l.Platforms.Any(p => p.Kind == LevelPlatformKind.GatherArmy)
+            && l.Platforms.Any(p => p.Kind == LevelPlatformKind.Enemy || p.Kind == LevelPlatformKind.FlagGoal && p.Enemies > 0));
+        using var player = new LevelPlayer(index);
         player.Settings.SetString(ItemLook.SkinType + InventoryManager.c_SelectedSuffix, "skin_leaf");
         player.Settings.SetString(ItemLook.HatType + InventoryManager.c_SelectedSuffix, "hat_crown");
         var layout = player.AwaitLevel();
-        Assert.Equal("level-21", Path.GetFileNameWithoutExtension(player.ActivePath));
+        Assert.Equal(path, player.ActivePath);
         player.Host.Step(2);
 
         var leaf = Color.FromBytes(0x52, 0xC4, 0x5A);
@@ -41,5 +43,15 @@ public sealed class WornItemsTests
         Assert.True(crowd.Units.Count > 0);
         Assert.All(crowd.Units, u => Assert.Equal(FigureAccessory.Crown, u.GetComponent<FigureRenderer>()!.Look.Accessory));
         Assert.Contains(crowd.Units, u => u.GetComponent<Gatherable>() is not null);
+    }
+
+    private static (int Index, string Path) FirstLevelWith(Func<LevelFile, bool> wanted)
+    {
+        var pipeline = FlowContent.LoadPipeline(System.IO.Path.Combine(LevelPlayer.Content, FlowContent.PipelineFile));
+        var order = pipeline.TutorialScenes.Concat(pipeline.LoopingScenes).Select(s => s.scenePath).ToList();
+        for (int i = 0; i < order.Count; i++)
+            if (LevelLoader.Load(System.IO.Path.Combine(LevelPlayer.Content, order[i]), new TarnLevelVariable()).Level is { } level && wanted(level))
+                return (i, order[i]);
+        throw new InvalidOperationException("no shipped level has what the test needs");
     }
 }
