@@ -17,6 +17,8 @@ public class SecondPanelAndGalleryPictureTests(ITestOutputHelper log)
     private static bool Purple(Raylib_cs.Color p) => p.B > 180 && p.R is > 110 and < 200 && p.G < 140;
     private static bool White(Raylib_cs.Color p) => p.R > 225 && p.G > 225 && p.B > 225;
     private static bool Grey(Raylib_cs.Color p) => Math.Abs(p.R - p.G) < 12 && Math.Abs(p.G - p.B) < 12 && p.R is > 20 and < 140;
+    // The first skin on the gauge: its rendered thumbnail, an orange stickman, shaded.
+    private static bool Skin(Raylib_cs.Color p) => p.R > 130 && p.R > p.G + 40 && p.B < 70;
     private static bool Water(Raylib_cs.Color p) => p.B > 150 && p.G > 100 && p.R < 120;
 
     private static readonly Dictionary<string, (string What, (float, float, float, float) Box, Func<Raylib_cs.Color, bool> Test, float Least, float Most)[]> Parts = new()
@@ -24,22 +26,22 @@ public class SecondPanelAndGalleryPictureTests(ITestOutputHelper log)
         ["gauge"] =
         [
             ("the yellow title", (0.1f, 0.13f, 0.9f, 0.2f), Yellow, 0.25f, 1f),
-            ("the skin filled at its bottom", (0.33f, 0.45f, 0.67f, 0.51f), Yellow, 0.6f, 1f),
-            ("the skin's unfilled top", (0.33f, 0.31f, 0.67f, 0.38f), Yellow, 0f, 0.02f),
+            ("the skin's legs, filled", (0.46f, 0.43f, 0.54f, 0.48f), Skin, 0.35f, 1f),
+            ("the skin's body, not filled yet", (0.47f, 0.31f, 0.53f, 0.39f), Skin, 0f, 0.02f),
             ("the green start of the bar", (0.14f, 0.6f, 0.38f, 0.63f), Green, 0.5f, 1f),
             ("the bar's empty end", (0.62f, 0.6f, 0.85f, 0.63f), Green, 0f, 0.02f),
             ("the purple video button", (0.25f, 0.745f, 0.75f, 0.81f), Purple, 0.35f, 1f),
         ],
         ["gauge-full"] =
         [
-            ("the skin filled to the top", (0.33f, 0.31f, 0.67f, 0.38f), Yellow, 0.6f, 1f),
+            ("the skin filled to its body", (0.47f, 0.31f, 0.53f, 0.39f), Skin, 0.6f, 1f),
             ("the bar's green end", (0.62f, 0.6f, 0.85f, 0.63f), Green, 0.5f, 1f),
             ("the purple video button", (0.25f, 0.745f, 0.75f, 0.81f), Purple, 0.35f, 1f),
             ("no trial message", (0.15f, 0.67f, 0.85f, 0.70f), Mint, 0f, 0.01f),
         ],
         ["gauge-trial"] =
         [
-            ("the skin filled to the top", (0.33f, 0.31f, 0.67f, 0.38f), Yellow, 0.6f, 1f),
+            ("the skin filled to its body", (0.47f, 0.31f, 0.53f, 0.39f), Skin, 0.6f, 1f),
             ("the green trial message", (0.15f, 0.67f, 0.85f, 0.70f), Mint, 0.05f, 1f),
             ("the purple video button", (0.25f, 0.745f, 0.75f, 0.81f), Purple, 0.35f, 1f),
         ],
