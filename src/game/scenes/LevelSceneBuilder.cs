@@ -66,7 +66,7 @@ public sealed class LevelSceneBuilder : ISceneSource
     public LevelLayout Build(LevelFile level)
     {
         var engine = _engine;
-        var screens = ScreenBuilder.Build(engine, _contentFolder);
+        var screens = ScreenBuilder.Build(engine, _contentFolder, _defaults.LevelPipeline);
         ShowHint(screens.Hud, level.Hint);
 
         var managers = engine.CreateObject("Managers");
