@@ -73,9 +73,9 @@ public class ToolkitDemoPictureTests(ITestOutputHelper log)
                 colours.Add((c.R / 32) << 10 | (c.G / 32) << 5 | (c.B / 32));
             }
         Assert.True(colours.Count >= 2, $"the flag area holds {colours.Count} colour");
-        // "NN fps" at (0, 40), a fiftieth of the window high, in navy.
+        // "NN fps" at (0, 10), a fiftieth of the window high, in navy.
         int ink = 0;
-        for (int y = 40; y < 40 + Height / 50; y++)
+        for (int y = 10; y < 10 + Height / 50; y++)
             for (int x = 0; x < 80; x++)
                 if (Navy(picture[x, y])) ink++;
         Assert.True(ink >= 15, $"the frame-rate line shows only {ink} navy pixels");

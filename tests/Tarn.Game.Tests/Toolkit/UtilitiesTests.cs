@@ -135,7 +135,7 @@ public sealed class UtilitiesTests
         host.Step(120);
         Assert.Equal("60 fps", shown.Text);
         var label = host.Engine.GetSystem<ImmediateGui>().Commands.Single(c => c.Kind == GuiCommandKind.Label);
-        Assert.Equal(new RectF(0f, 40f, 1080f, 1920 / 50), label.Rect);
+        Assert.Equal(new RectF(0f, 10f, 1080f, 1920 / 50), label.Rect);
         Assert.Equal(38f, label.FontSize);
 
         host.Engine.IsDevelopmentBuild = false;
