@@ -36,6 +36,26 @@ public class CrowdUnit : Component
     [CloneIgnore] private Action? _onFirstAnchorReached;
     [CloneIgnore] private Action? _onSecondAnchorReached;
 
+    [CloneIgnore] private string? _enteringLine;
+    [CloneIgnore] private string? _enteringLineName;
+
+    /// <summary>
+    /// The line an enemy platform logs when this unit steps on it ("Entering platform : " and the
+    /// name), made with the unit and kept while the name stands, so a step builds no text.
+    /// </summary>
+    public string EnteringLine
+    {
+        get
+        {
+            if (_enteringLine is null || !ReferenceEquals(_enteringLineName, SceneObject.Name))
+            {
+                _enteringLineName = SceneObject.Name;
+                _enteringLine = "Entering platform : " + SceneObject.Name;
+            }
+            return _enteringLine;
+        }
+    }
+
     public BridgeMoveStatus MoveStatus => _bridgeMoveStatus;
 
     public bool OnBridgeMove => _onBridgeMove;
@@ -65,6 +85,7 @@ public class CrowdUnit : Component
         _stickman = GetComponent<StickmanControler>();
         _onFirstAnchorReached = FirstAnchorReached;
         _onSecondAnchorReached = SecondAnchorReached;
+        _ = EnteringLine;
     }
 
     public void SetAnchor(Transform unitPositionAnchor) => _anchor = unitPositionAnchor;

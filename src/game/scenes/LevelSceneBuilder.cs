@@ -153,6 +153,12 @@ public sealed class LevelSceneBuilder : ISceneSource
         var effects = new List<ParticleEffect>();
         engine.FindAllComponents(effects);
         foreach (var fx in effects) fx.Reserve(fx.BurstCount + (int)MathF.Ceiling(fx.EmissionRate * fx.Duration));
+        // A marker for each press: a few per bridge moved, and the taps on the closing screens.
+        engine.FindFirstComponent<InputSurfaceTouches>()?.Reserve(2 * level.Bridges.Count + 6);
+        var platforms = new List<Platform>();
+        engine.FindAllComponents(platforms);
+        foreach (var p in platforms) _ = p.SelectingLine;
+        engine.FindFirstComponent<PlayerGroup>()?.ReserveCrossing();
     }
 
     /// <summary>Enough for the largest fights; a pool that runs dry clones, as without one.</summary>

@@ -162,6 +162,8 @@ public sealed partial class Engine
 
     private void SafeDestroyStep(Component c)
     {
+        var tracker = AllocationTracker;
+        long t = AllocationTracker.Now();
         try
         {
             c.RunDestroy();
@@ -170,6 +172,7 @@ public sealed partial class Engine
         {
             ReportException(e, c, "destroy");
         }
+        tracker?.Add(c.GetType(), "destroy", t);
     }
 
     // ---- look-ups across loaded scenes ----

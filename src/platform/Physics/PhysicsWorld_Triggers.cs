@@ -168,6 +168,8 @@ public sealed partial class PhysicsWorld
         foreach (var r in _receivers)
         {
             if (r.IsDestroyed || r.IsDestroyPending) continue;
+            var tracker = Engine.AllocationTracker;
+            long t = AllocationTracker.Now();
             try
             {
                 r.RunTriggerEnter(other);
@@ -176,6 +178,7 @@ public sealed partial class PhysicsWorld
             {
                 Engine.ReportException(ex, r, "trigger enter");
             }
+            tracker?.Add(r.GetType(), "trigger enter", t);
         }
         _receivers.Clear();
     }

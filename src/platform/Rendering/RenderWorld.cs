@@ -113,14 +113,14 @@ public sealed class RenderWorld : EngineSystem
 
     internal void Remove(Renderer r)
     {
-        _renderers.Remove(r);
-        if (r is MeshRenderer m) _meshRenderers.Remove(m);
-        else if (r is SpriteRenderer s) _spriteRenderers.Remove(s);
+        _renderers.RemoveSame(r);
+        if (r is MeshRenderer m) _meshRenderers.RemoveSame(m);
+        else if (r is SpriteRenderer s) _spriteRenderers.RemoveSame(s);
     }
 
     internal void Add(WorldLabel l) => _labels.Add(l);
 
-    internal void Remove(WorldLabel l) => _labels.Remove(l);
+    internal void Remove(WorldLabel l) => _labels.RemoveSame(l);
 
     internal void Add(Light l) => _lights.Add(l);
 
@@ -128,5 +128,5 @@ public sealed class RenderWorld : EngineSystem
 
     internal void Add(ParticleEffect e) => _effects.Add(e);
 
-    internal void Remove(ParticleEffect e) => _effects.Remove(e);
+    internal void Remove(ParticleEffect e) => _effects.RemoveSame(e);
 }
