@@ -255,12 +255,15 @@ public class BridgeAnchor : Component
     {
         var sprite = FeedbackSprite;
         if (sprite is null) return;
-        if (_feedbackAlpha is null || _setFeedbackAlpha is null || !ReferenceEquals(_fadedSprite, sprite))
-        {
-            _fadedSprite = sprite;
-            _feedbackAlpha = () => sprite.Color.A;
-            _setFeedbackAlpha = a => sprite.Color = sprite.Color.WithAlpha(a);
-        }
-        Tween.To(sprite, _feedbackAlpha, _setFeedbackAlpha, alpha, 0.01f);
+        if (_feedbackAlpha is null || _setFeedbackAlpha is null || !ReferenceEquals(_fadedSprite, sprite)) MakeFade(sprite);
+        Tween.To(sprite, _feedbackAlpha!, _setFeedbackAlpha!, alpha, 0.01f);
+    }
+
+    // Its own method: the closure over the sprite is then made only here, not on every fade.
+    private void MakeFade(SpriteRenderer sprite)
+    {
+        _fadedSprite = sprite;
+        _feedbackAlpha = () => sprite.Color.A;
+        _setFeedbackAlpha = a => sprite.Color = sprite.Color.WithAlpha(a);
     }
 }

@@ -86,6 +86,7 @@ public class CrowdUnit : Component
         _onFirstAnchorReached = FirstAnchorReached;
         _onSecondAnchorReached = SecondAnchorReached;
         _ = EnteringLine;
+        ReserveCall(nameof(StartAnchorMove1));
     }
 
     public void SetAnchor(Transform unitPositionAnchor) => _anchor = unitPositionAnchor;

@@ -32,6 +32,9 @@ public class SuccesPlatform : Platform
     {
         GetComponentsInChildren(_opponents);
         ShowCount(_opponents.Count);
+        // The crossing onto the goal schedules these: made now, that frame makes no garbage.
+        ReserveCall(nameof(LaunchSucces));
+        ReserveCall(nameof(SetSuccesColors));
     }
 
     public override void LinkedToPlayer()

@@ -158,7 +158,11 @@ public sealed class LevelSceneBuilder : ISceneSource
         var platforms = new List<Platform>();
         engine.FindAllComponents(platforms);
         foreach (var p in platforms) _ = p.SelectingLine;
+        engine.FindFirstComponent<PlayerControl>()?.ReservePlatforms(platforms.Count);
         engine.FindFirstComponent<PlayerGroup>()?.ReserveCrossing();
+        // Systems come into being on first use; play's first sound or buzz would make them.
+        engine.GetSystem<SoundSystem>();
+        engine.GetSystem<ServiceHub>();
     }
 
     /// <summary>Enough for the largest fights; a pool that runs dry clones, as without one.</summary>

@@ -44,6 +44,21 @@ public sealed class DelayedCallService
         Insert(call);
     }
 
+    /// <summary>
+    /// Makes a component's call of an operation (and its delegate) now and keeps it free for that
+    /// component, so the first time it is scheduled (a unit setting off across its first bridge)
+    /// allocates nothing. Refused quietly when the free list is full or the operation unknown.
+    /// </summary>
+    internal void Reserve(Component target, string name)
+    {
+        if (_free.Count >= MaxFree) return;
+        var method = Methods.GetOrAdd((target.GetType(), name), static k => FindMethod(k.Item1, k.Item2));
+        if (method is null) return;
+        foreach (var c in _free)
+            if (ReferenceEquals(c.Target, target) && c.Name == name) return;
+        _free.Add(new DelayedCall { Target = target, Name = name, Action = method.CreateDelegate<Action>(target) });
+    }
+
     internal void Cancel(Component target, string? name)
     {
         // A loop rather than RemoveAll: a predicate capturing target and name would allocate per cancel.
