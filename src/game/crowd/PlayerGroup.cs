@@ -151,7 +151,11 @@ public class PlayerGroup : MonoSingleton<PlayerGroup>, IBridgeCrowd
             t.LocalScale = new Vector3(0.1f);
             t.ScaleTo(0.075f, 0.2f).WithEase(CrowdCurves.ThereAndBack);
         }
-        _units.Remove(cu);
+        // By reference first: the list's equality comparer would be made (and allocate) on the first death.
+        int index = 0;
+        while (index < _units.Count && !ReferenceEquals(_units[index], cu)) index++;
+        if (index < _units.Count) _units.RemoveAt(index);
+        else _units.Remove(cu);
         if (cu is not null) Destroy(cu.SceneObject);
         if (_unitCount <= 0)
         {

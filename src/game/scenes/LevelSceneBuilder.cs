@@ -161,8 +161,11 @@ public sealed class LevelSceneBuilder : ISceneSource
         engine.FindFirstComponent<PlayerControl>()?.ReservePlatforms(platforms.Count);
         engine.FindFirstComponent<PlayerGroup>()?.ReserveCrossing();
         // Systems come into being on first use; play's first sound or buzz would make them.
-        engine.GetSystem<SoundSystem>();
-        engine.GetSystem<ServiceHub>();
+        _ = Sounds.All;
+        engine.GetSystem<SoundSystem>().Reserve();
+        _ = engine.GetSystem<ServiceHub>().Haptics;
+        // A level logs a few hundred lines; growing the kept lines would allocate on some frame of play.
+        engine.Logger.Reserve(2048);
     }
 
     /// <summary>Enough for the largest fights; a pool that runs dry clones, as without one.</summary>

@@ -12,7 +12,7 @@ public sealed class DelayedCallService
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
     private readonly Engine _engine;
-    private const int MaxFree = 128;
+    private const int MaxFree = 256;
     // Sized for a busy scene up front: growing them would allocate in the frame that schedules.
     private readonly List<DelayedCall> _calls = new(256);
     private readonly List<DelayedCall> _free = new(MaxFree);
