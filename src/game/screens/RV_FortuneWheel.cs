@@ -72,8 +72,11 @@ public class RV_FortuneWheel : Component
         arrowSequence = Sequence.Create(Engine)
             .Append(t.LocalRotateTo(new Vector3(0f, 0f, 85f), rotationDuration).WithEase(Ease.Linear))
             .Append(t.LocalRotateTo(new Vector3(0f, 0f, -85f), rotationDuration).WithEase(Ease.Linear))
-            .OnDone(Rotate);
+            .OnDone(_rotate ??= Rotate);
     }
+
+    // The swing's completion, made once: the arrow swings again and again while the wheel shows.
+    private Action? _rotate;
 
     protected override void OnFrame()
     {

@@ -6,8 +6,9 @@ namespace Tarn.Platform;
 public sealed partial class Engine
 {
     private readonly List<Component> _pendingCreates = new();
-    private readonly List<EngineObject> _pendingDestroys = new();
-    private readonly List<(EngineObject Target, double Due)> _delayedDestroys = new();
+    // With room up front: the first destroys of play (a touch marker, a burst of confetti ending) would grow them.
+    private readonly List<EngineObject> _pendingDestroys = new(128);
+    private readonly List<(EngineObject Target, double Due)> _delayedDestroys = new(32);
     private int _createBatchDepth;
 
     /// <summary>Creates a root object in the active scene.</summary>
