@@ -28,9 +28,13 @@ public class SuccesPlatform : Platform
 
     public bool Started => _started;
 
+    // The units sent at an enemy or the flag, reused; room for one per enemy and a runner.
+    [CloneIgnore] private readonly List<CrowdUnit> _used = new();
+
     protected override void OnCreate()
     {
         GetComponentsInChildren(_opponents);
+        _used.Capacity = _opponents.Count + 1;
         ShowCount(_opponents.Count);
         // The crossing onto the goal schedules these: made now, that frame makes no garbage.
         ReserveCall(nameof(LaunchSucces));
@@ -69,7 +73,8 @@ public class SuccesPlatform : Platform
     public override void AnimationEnded()
     {
         var group = PlayerGroup.Instance;
-        var used = new List<CrowdUnit>();
+        var used = _used;
+        used.Clear();
         _started = true;
         if (group is not null)
         {
