@@ -13,6 +13,9 @@ public static class Program
         }
         // Level tools run before the display check: they need no window.
         if (parsed.LevelsSolve is { } solve) return LevelsSolveCommand.Run(solve, Console.Out, Console.Error);
+        if (parsed.CaptureThumbnails is { } capture) return CaptureThumbnailsCommand.Run(capture, Console.Out, Console.Error);
+        if (parsed.LevelsStats is { } stats) return LevelsStatsCommand.Run(stats, Console.Out, Console.Error);
+        if (parsed.LevelsGenerate is { } generate) return LevelsGenerateCommand.Run(generate, Console.Out, Console.Error);
         if (parsed.Options is not { } options)
         {
             foreach (var e in parsed.Errors) Console.Error.WriteLine($"Tarn: {e}");
@@ -45,6 +48,8 @@ public static class Program
         }
 
         using var engine = EngineSetup.Create(options, dataFolder);
+        // Which rewarded-video facade the level scenes hold (--ads): chosen before the first scene.
+        engine.GetSystem<AdsFacadeChoice>().Facade = options.Ads;
         // The game's debug overlays draw through the engine's immediate GUI.
         BaseTemplate.Utils.EngineImmediateGui.Install(engine);
         // What --debug-panel and --debug-end ask of the debug tools once the first level is up.

@@ -61,8 +61,14 @@ public sealed class CommandLineOptions
 
     private readonly Option<string> _view = new("--view")
     {
-        Description = "With --demo screens: the screen to show, menu, hud, success or failure, or video (a rewarded video over the success screen) (default menu)",
+        Description = "With --demo screens: the screen to show, menu, hud, success or failure, video (a rewarded video over the success screen), or shop or shop-hats (the shop on its first or second tab) (default menu)",
         HelpName = "SCREEN",
+    };
+
+    private readonly Option<string> _ads = new("--ads")
+    {
+        Description = "Rewarded videos: \"interlude\" plays the game's own 3-second show and pays its reward (default), \"demo\" a half-second stand-in that never pays, \"none\" no video at all",
+        HelpName = "KIND",
     };
 
     private readonly Option<string> _debugPanel = new("--debug-panel")
@@ -96,6 +102,70 @@ public sealed class CommandLineOptions
 
     private readonly Command _solve;
 
+    private readonly Option<string> _captureOut = new("--out")
+    {
+        Description = "Folder to write the thumbnails into, one PNG per item named by its label (default: ItemsThumbnails in the current folder)",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<int?> _captureSize = WholeNumber("--size", $"Width and height of each thumbnail in pixels, {MinThumbnailSize} to {MaxThumbnailSize} (default {ThumbnailCapture.DefaultSize})");
+
+    private readonly Option<string> _captureMethod = new("--method")
+    {
+        Description = "\"full\" renders on black and on white and takes each pixel's opacity from the difference (soft edges stay soft); \"simple\" renders once on a transparent background (default full)",
+        HelpName = "simple|full",
+    };
+
+    private readonly Option<string> _captureContent = new("--content")
+    {
+        Description = "Content folder to read the items from",
+        HelpName = "DIR",
+    };
+
+    private readonly Command _thumbnails;
+
+    public const int MinThumbnailSize = 16;
+    public const int MaxThumbnailSize = 2048;
+
+    private readonly Argument<string[]> _statsFiles = new("files")
+    {
+        Description = "Level files to measure (default: every file in the content folder's levels folder)",
+        Arity = ArgumentArity.ZeroOrMore,
+    };
+
+    private readonly Option<string> _statsContent = new("--content")
+    {
+        Description = "Content folder to read the levels and the default tuning from",
+        HelpName = "DIR",
+    };
+
+    private readonly Command _stats;
+
+    private readonly Option<int?> _seed = WholeNumber("--seed", "Seed of the generator: the same seed makes the same candidates");
+
+    private readonly Option<int?> _count = WholeNumber("--count", "Candidates to make (default 100)");
+
+    private readonly Option<string[]> _mechanics = new("--mechanics")
+    {
+        Description = "Mechanics every kept candidate uses, exactly (coins aside), comma-separated: bridges, +N, xN, army, enemies, bear, kill, lock, overflow, walk-back, captive, coins; none for plain levels (default: a random mix)",
+        HelpName = "LIST",
+        AllowMultipleArgumentsPerToken = true,
+    };
+
+    private readonly Option<string> _outDir = new("--out")
+    {
+        Description = "Folder to write the kept candidates to, as gen-<seed>-<n>.json",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<string> _generateContent = new("--content")
+    {
+        Description = "Content folder with the shipped levels (not copied) and the default tuning",
+        HelpName = "DIR",
+    };
+
+    private readonly Command _generate;
+
     private readonly RootCommand _root;
 
     // Symbols are built per parse: they remember their parent command, so sharing them is unsafe.
@@ -103,13 +173,26 @@ public sealed class CommandLineOptions
     {
         _root = new RootCommand("Tarn: drag the ends of rope bridges between floating platforms so the crowd can cross.")
         {
-            _dataDir, _remoteConfig, _reset, _level, _autoplay, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view, _debugPanel, _debugEnd,
+            _dataDir, _remoteConfig, _reset, _level, _autoplay, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view, _debugPanel, _debugEnd, _ads,
         };
-        _solve = new Command("solve", "Prove level files winnable: prints \"<file> winnable shortest=<n> solutions=<m>\" or \"<file> NOT winnable\"; needs no display")
+        _solve = new Command("solve", "Prove level files winnable: prints \"<file> winnable shortest=<n> solutions=<m>\" or \"<file> NOT winnable\" (or why the file cannot be read or is not a valid level); needs no display")
         {
             _levelFiles, _contentDir, _showMoves,
         };
-        _root.Subcommands.Add(new Command("levels", "Level file tools") { _solve });
+        _stats = new Command("stats", "Measure level files: shortest solution, solutions, states, losing first moves, dead states, the chance a random player wins within 40 moves, mechanics and fingerprint; needs no display")
+        {
+            _statsFiles, _statsContent,
+        };
+        _generate = new Command("generate", "Make candidate levels from a seed, keep those that pass the level checks and rank them by their statistics; needs no display")
+        {
+            _seed, _count, _mechanics, _outDir, _generateContent,
+        };
+        _root.Subcommands.Add(new Command("levels", "Level file tools") { _solve, _stats, _generate });
+        _thumbnails = new Command("thumbnails", "Render each item alone off screen, worn by a stickman, and write its thumbnail with a transparent background; needs a display (or xvfb-run) for the graphics library, but opens no visible window")
+        {
+            _captureOut, _captureSize, _captureMethod, _captureContent,
+        };
+        _root.Subcommands.Add(new Command("capture", "Capture tools") { _thumbnails });
         // With subcommands present, a root without an action of its own would demand one of them.
         _root.SetAction(_ => 0);
     }
@@ -126,6 +209,25 @@ public sealed class CommandLineOptions
         bool builtIn = parsed.Action is not null && !ReferenceEquals(parsed.Action, _root.Action);
         if (parsed.CommandResult.Command == _solve && !builtIn)
             return CommandLineResult.Levels(new LevelsSolveRequest(parsed.GetValue(_levelFiles) ?? [], parsed.GetValue(_contentDir), parsed.GetValue(_showMoves)));
+        if (parsed.CommandResult.Command == _stats && !builtIn)
+            return CommandLineResult.Stats(new LevelsStatsRequest(parsed.GetValue(_statsFiles) ?? [], parsed.GetValue(_statsContent)));
+        if (parsed.CommandResult.Command == _generate && !builtIn)
+            return CommandLineResult.Generate(new LevelsGenerateRequest(parsed.GetValue(_seed) ?? 1, parsed.GetValue(_count) ?? 100,
+                parsed.GetValue(_mechanics) ?? [], parsed.GetValue(_outDir), parsed.GetValue(_generateContent)));
+
+        if (parsed.CommandResult.Command == _thumbnails && !builtIn)
+        {
+            var problems = new List<string>();
+            int side = parsed.GetValue(_captureSize) ?? ThumbnailCapture.DefaultSize;
+            if (side is < MinThumbnailSize or > MaxThumbnailSize)
+                problems.Add($"--size must be from {MinThumbnailSize} to {MaxThumbnailSize} (got {side}).");
+            string method = parsed.GetValue(_captureMethod) ?? "full";
+            if (method is not ("simple" or "full"))
+                problems.Add($"--method must be simple or full (got \"{method}\").");
+            string outDir = parsed.GetValue(_captureOut) ?? BaseTemplate.Tools.TriggerCapture.DefaultFolder;
+            if (string.IsNullOrWhiteSpace(outDir)) problems.Add("--out needs a folder name.");
+            return problems.Count > 0 ? CommandLineResult.Fail(problems) : CommandLineResult.Capture(new CaptureThumbnailsRequest(outDir, side, method == "simple", parsed.GetValue(_captureContent)));
+        }
 
         // Any action other than the root's own is a built-in one (help, version).
         if (parsed.Action is not null && !ReferenceEquals(parsed.Action, _root.Action))
@@ -153,6 +255,11 @@ public sealed class CommandLineOptions
             DebugEnd = parsed.GetValue(_debugEnd),
         };
         var errors = new List<string>();
+        if (parsed.GetValue(_ads) is { } ads)
+        {
+            if (AdsFacadeChoice.TryParse(ads, out var facade)) options = options with { Ads = facade };
+            else errors.Add($"--ads must be one of: {string.Join(", ", AdsFacadeChoice.Names)} (got \"{ads}\").");
+        }
         if (parsed.GetValue(_size) is { } size)
         {
             if (TryParseSize(size, out int w, out int h)) options = options with { WindowWidth = w, WindowHeight = h };
@@ -214,6 +321,10 @@ public sealed class CommandLineOptions
         {
             if (!o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 errors.Add($"--screenshot must name a .png file (got \"{o.ScreenshotPath}\").");
+            // The picture goes into a folder that exists: a mistyped path must not grow folders
+            // anywhere, the file system's root included.
+            else if (Path.GetDirectoryName(Path.GetFullPath(o.ScreenshotPath)) is { Length: > 0 } folder && !Directory.Exists(folder) && !File.Exists(folder))
+                errors.Add($"--screenshot: there is no folder \"{folder}\" to save \"{Path.GetFileName(o.ScreenshotPath)}\" in; create it first.");
             if (o.Frames is null)
                 errors.Add("--screenshot needs --frames N: the number of frames to render first.");
             if (o.Headless)

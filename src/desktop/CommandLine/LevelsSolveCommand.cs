@@ -1,11 +1,10 @@
 using System.Diagnostics;
-using BaseTemplate.Leveling;
-
 namespace Tarn.Desktop;
 
 /// <summary>
 /// Proves level files winnable with the level solver, one line per file: "&lt;file&gt; winnable
-/// shortest=&lt;n&gt; solutions=&lt;m&gt;" or "&lt;file&gt; NOT winnable". Runs without a display.
+/// shortest=&lt;n&gt; solutions=&lt;m&gt;" or "&lt;file&gt; NOT winnable"; a file that cannot be read or
+/// is not a valid level says so instead. Runs without a display.
 /// </summary>
 public static class LevelsSolveCommand
 {
@@ -14,13 +13,7 @@ public static class LevelsSolveCommand
 
     public static int Run(LevelsSolveRequest request, TextWriter output, TextWriter error)
     {
-        string cwd = Directory.GetCurrentDirectory();
-        string? content = request.ContentDir ?? FlowContent.FindContentFolder(cwd) ?? FlowContent.FindContentFolder();
-        if (content is null || !Directory.Exists(content))
-        {
-            error.WriteLine("Tarn: no content folder found" + (request.ContentDir is null ? " (give one with --content)" : ": " + request.ContentDir));
-            return ExitCodes.BadCommandLine;
-        }
+        if (LevelsContent.Folder(request.ContentDir, error) is not { } content) return ExitCodes.BadCommandLine;
         var files = request.Files.Count > 0 ? request.Files : LevelLoader.LevelFiles(content);
         if (files.Count == 0)
         {
@@ -28,24 +21,23 @@ public static class LevelsSolveCommand
             return NotWinnable;
         }
 
-        TarnLevelVariable defaults;
-        using (var engine = new Engine())
-        using (engine.MakeCurrent())
-        {
-            defaults = FlowContent.LoadTuning(Path.Combine(content, FlowContent.TuningFile));
-            foreach (var line in engine.Logger.Lines.Where(l => l.Level >= LogLevel.Warning)) error.WriteLine(line.Text);
-        }
+        var defaults = LevelsContent.Tuning(content, error);
 
         int failed = 0;
         var total = Stopwatch.StartNew();
         foreach (string file in files)
         {
-            string shown = Show(cwd, file);
+            string shown = LevelsContent.Show(file);
             var loaded = LevelLoader.Load(file, defaults);
             if (loaded.Level is null)
             {
-                foreach (var e in loaded.Errors) error.WriteLine(e);
-                output.WriteLine(shown + " NOT winnable");
+                // A file that was never read is not a level the solver lost on: say which it is.
+                if (ReadFailure(loaded.Errors) is { } why) output.WriteLine(shown + " cannot be read: " + why);
+                else
+                {
+                    foreach (var e in loaded.Errors) error.WriteLine(e);
+                    output.WriteLine(shown + " is not a valid level file (" + loaded.Errors.Count + (loaded.Errors.Count == 1 ? " error" : " errors") + ")");
+                }
                 failed++;
                 continue;
             }
@@ -67,10 +59,17 @@ public static class LevelsSolveCommand
         return failed == 0 ? ExitCodes.Ok : NotWinnable;
     }
 
-    private static string Show(string cwd, string file)
+    /// <summary>Why the file could not be read at all (missing, a folder, not JSON), or null when it was read.</summary>
+    private static string? ReadFailure(IReadOnlyList<LevelFileError> errors)
     {
-        string full = Path.GetFullPath(file);
-        string relative = Path.GetRelativePath(cwd, full);
-        return relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative) ? full : relative;
+        if (errors.Count != 1) return null;
+        var e = errors[0];
+        const string cannot = "cannot be read (";
+        if (e.Reason.StartsWith(cannot, StringComparison.Ordinal) && e.Reason.EndsWith(')'))
+            return e.Reason[cannot.Length..^1];
+        if (e.Reason.StartsWith("is a folder", StringComparison.Ordinal)) return "it " + e.Reason;
+        if (e.Reason.StartsWith("is not valid JSON", StringComparison.Ordinal))
+            return "it " + e.Reason + (e.Field.Length > 0 ? " at " + e.Field : "");
+        return null;
     }
 }

@@ -18,6 +18,10 @@ public class PlayerControl : MonoSingleton<PlayerControl>
     private const int MaxRetryDepth = 16;
 
     private BridgeAnchor? _currentSelection;
+    private DragFeedback? _feedback;
+
+    // Where the finger last pointed on the input surface during this drag.
+    private Vector3? _pointer;
 
     // Reused every release: the free platforms, nearest first.
     private readonly List<Platform> _platforms = new();
@@ -26,7 +30,17 @@ public class PlayerControl : MonoSingleton<PlayerControl>
 
     public BridgeAnchor? CurrentSelection => _currentSelection;
 
-    public void Select(BridgeAnchor anchor) => _currentSelection = anchor;
+    /// <summary>A drag has ended: the end landed on the platform, or was put back (none).</summary>
+    public event Action<BridgeAnchor, Platform?>? MoveEnded;
+
+    public void Select(BridgeAnchor anchor)
+    {
+        _currentSelection = anchor;
+        _pointer = null;
+    }
+
+    /// <summary>The drag's reach band, target ring and refusal captions.</summary>
+    public DragFeedback? Feedback => _feedback;
 
     /// <summary>Room for every platform of the level in the release's look-ups (the level calls it when built).</summary>
     public void ReservePlatforms(int platforms)
@@ -41,6 +55,7 @@ public class PlayerControl : MonoSingleton<PlayerControl>
         _ = InputWrapper.Input;
         BridgeContext.InputRaycast(Engine);
         BridgeContext.BridgeCollision(Engine);
+        _feedback = Engine.CreateObject("Drag Feedback").AddComponent<DragFeedback>();
     }
 
     protected override void OnFrame()
@@ -65,6 +80,7 @@ public class PlayerControl : MonoSingleton<PlayerControl>
         else if (_currentSelection is not null)
         {
             _currentSelection = null;
+            _feedback?.Hide();
         }
     }
 
@@ -77,6 +93,12 @@ public class PlayerControl : MonoSingleton<PlayerControl>
         if (end is null || camera is null) return;
         int inputMask = 1 << BridgeContext.InputRaycast(Engine);
         if (!Physics.Raycast(camera.ScreenPointToRay(position), out var hit, RayLength, inputMask)) return;
+        // The finger's own point, not a retry's step toward it.
+        if (depth == 0)
+        {
+            _pointer = hit.Point;
+            _feedback?.Show(end, PlatformUnder(hit.Point, null));
+        }
 
         var tuning = BridgeContext.Tuning;
         var from = end.Transform.Position;
@@ -127,6 +149,7 @@ public class PlayerControl : MonoSingleton<PlayerControl>
         _candidates.Sort(_byDistance);
 
         var old = end.CurrentPlatform;
+        Platform? landed = null;
         var candidate = _candidates.Count > 0 ? _candidates[0] : null;
         var crowd = BridgeContext.Crowd;
         var other = end.OtherAnchor is null ? null : end.OtherAnchor.GetComponent<BridgeAnchor>();
@@ -135,6 +158,9 @@ public class PlayerControl : MonoSingleton<PlayerControl>
             && Vector3.Distance(candidate.Transform.Position, endPosition) < BridgeContext.Tuning.PlatformSnapDistance
             && end.SnapToPlatform(candidate))
         {
+            // Back home while the finger was over a platform that would not take the end: say why.
+            if (candidate == old) ExplainRefusal(endPosition, old);
+            landed = candidate;
             bool backHomeWithCrowd = candidate == old && crowd is not null && crowd.CurrentPlatform == old;
             if (backHomeWithCrowd)
             {
@@ -165,12 +191,45 @@ public class PlayerControl : MonoSingleton<PlayerControl>
             }
             Haptics.Play(HapticKind.Failure);
             Sounds.Play(Sounds.Cancel);
+            ExplainRefusal(endPosition, old);
         }
+        _feedback?.Hide();
         other?.ToggleFeedback(false);
         end.CancelShake();
         _currentSelection = null;
         _platforms.Clear();
         _candidates.Clear();
+        MoveEnded?.Invoke(end, landed);
+    }
+
+    // Says why, when the end was let go over a platform that would not take it.
+    private void ExplainRefusal(Vector3 endPosition, Platform? old)
+    {
+        var end = _currentSelection;
+        if (end is null) return;
+        var over = PlatformUnder(_pointer ?? endPosition, old) ?? PlatformUnder(endPosition, old);
+        if (over is not null && end.Judge(over) is var verdict and not DropVerdict.Free) _feedback?.Refused(endPosition, verdict);
+    }
+
+    /// <summary>The platform nearest a point of the input surface, within snapping distance of its centre; never <paramref name="except"/>.</summary>
+    private Platform? PlatformUnder(Vector3 point, Platform? except)
+    {
+        Engine.FindAllComponents(_platforms);
+        float best = BridgeContext.Tuning.PlatformSnapDistance;
+        Platform? found = null;
+        foreach (var p in _platforms)
+        {
+            if (ReferenceEquals(p, except)) continue;
+            var c = p.Transform.Position;
+            float d = new Vector2(c.X - point.X, c.Z - point.Z).Length();
+            if (d < best)
+            {
+                best = d;
+                found = p;
+            }
+        }
+        _platforms.Clear();
+        return found;
     }
 
     private static bool IsFree(Platform platform) => platform.CurrentAnchor == null;

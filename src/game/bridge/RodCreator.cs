@@ -178,6 +178,7 @@ public class RodCreator : Component
     public void OnRodCreatedCB()
     {
         var rope = _rod!;
+        SceneObject.AddComponent<RopeGround>().Init(rope, this);
         _slatManager?.Init(rope, this);
         int count = rope.ParticleCount;
         // Room for the pose saved on every pick-up, made with the rope rather than on the first press.

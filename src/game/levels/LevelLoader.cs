@@ -89,8 +89,11 @@ public static class LevelLoader
         using (doc)
         {
             var r = new LevelJsonReader(file);
-            var level = Read(doc.RootElement, file, defaults, r);
-            if (level is not null && r.ErrorCount == 0) Check(level, r);
+            var unreadable = new HashSet<string>(StringComparer.Ordinal);
+            var level = Read(doc.RootElement, file, defaults, r, unreadable);
+            // A file with field errors still gets its references and its goal checked, so one run
+            // reports them all; the geometry waits for the fields, whose defaults would only mislead.
+            if (level is not null) Check(level, r, referencesOnly: r.ErrorCount > 0, unreadable);
             return new LevelLoadResult(level, r.Errors);
         }
     }
@@ -101,13 +104,24 @@ public static class LevelLoader
         return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
     }
 
-    private static LevelFile? Read(JsonElement root, string file, TarnLevelVariable defaults, LevelJsonReader r)
+    // Stands in the unreadable ids for a platform list that was refused whole.
+    private const string EveryPlatform = "\u0000every";
+
+    /// <param name="unreadable">Filled with the ids of platforms whose entry could not be read, so references to them are not called unknown.</param>
+    private static LevelFile? Read(JsonElement root, string file, TarnLevelVariable defaults, LevelJsonReader r, HashSet<string> unreadable)
     {
         if (!r.Object(root, "", RootFields, out var f)) return null;
         var platforms = new List<LevelPlatform>();
         var platformList = r.List(f, "", "Platforms", true, MaxPlatforms, "platforms");
+        // A list refused whole (too long) leaves every id unknown: no reference can be judged then.
+        if (platformList.Count == 0 && f.TryGetValue("Platforms", out var listed) && listed.ValueKind == JsonValueKind.Array && listed.GetArrayLength() > 0)
+            unreadable.Add(EveryPlatform);
         for (int i = 0; i < platformList.Count; i++)
+        {
             if (ReadPlatform(platformList[i], "Platforms[" + i + "]", r) is { } p) platforms.Add(p);
+            else if (platformList[i].ValueKind == JsonValueKind.Object && platformList[i].TryGetProperty("Id", out var id) && id.ValueKind == JsonValueKind.String)
+                unreadable.Add(id.GetString()!);
+        }
         var bridges = new List<LevelBridge>();
         var bridgeList = r.List(f, "", "Bridges", true, MaxBridges, "bridges");
         for (int i = 0; i < bridgeList.Count; i++)
@@ -172,7 +186,8 @@ public static class LevelLoader
         var overrides = new Dictionary<string, float>(StringComparer.Ordinal);
         var tuning = ReadTuning(f, defaults, overrides, r);
 
-        if (crowd is null) return null;
+        // Without a crowd the level is rejected; the rest is still read for its checks.
+        if (crowd is null && r.ErrorCount == 0) return null;
         return new LevelFile
         {
             Path = file,
@@ -183,7 +198,7 @@ public static class LevelLoader
             Score = r.Int(f, "", "Score", 0, 0, 1_000_000),
             Platforms = platforms,
             Bridges = bridges,
-            Crowd = crowd,
+            Crowd = crowd ?? new LevelCrowd { Platform = "", Units = 1, Slots = 0 },
             Coins = coins,
             KillVolumes = volumes,
             Camera = camera,
@@ -278,11 +293,18 @@ public static class LevelLoader
     }
 
     /// <summary>The checks that need the whole level: references, geometry, capacity, framing.</summary>
-    private static void Check(LevelFile level, LevelJsonReader r)
+    /// <param name="referencesOnly">Only the ids, the references between them and the goal: the fields had errors.</param>
+    /// <param name="unreadable">Ids of platforms that could not be read: references to them are not reported.</param>
+    private static void Check(LevelFile level, LevelJsonReader r, bool referencesOnly = false, HashSet<string>? unreadable = null)
     {
         var ps = level.Platforms;
-        if (ps.Count < 2) r.Error("Platforms", "a level needs at least two platforms");
-        if (level.Bridges.Count == 0) r.Error("Bridges", "a level needs at least one bridge");
+        if (referencesOnly && unreadable is not null && unreadable.Contains(EveryPlatform)) return;
+        bool Unknown(string id) => level.PlatformIndex(id) < 0 && !(unreadable?.Contains(id) ?? false);
+        if (!referencesOnly)
+        {
+            if (ps.Count < 2) r.Error("Platforms", "a level needs at least two platforms");
+            if (level.Bridges.Count == 0) r.Error("Bridges", "a level needs at least one bridge");
+        }
         var firstPlatform = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < ps.Count; i++)
         {
@@ -292,12 +314,19 @@ public static class LevelLoader
                 continue;
             }
             for (int j = 0; j < i; j++)
-                if (ps[j].Id != ps[i].Id && FlatDistance(ps[i].Position, ps[j].Position) < ps[i].Radius + ps[j].Radius)
+                if (!referencesOnly && ps[j].Id != ps[i].Id && FlatDistance(ps[i].Position, ps[j].Position) < ps[i].Radius + ps[j].Radius)
                     r.Error("Platforms[" + i + "].Position", "overlaps platform " + LevelJsonReader.Quote(ps[j].Id));
         }
-        if (!ps.Any(p => p.IsGoal)) r.Error("Platforms", "no goal: the level needs a FlagGoal or CaptiveGoal platform");
-        if (ps.Any(p => p.Kind == LevelPlatformKind.Bear) && !ps.Any(p => p.Kind == LevelPlatformKind.Bait))
+        // A platform that could not be read may be the goal or the bait: no guess is made then.
+        bool allRead = unreadable is null || unreadable.Count == 0;
+        if (allRead && !ps.Any(p => p.IsGoal)) r.Error("Platforms", "no goal: the level needs a FlagGoal or CaptiveGoal platform");
+        if (allRead && ps.Any(p => p.Kind == LevelPlatformKind.Bear) && !ps.Any(p => p.Kind == LevelPlatformKind.Bait))
             r.Error("Platforms", "a Bear platform needs a Bait platform to lure its bear away");
+        if (referencesOnly)
+        {
+            CheckReferences(level, r, Unknown);
+            return;
+        }
 
         var tuning = level.Tuning;
         float hover = level.InputSurfaceHeight + tuning.AnchorHeightMovement;
@@ -396,6 +425,29 @@ public static class LevelLoader
                             + " clear of it or run them " + LevelJsonReader.Num(RopeGrazeDepth) + " through it");
                 }
         }
+    }
+
+    // What a file with field errors is still checked for: every id that something refers to.
+    private static void CheckReferences(LevelFile level, LevelJsonReader r, Func<string, bool> unknown)
+    {
+        var firstBridge = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < level.Bridges.Count; i++)
+        {
+            var b = level.Bridges[i];
+            string path = "Bridges[" + i + "]";
+            if (!firstBridge.TryAdd(b.Id, i))
+            {
+                r.Error(path + ".Id", "duplicate bridge id " + LevelJsonReader.Quote(b.Id) + " (also Bridges[" + firstBridge[b.Id] + "])");
+                continue;
+            }
+            if (b.Start.Length > 0 && unknown(b.Start)) r.Error(path + ".Start", "unknown platform id " + LevelJsonReader.Quote(b.Start));
+            if (b.End.Length > 0 && unknown(b.End)) r.Error(path + ".End", "unknown platform id " + LevelJsonReader.Quote(b.End));
+        }
+        if (level.Crowd.Platform.Length > 0 && unknown(level.Crowd.Platform))
+            r.Error("Crowd.Platform", "unknown platform id " + LevelJsonReader.Quote(level.Crowd.Platform));
+        for (int i = 0; i < level.Coins.Count; i++)
+            if (level.Coins[i].Platform.Length > 0 && unknown(level.Coins[i].Platform))
+                r.Error("Coins[" + i + "].Platform", "unknown platform id " + LevelJsonReader.Quote(level.Coins[i].Platform));
     }
 
     /// <summary>

@@ -88,6 +88,26 @@ public class LevelLoaderTests
     }
 
     [Fact]
+    public void Field_errors_come_with_the_reference_and_goal_errors_of_the_same_file()
+    {
+        // A bad field, a bridge to nowhere, a coin on an unknown platform, a crowd on one, and no goal.
+        var result = Parse(Json(P("s", "Neutral", 0, -4, "\"Size\": -1") + ", " + P("n", "Neutral", -3, -2), B("b1", "s", "x"),
+            "{ \"Platform\": \"q\", \"Units\": 2 }", extra: "\"Coins\": [{ \"Platform\": \"z\" }]"));
+
+        Assert.Equal(["Platforms[0].Size", "Platforms", "Bridges[0].End", "Crowd.Platform", "Coins[0].Platform"], result.Errors.Select(e => e.Field).ToArray());
+        Assert.StartsWith("no goal", result.Errors[1].Reason, StringComparison.Ordinal);
+        Assert.Equal(["unknown platform id \"x\"", "unknown platform id \"q\"", "unknown platform id \"z\""], result.Errors.Skip(2).Select(e => e.Reason).ToArray());
+    }
+
+    [Fact]
+    public void A_platform_that_could_not_be_read_is_no_unknown_reference()
+    {
+        var result = Parse(Json(Platforms.Replace("FlagGoal", "Goal"), B("b1", "s", "g")));
+
+        Assert.Equal("Platforms[2].Kind", Assert.Single(result.Errors).Field);
+    }
+
+    [Fact]
     public void Each_duplicate_is_reported_once_and_a_file_reports_at_most_fifty_errors()
     {
         // 30 copies of one bridge: once per copy, not once per pair of copies.
@@ -96,11 +116,12 @@ public class LevelLoaderTests
         Assert.Equal(29, duplicates.Count);
         Assert.All(duplicates, e => Assert.EndsWith("(also Bridges[0])", e.Reason, StringComparison.Ordinal));
 
-        // 31 platforms with two unknown fields each: 62 errors, of which the first 50 are shown.
+        // 31 platforms with two unknown fields each: 62 errors, then the missing goal and the references to
+        // platforms the file does not have (the bridge's two, the crowd's): 66, of which the first 50 are shown.
         var bad = string.Join(", ", Enumerable.Range(0, 31).Select(i => P("p" + i, "Neutral", i * 3, 0, "\"Colour\": 1, \"Shape\": 2")));
         var capped = Parse(Json(bad, Bridge)).Errors;
         Assert.Equal(51, capped.Count);
-        Assert.Equal("test.json: … and 12 more errors", capped[^1].ToString());
+        Assert.Equal("test.json: … and 16 more errors", capped[^1].ToString());
     }
 
     [Fact]
