@@ -175,6 +175,8 @@ public sealed class LevelSceneBuilder : ISceneSource
         _ = engine.GetSystem<ServiceHub>().Haptics;
         // A level logs a few hundred lines; growing the kept lines would allocate on some frame of play.
         engine.Logger.Reserve(2048);
+        // The closing screens with their confetti list a few hundred graphics at once.
+        engine.GetSystem<Tarn.Platform.UI.UISystem>().Reserve(512);
     }
 
     /// <summary>Enough for the largest fights; a pool that runs dry clones, as without one.</summary>

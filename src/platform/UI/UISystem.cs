@@ -94,6 +94,9 @@ public sealed class UISystem : EngineSystem
         return _items;
     }
 
+    /// <summary>Room in the draw list for that many graphics, made now rather than when a screen first shows them all.</summary>
+    public void Reserve(int items) => _items.EnsureCapacity(items);
+
     /// <summary>The top-most graphic that takes a press at a screen pixel, or none.</summary>
     public UIGraphic? Raycast(Vector2 screen)
     {
@@ -476,6 +479,8 @@ public sealed class UISystem : EngineSystem
 
     private void Call<T>(T handler, UIPointerEvent e, Action<T, UIPointerEvent> call, string what)
     {
+        var tracker = Engine.AllocationTracker;
+        long t = AllocationTracker.Now();
         try
         {
             call(handler, e);
@@ -484,6 +489,7 @@ public sealed class UISystem : EngineSystem
         {
             Engine.ReportException(ex, handler as EngineObject, what);
         }
+        tracker?.Add(handler?.GetType() ?? typeof(UISystem), what, t);
     }
 
     // ---- focus ----
