@@ -89,8 +89,16 @@ public sealed class DelayedCallService
                 if (c.Target is { } t && (t.IsDestroyed || t.IsDestroyPending))
                     (c.Target, c.Action, c.Name) = (null!, null!, "");
             if (_free.Count == 0) return null;
-            var any = _free[0];
-            _free.RemoveAt(0);
+            // One that belongs to nobody first: the others are kept (or reserved) for their component.
+            int pick = 0;
+            for (int i = 0; i < _free.Count; i++)
+                if (_free[i].Target is null)
+                {
+                    pick = i;
+                    break;
+                }
+            var any = _free[pick];
+            _free.RemoveAt(pick);
             return any;
         }
         for (int i = _free.Count - 1; i >= 0; i--)
