@@ -37,6 +37,9 @@ internal sealed class FontCache : IDisposable
 
     public bool HasTrueType => _boldPath is not null;
 
+    /// <summary>The bold and regular font files, none where the built-in font stands in.</summary>
+    public string?[] Files => [_boldPath, _regularPath];
+
     /// <summary>Extra space between letters: none for TrueType, some for the tight built-in font.</summary>
     public float Spacing(float drawSize) => HasTrueType ? 0f : drawSize / 10f;
 

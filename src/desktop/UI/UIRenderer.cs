@@ -17,7 +17,8 @@ internal sealed partial class UIRenderer : IDisposable
     private readonly Engine _engine;
     private readonly FontCache _fonts;
     private readonly TextureCache _textures;
-    private readonly RimFontCache _rims = new();
+    private readonly RimGlyphStore _rimStore;
+    private readonly RimFontCache _rims;
     private readonly ShapeBatch _batch = new();
     private readonly List<Vector2> _outline = new();
     private readonly List<Vector2> _part = new();
@@ -33,6 +34,8 @@ internal sealed partial class UIRenderer : IDisposable
     {
         _engine = engine;
         _fonts = new FontCache(engine.Logger, boldFont, regularFont);
+        _rimStore = new RimGlyphStore(engine.DataFolder, _fonts.Files, engine.Logger);
+        _rims = new RimFontCache(_rimStore);
         _textures = new TextureCache(engine.Logger, textureFolder ?? TextureCache.DefaultFolder);
     }
 
@@ -365,11 +368,13 @@ internal sealed partial class UIRenderer : IDisposable
                 DrawText(rim, text, pos, angle, size, spacing, oc);
             else
             {
-                // The built-in font has no glyph images to grow, and big glyphs take a few frames to
-                // grow: copies around a circle, about 2 px apart, stand in.
+                // The built-in font has no glyph images to grow: copies around a circle, about 2 px
+                // apart, stand in. For a font whose rims are still growing, one ring does for the
+                // few frames that takes.
+                bool growing = _fonts.HasTrueType;
                 for (float r = w; r > 0.5f; r -= MathF.Max(2f, w * 0.5f))
                 {
-                    int copies = Math.Clamp((int)MathF.Ceiling(MathF.Tau * r / 2f), 8, 40);
+                    int copies = growing ? 12 : Math.Clamp((int)MathF.Ceiling(MathF.Tau * r / 2f), 8, 40);
                     for (int c = 0; c < copies; c++)
                     {
                         float a = MathF.Tau * c / copies;
@@ -377,7 +382,7 @@ internal sealed partial class UIRenderer : IDisposable
                         if (upright) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
                         DrawText(font, text, at, angle, size, spacing, oc);
                     }
-                    if (r < w) break;
+                    if (r < w || growing) break;
                 }
             }
         }
@@ -399,6 +404,7 @@ internal sealed partial class UIRenderer : IDisposable
     {
         _batch.Dispose();
         _rims.Dispose();
+        _rimStore.Save();
         _fonts.Dispose();
         _textures.Dispose();
     }
