@@ -44,6 +44,14 @@ public static class Program
         }
 
         using var engine = EngineSetup.Create(options, dataFolder);
+        // The game's debug overlays draw through the engine's immediate GUI.
+        BaseTemplate.Utils.EngineImmediateGui.Install(engine);
+        // What --debug-panel and --debug-end ask of the debug tools once the first level is up.
+        var debugLaunch = engine.GetSystem<BaseTemplate.Tools.DebugLaunchRequest>();
+        debugLaunch.Panel = options.DebugPanel;
+        debugLaunch.EndWith = options.DebugEnd;
+        // The game's sounds register on first use; before the audio device opens, so it makes them all up front.
+        _ = Sounds.All;
         if (options.Demo == "ui") UIGallery.Build(engine);
         if (options.Demo == "screens") ScreensDemo.Start(engine, options.View ?? "menu", FlowContent.FindContentFolder());
         if (options.Demo is null && StartGame(engine, FlowContent.FindContentFolder()) is { } missing)
@@ -87,6 +95,7 @@ public static class Program
         if (options.Demo == "scene") window.Started = DemoScene.Load;
         if (options.Demo == "level") window.Started = LevelDemo.Load;
         if (options.Demo == "crowd") window.Started = DemoCrowd.Load;
+        if (options.Demo == "camera") window.Started = CameraDemo.Load;
         // The window hands the engine its own pointer as it opens, so the player takes it after that.
         if (options.AutoPlay) window.Started = e => AutoPlay.Install(e);
         using var signals = StopSignals.Register(window.RequestStop);

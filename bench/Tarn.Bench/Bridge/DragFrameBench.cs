@@ -27,6 +27,10 @@ public class DragFrameBench
     private float _circleRadius;
     private int _frame;
 
+    /// <summary>With the level's camera framing (placements per aspect, the widening check, the resize watch).</summary>
+    [Params(false, true)]
+    public bool Framed { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -38,7 +42,18 @@ public class DragFrameBench
         level.AddComponent<TarnLevelManager>().LevelingVars = tuning;
         level.AddComponent<GlobalStateManager>().ChangeGameState(GameState.GAME);
         new SceneObject("PlayerControl").AddComponent<PlayerControl>();
-        MainCameraSetup.Create(engine, new Vector3(9, 30, -8), new Vector3(9, 0, 6)).Init();
+        if (Framed)
+        {
+            var markers = new List<Vector3>();
+            for (int i = 0; i < Bridges; i++)
+                foreach (var dz in new[] { 0f, 5f })
+                    markers.Add(new Vector3(i % 6 * 3f, 0f, i / 6 * 7f + dz));
+            MainCameraSetup.Create(engine, new LevelCamera(), markers).Init();
+        }
+        else
+        {
+            MainCameraSetup.Create(engine, new Vector3(9, 30, -8), new Vector3(9, 0, 6)).Init();
+        }
         BridgeTemplates.CreateInputSurface(engine, new Vector3(9, -0.1f, 6), new Vector2(80, 80));
         var templates = BridgeTemplates.Create(engine, content is null ? null : BridgeTuning.Load(content));
 

@@ -20,12 +20,12 @@ public class FigurePoseBench
         for (int i = 0; i < 200; i++)
         {
             var input = new PoseInput(i % 3 == 0, i % 3 == 1, i % 7 == 0, false, i * 0.37f);
-            FigurePose.Build(FigureKind.Stickman, input, _parts);
+            FigurePose.Build(FigureKind.Biped, input, _parts);
             n += _parts.Count;
         }
         for (int i = 0; i < 2; i++)
         {
-            FigurePose.Build(FigureKind.Bear, new PoseInput(false, true, false, i == 1, i * 0.5f), _parts);
+            FigurePose.Build(FigureKind.Quadruped, new PoseInput(false, true, false, i == 1, i * 0.5f), _parts);
             n += _parts.Count;
         }
         return n;

@@ -3,12 +3,13 @@ using Raylib_cs;
 namespace Tarn.Desktop;
 
 /// <summary>
-/// The audio device and the synthesized sounds. Without a usable device every sound is silent and
+/// The audio device and the synthesized sounds: every registered sound is made when the device opens,
+/// one registered later at its first play. Without a usable device every sound is silent and
 /// one warning says so; the game runs on unchanged.
 /// </summary>
 public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
 {
-    private readonly Dictionary<GameSound, Sound> _sounds = new();
+    private readonly Dictionary<SoundId, Sound> _sounds = new();
     private readonly bool _open;
 
     private DesktopAudio(bool open) => _open = open;
@@ -32,7 +33,7 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
             return new DesktopAudio(false);
         }
         var audio = new DesktopAudio(true);
-        foreach (var sound in Enum.GetValues<GameSound>()) audio._sounds[sound] = Load(SoundSynth.Render(sound));
+        for (int i = 0; i < SoundRegistry.Count; i++) audio.Prepare(SoundRegistry.At(i));
         return audio;
     }
 
@@ -55,9 +56,15 @@ public sealed unsafe class DesktopAudio : IAudioOutput, IDisposable
         }
     }
 
-    public void Play(GameSound sound)
+    public void Play(SoundId sound)
     {
-        if (_open && _sounds.TryGetValue(sound, out var s)) Raylib.PlaySound(s);
+        if (_open && !sound.IsNone) Raylib.PlaySound(Prepare(sound));
+    }
+
+    private Sound Prepare(SoundId sound)
+    {
+        if (!_sounds.TryGetValue(sound, out var s)) _sounds[sound] = s = Load(SoundSynth.Render(sound));
+        return s;
     }
 
     public void Dispose()

@@ -1,7 +1,7 @@
 namespace Tarn.Desktop;
 
 /// <summary>
-/// Makes the game's sounds from a few tones and a noise burst, so the game ships no sound files.
+/// Makes the registered sounds from their tones and noise bursts, so the game ships no sound files.
 /// Every sound is mono, starts and ends at silence (no clicks) and peaks below full scale.
 /// </summary>
 public static class SoundSynth
@@ -11,62 +11,16 @@ public static class SoundSynth
     /// <summary>Highest sample magnitude a sound is normalised to, leaving room when several overlap.</summary>
     public const float Peak = 0.7f;
 
-    private enum Wave
-    {
-        Sine,
-        Triangle,
-        Square,
-    }
+    /// <summary>Makes a registered sound from its layers.</summary>
+    public static float[] Render(SoundId sound, int sampleRate = SampleRate) => Render(SoundRegistry.LayersOf(sound), sampleRate);
 
-    public static float[] Render(GameSound sound, int sampleRate = SampleRate)
+    public static float[] Render(ReadOnlySpan<SoundLayer> layers, int sampleRate = SampleRate)
     {
         var b = new Builder(sampleRate);
-        switch (sound)
+        foreach (var l in layers)
         {
-            case GameSound.Plug:
-                // A wooden knock with a bright click on top.
-                b.Tone(0f, 0.09f, 220f, 140f, Wave.Sine, 1f);
-                b.Tone(0f, 0.05f, 1400f, 900f, Wave.Triangle, 0.35f);
-                b.Noise(0f, 0.02f, 0.25f, 17);
-                break;
-            case GameSound.Cancel:
-                // A falling wobble: "nope".
-                b.Tone(0f, 0.32f, 520f, 200f, Wave.Square, 0.5f, vibratoHz: 18f, vibratoDepth: 0.06f);
-                break;
-            case GameSound.UnitDeath:
-                b.Noise(0f, 0.12f, 0.7f, 5);
-                b.Tone(0f, 0.16f, 330f, 90f, Wave.Triangle, 0.8f);
-                break;
-            case GameSound.Recruit:
-                b.Tone(0f, 0.08f, 660f, 700f, Wave.Triangle, 0.8f);
-                b.Tone(0.07f, 0.12f, 990f, 1050f, Wave.Triangle, 0.8f);
-                break;
-            case GameSound.Coin:
-                // The classic two-step chime.
-                b.Tone(0f, 0.07f, 988f, 988f, Wave.Square, 0.45f);
-                b.Tone(0.06f, 0.22f, 1319f, 1319f, Wave.Square, 0.45f);
-                break;
-            case GameSound.Star:
-                b.Tone(0f, 0.4f, 1568f, 1568f, Wave.Sine, 0.8f);
-                b.Tone(0f, 0.4f, 2349f, 2349f, Wave.Sine, 0.35f);
-                b.Tone(0.04f, 0.3f, 3136f, 3136f, Wave.Sine, 0.2f);
-                break;
-            case GameSound.Success:
-                // A rising major arpeggio ending on a held octave.
-                b.Tone(0f, 0.14f, 523f, 523f, Wave.Triangle, 0.8f);
-                b.Tone(0.12f, 0.14f, 659f, 659f, Wave.Triangle, 0.8f);
-                b.Tone(0.24f, 0.14f, 784f, 784f, Wave.Triangle, 0.8f);
-                b.Tone(0.36f, 0.5f, 1047f, 1047f, Wave.Triangle, 0.9f);
-                b.Tone(0.36f, 0.5f, 1319f, 1319f, Wave.Sine, 0.4f);
-                break;
-            case GameSound.Failure:
-                // A sagging minor line.
-                b.Tone(0f, 0.2f, 392f, 392f, Wave.Triangle, 0.8f);
-                b.Tone(0.18f, 0.2f, 311f, 311f, Wave.Triangle, 0.8f);
-                b.Tone(0.36f, 0.55f, 262f, 220f, Wave.Triangle, 0.9f, vibratoHz: 6f, vibratoDepth: 0.02f);
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(sound), sound, "No recipe for this sound");
+            if (l.IsNoise) b.Noise(l.Start, l.Duration, l.Volume, l.Seed);
+            else b.Tone(l.Start, l.Duration, l.FromHz, l.ToHz, l.Wave, l.Volume, l.VibratoHz, l.VibratoDepth);
         }
         return b.Finish();
     }
@@ -75,7 +29,7 @@ public static class SoundSynth
     {
         private float[] _samples = [];
 
-        public void Tone(float start, float duration, float fromHz, float toHz, Wave wave, float volume, float vibratoHz = 0f, float vibratoDepth = 0f)
+        public void Tone(float start, float duration, float fromHz, float toHz, SoundWave wave, float volume, float vibratoHz = 0f, float vibratoDepth = 0f)
         {
             int first = (int)(start * sampleRate), n = Math.Max(1, (int)(duration * sampleRate));
             Grow(first + n);
@@ -90,8 +44,8 @@ public static class SoundSynth
                 float p = (float)(phase - Math.Floor(phase));
                 float s = wave switch
                 {
-                    Wave.Sine => MathF.Sin(p * MathF.Tau),
-                    Wave.Triangle => 4f * MathF.Abs(p - 0.5f) - 1f,
+                    SoundWave.Sine => MathF.Sin(p * MathF.Tau),
+                    SoundWave.Triangle => 4f * MathF.Abs(p - 0.5f) - 1f,
                     _ => p < 0.5f ? 0.6f : -0.6f,
                 };
                 _samples[first + i] += s * volume * Envelope(i, n);

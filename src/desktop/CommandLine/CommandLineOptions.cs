@@ -55,7 +55,7 @@ public sealed class CommandLineOptions
 
     private readonly Option<string> _demo = new("--demo")
     {
-        Description = "Show a demonstration instead of the game: \"ui\" is the gallery of every UI widget, \"screens\" the game's screens over a sky (pick one with --view), \"scene\" platforms, a bridge, a crowd, a bear, coins and a flag, \"level\" a small level made by the game's own builders, \"crowd\" every kind of figure on its platform, seen from a level camera",
+        Description = "Show a demonstration instead of the game: \"ui\" is the gallery of every UI widget, \"screens\" the game's screens over a sky (pick one with --view), \"scene\" platforms, a bridge, a crowd, a bear, coins and a flag, \"level\" a small level made by the game's own builders, \"crowd\" every kind of figure on its platform, seen from a level camera, \"camera\" rig cameras switching while one chases a runner at a speed-dependent distance",
         HelpName = "NAME",
     };
 
@@ -65,8 +65,20 @@ public sealed class CommandLineOptions
         HelpName = "SCREEN",
     };
 
+    private readonly Option<string> _debugPanel = new("--debug-panel")
+    {
+        Description = "With --dev: open a debug panel on the first level, a tuning category (Bridge, Control, Rod, Platform) or \"screens\"",
+        HelpName = "PANEL",
+    };
+
+    private readonly Option<string> _debugEnd = new("--debug-end")
+    {
+        Description = "With --dev: end the first level at once with a screen layout: " + string.Join(", ", BaseTemplate.Tools.GameStateControlPanel.Layouts.Select(l => l.Name)),
+        HelpName = "LAYOUT",
+    };
+
     /// <summary>The demonstrations --demo accepts.</summary>
-    public static readonly IReadOnlyList<string> Demos = ["ui", "screens", "scene", "level", "crowd"];
+    public static readonly IReadOnlyList<string> Demos = ["ui", "screens", "scene", "level", "crowd", "camera"];
 
     private readonly Argument<string[]> _levelFiles = new("files")
     {
@@ -91,7 +103,7 @@ public sealed class CommandLineOptions
     {
         _root = new RootCommand("Tarn: drag the ends of rope bridges between floating platforms so the crowd can cross.")
         {
-            _dataDir, _remoteConfig, _reset, _level, _autoplay, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view,
+            _dataDir, _remoteConfig, _reset, _level, _autoplay, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view, _debugPanel, _debugEnd,
         };
         _solve = new Command("solve", "Prove level files winnable: prints \"<file> winnable shortest=<n> solutions=<m>\" or \"<file> NOT winnable\"; needs no display")
         {
@@ -137,6 +149,8 @@ public sealed class CommandLineOptions
             Headless = parsed.GetValue(_headless),
             Demo = parsed.GetValue(_demo),
             View = parsed.GetValue(_view),
+            DebugPanel = parsed.GetValue(_debugPanel),
+            DebugEnd = parsed.GetValue(_debugEnd),
         };
         var errors = new List<string>();
         if (parsed.GetValue(_size) is { } size)
@@ -190,6 +204,10 @@ public sealed class CommandLineOptions
         // The game keeps no level index past its stored maximum (see GameManager.RepairStoredCounts).
         if (o.Level is < 1 or > BaseTemplate.Managers.GameManager.MaxStoredCount + 1)
             errors.Add($"--level must be from 1 to {BaseTemplate.Managers.GameManager.MaxStoredCount + 1} (got {o.Level}).");
+        if ((o.DebugPanel is not null || o.DebugEnd is not null) && !o.Dev)
+            errors.Add("--debug-panel and --debug-end need --dev: the debug panels exist only in development mode.");
+        if (o.DebugEnd is { } end && !BaseTemplate.Tools.GameStateControlPanel.Layouts.Any(l => string.Equals(l.Name, end, StringComparison.OrdinalIgnoreCase)))
+            errors.Add($"--debug-end must be one of {string.Join(", ", BaseTemplate.Tools.GameStateControlPanel.Layouts.Select(l => l.Name))} (got \"{end}\").");
         if (o.Frames is < 1)
             errors.Add($"--frames must be 1 or more (got {o.Frames}).");
         if (o.ScreenshotPath is not null)

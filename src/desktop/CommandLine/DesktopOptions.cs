@@ -43,6 +43,12 @@ public sealed record DesktopOptions
     /// <summary>With the "screens" demonstration: which screen to show (menu, hud, success, failure).</summary>
     public string? View { get; init; }
 
+    /// <summary>With --dev: the debug panel to open on the first level, a tuning category or "screens" (--debug-panel).</summary>
+    public string? DebugPanel { get; init; }
+
+    /// <summary>With --dev: the screen layout to end the first level with, a layout button's name (--debug-end).</summary>
+    public string? DebugEnd { get; init; }
+
     /// <summary>A scripted run (a frame limit or a window size was given): the window's placement is not remembered.</summary>
     public bool IsScripted => Frames is not null || WindowWidth is not null;
 }

@@ -66,27 +66,27 @@ public static class DemoScene
         for (int i = 0; i < 24; i++)
         {
             var at = Scatter(rng, Platforms[0], 1.7f);
-            Figure(FigureKind.Stickman, at, blue, Platforms[1], i % 5 == 0 ? "running" : null, (float)rng.NextDouble());
+            Figure(FigureKind.Biped, at, blue, Platforms[1], i % 5 == 0 ? "running" : null, (float)rng.NextDouble());
         }
         // Units on the bridge, running across.
         for (int i = 0; i < 5; i++)
         {
             var at = Vector3.Lerp(Edge(0, 1), Edge(1, 0), 0.15f + i * 0.17f) + new Vector3(0, 0.02f, 0);
-            Figure(FigureKind.Stickman, at, blue, Platforms[1], "running", i * 0.23f);
+            Figure(FigureKind.Biped, at, blue, Platforms[1], "running", i * 0.23f);
         }
         var red = new Material("Enemy", EnemyRed);
         for (int i = 0; i < 9; i++)
-            Figure(FigureKind.Stickman, Scatter(rng, Platforms[1] + new Vector3(0.4f, 0, 0.4f), 1.3f), red, Platforms[0], i % 3 == 0 ? "walking" : null, (float)rng.NextDouble());
+            Figure(FigureKind.Biped, Scatter(rng, Platforms[1] + new Vector3(0.4f, 0, 0.4f), 1.3f), red, Platforms[0], i % 3 == 0 ? "walking" : null, (float)rng.NextDouble());
 
-        var bear = Figure(FigureKind.Bear, Platforms[2] + new Vector3(0.3f, 0.2f, 0), new Material("Bear", Color.FromBytes(0x8B, 0x5A, 0x3C)), Platforms[0], "attack", 0f);
+        var bear = Figure(FigureKind.Quadruped, Platforms[2] + new Vector3(0.3f, 0.2f, 0), new Material("Bear", Color.FromBytes(0x8B, 0x5A, 0x3C)), Platforms[0], "attack", 0f);
         bear.Transform.LocalScale = new Vector3(1.5f);
-        bear.GetComponent<FigureRenderer>()!.AccentColor = Color.FromBytes(0xE8, 0xC3, 0x9E);
+        bear.GetComponent<FigureRenderer>()!.Look = new FigureLook(Color.FromBytes(0xE8, 0xC3, 0x9E));
 
-        var flag = Figure(FigureKind.Flag, Platforms[3] + new Vector3(0.9f, 0.2f, 0.8f), new Material("Flag", Color.FromBytes(0xFF, 0x3D, 0x6E)), Platforms[3] + new Vector3(-1.5f, 0, -5f), null, 0f);
+        var flag = Figure(FigureKind.Banner, Platforms[3] + new Vector3(0.9f, 0.2f, 0.8f), new Material("Flag", Color.FromBytes(0xFF, 0x3D, 0x6E)), Platforms[3] + new Vector3(-1.5f, 0, -5f), null, 0f);
         flag.Transform.LocalScale = new Vector3(2.6f);
-        flag.GetComponent<FigureRenderer>()!.AccentColor = Color.White;
-        Figure(FigureKind.Captive, Platforms[3] + new Vector3(-1.2f, 0.2f, 0.4f), new Material("Captive", Color.FromBytes(0xFF, 0x8F, 0x1F)), Platforms[1], null, 0.3f);
-        Figure(FigureKind.Stickman, Platforms[3] + new Vector3(0.2f, 0.2f, -0.9f), blue, Platforms[1], "dancing", 0.1f);
+        flag.GetComponent<FigureRenderer>()!.Look = new FigureLook(Color.White);
+        Figure(FigureKind.BipedAtPost, Platforms[3] + new Vector3(-1.2f, 0.2f, 0.4f), new Material("Captive", Color.FromBytes(0xFF, 0x8F, 0x1F)), Platforms[1], null, 0.3f);
+        Figure(FigureKind.Biped, Platforms[3] + new Vector3(0.2f, 0.2f, -0.9f), blue, Platforms[1], "dancing", 0.1f);
 
         // The counts over each crowd, as the game shows them.
         Label("Crowd count", Platforms[0] + new Vector3(0, 2.1f, 0), "24", Color.White, 0.9f);
@@ -241,7 +241,7 @@ public static class DemoScene
 
     private static SceneObject Figure(FigureKind kind, Vector3 at, Material material, Vector3 lookAt, string? state, float phase)
     {
-        var o = new SceneObject(kind.ToString());
+        var o = new SceneObject(kind switch { FigureKind.Quadruped => "Bear", FigureKind.BipedAtPost => "Captive", FigureKind.Banner => "Flag", _ => "Stickman" });
         o.Transform.Position = at;
         var flat = new Vector3(lookAt.X - at.X, 0, lookAt.Z - at.Z);
         if (flat.LengthSquared() > 1e-6f) o.Transform.Rotation = MathEx.LookRotation(flat);
@@ -250,8 +250,9 @@ public static class DemoScene
         var figure = o.AddComponent<FigureRenderer>();
         figure.Kind = kind;
         figure.SharedMaterial = material;
+        figure.Animator = animator;
         figure.PhaseOffset = phase;
-        figure.Height = kind == FigureKind.Stickman || kind == FigureKind.Captive ? 0.85f : 1f;
+        figure.Height = kind == FigureKind.Biped || kind == FigureKind.BipedAtPost ? 0.85f : 1f;
         return o;
     }
 

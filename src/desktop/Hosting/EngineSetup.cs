@@ -35,8 +35,6 @@ public static class EngineSetup
         }
         if (options.RemoteConfigPath is { } remote)
             engine.GetSystem<ServiceHub>().RemoteConfig = new FileRemoteConfig(Path.GetFullPath(remote), engine.Logger);
-        // The debug overlays draw through the engine's immediate GUI.
-        BaseTemplate.Utils.EngineImmediateGui.Install(engine);
         var store = engine.Settings;
 
         if (options.Reset)

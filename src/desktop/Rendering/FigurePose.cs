@@ -15,8 +15,8 @@ public readonly record struct PoseInput(bool Running, bool Walking, bool Dancing
 }
 
 /// <summary>
-/// Procedural poses of the figures: walk, run and dance cycles of a stickman, the bear's walk and
-/// swipe, the tied captive and the waving flag. Dancing wins over running, running over walking.
+/// Procedural poses of the rigs: walk, run and dance cycles of a biped, a quadruped's walk and
+/// swipe, a biped tied to a post and a waving banner. Dancing wins over running, running over walking.
 /// </summary>
 public static class FigurePose
 {
@@ -24,7 +24,7 @@ public static class FigurePose
     public const float RunCycle = 0.5f;
     public const float DanceCycle = 0.8f;
 
-    /// <summary>Seconds of the bear's swipe when "attack" was a trigger.</summary>
+    /// <summary>Seconds of a quadruped's swipe when "attack" was a trigger.</summary>
     public const float AttackLength = 0.9f;
 
     private const float HipHeight = 0.46f;
@@ -36,14 +36,14 @@ public static class FigurePose
         parts.Clear();
         switch (kind)
         {
-            case FigureKind.Bear: Bear(input, parts); break;
-            case FigureKind.Captive: Captive(input, parts); break;
-            case FigureKind.Flag: Flag(input.Time, parts); break;
-            default: Stickman(input, parts); break;
+            case FigureKind.Quadruped: Quadruped(input, parts); break;
+            case FigureKind.BipedAtPost: BipedAtPost(input, parts); break;
+            case FigureKind.Banner: Banner(input.Time, parts); break;
+            default: Biped(input, parts); break;
         }
     }
 
-    private static void Stickman(in PoseInput p, List<FigurePart> parts)
+    private static void Biped(in PoseInput p, List<FigurePart> parts)
     {
         float legL, legR, armL, armR, spreadL = 0.14f, spreadR = 0.14f, lean = 0f, bob = 0f, sway = 0f;
         if (p.Dancing)
@@ -82,10 +82,10 @@ public static class FigurePose
             spreadL = spreadR = 0.16f + 0.03f * breathe;
             bob = 0.008f * breathe;
         }
-        AddStickman(parts, legL, legR, armL, armR, spreadL, spreadR, lean, bob, sway);
+        AddBiped(parts, legL, legR, armL, armR, spreadL, spreadR, lean, bob, sway);
     }
 
-    private static void AddStickman(List<FigurePart> parts, float legL, float legR, float armL, float armR, float spreadL, float spreadR, float lean, float bob, float sway)
+    private static void AddBiped(List<FigurePart> parts, float legL, float legR, float armL, float armR, float spreadL, float spreadR, float lean, float bob, float sway)
     {
         // Swung legs reach less far down: the hips sink so the lower foot stays on the ground.
         float lowest = MathF.Min(MathF.Abs(legL), MathF.Abs(legR));
@@ -114,7 +114,7 @@ public static class FigurePose
     private static Matrix4x4 Hanging(float thickness, float length, float forward, float outward) =>
         Matrix4x4.CreateScale(thickness, length, thickness) * Matrix4x4.CreateRotationX(MathF.PI - forward) * Matrix4x4.CreateRotationZ(outward);
 
-    private static void Bear(in PoseInput p, List<FigurePart> parts)
+    private static void Quadruped(in PoseInput p, List<FigurePart> parts)
     {
         bool oneShot = p.ActionTime >= 0f && p.ActionTime < AttackLength;
         float attack = 0f;
@@ -154,25 +154,25 @@ public static class FigurePose
         }
     }
 
-    private static void Captive(in PoseInput p, List<FigurePart> parts)
+    private static void BipedAtPost(in PoseInput p, List<FigurePart> parts)
     {
         // The post stays; only the ropes go when the captive is free.
         parts.Add(new(FigureShape.Limb, Matrix4x4.CreateScale(0.11f, 1.05f, 0.11f) * Matrix4x4.CreateTranslation(0, 0, -0.16f), PartColor.Wood));
         if (p.Dancing)
         {
-            Stickman(p, parts);
+            Biped(p, parts);
             return;
         }
         float wriggle = 0.07f * MathF.Sin(Phase(p.Time, 0.6f));
         // Arms held behind the back, around the post.
-        AddStickman(parts, 0.05f, -0.05f, 0.55f, 0.55f, -0.05f, -0.05f, 0f, 0f, wriggle);
+        AddBiped(parts, 0.05f, -0.05f, 0.55f, 0.55f, -0.05f, -0.05f, 0f, 0f, wriggle);
         foreach (float y in (ReadOnlySpan<float>)[0.55f, 0.68f])
             parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.3f, 0.045f, 0.36f) * Matrix4x4.CreateTranslation(0, y, -0.05f), PartColor.Wood));
     }
 
     private const int ClothStrips = 7;
 
-    private static void Flag(float time, List<FigurePart> parts)
+    private static void Banner(float time, List<FigurePart> parts)
     {
         parts.Add(new(FigureShape.Limb, Matrix4x4.CreateScale(0.045f, 1.05f, 0.045f), PartColor.Accent));
         parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.09f) * Matrix4x4.CreateTranslation(0, 1.07f, 0), PartColor.Gold));
@@ -195,7 +195,7 @@ public static class FigurePose
     }
 
     /// <summary>
-    /// A stickman that the ragdoll has taken over: each part centred on its bone and along the bone's
+    /// A biped that the ragdoll has taken over: each part centred on its bone and along the bone's
     /// up axis, in world space. Parts are sized from the figure's height; the bones carry the figure's
     /// scale (and the tumble) in their world matrices. Missing bones leave their part out.
     /// </summary>

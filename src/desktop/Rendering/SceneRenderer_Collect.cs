@@ -54,14 +54,12 @@ public sealed partial class SceneRenderer
             switch (r)
             {
                 case MeshRenderer m:
-                    switch (FigureDrawings.Of(m, out var figure))
-                    {
-                        case FigureDrawing.PosedFigure: AddGameFigure(figure!, m, view); break;
-                        case FigureDrawing.WavingFlag: AddFlag(figure!, m, view); break;
-                        case FigureDrawing.Mesh: AddMesh(m, view, ref lowest); break;
-                    }
+                    // A mesh a figure stands in for is drawn as that figure, once, below.
+                    if (FigureDrawings.Of(m, out _) == FigureDrawing.Mesh) AddMesh(m, view, ref lowest);
                     break;
                 case FigureRenderer f:
+                    // A figure shows while the renderer it takes its look from does.
+                    if (f.LookSource is { } source && (!source.IsActiveAndEnabled || !camera.CullingMask.Contains(source.Layer))) break;
                     AddFigure(f, view);
                     break;
                 case SpriteRenderer sprite:
@@ -130,48 +128,27 @@ public sealed partial class SceneRenderer
         return new Aabb(c - ext, c + ext);
     }
 
+    /// <summary>A figure, posed from its animator, or, once its ragdoll has taken over, each part at its bone.</summary>
     private void AddFigure(FigureRenderer f, in CameraView view)
     {
-        var animator = f.SceneObject.GetComponent<Animator>() ?? f.SceneObject.GetComponentInParent<Animator>();
-        var emission = f.DrawnMaterial?.Emission is { } e ? new Vector4(e.R, e.G, e.B, 0f) : Vector4.Zero;
-        AddPosed(f.Kind, f.Transform, f.Height, 1f, Vec(f.DrawnMaterial?.Color ?? Color.White), Vec(f.AccentColor), emission, animator, f.PhaseOffset * 3f, view);
-    }
-
-    /// <summary>
-    /// A figure of the game's level, drawn in place of the renderer on its own object: posed from its
-    /// animator, or, once the ragdoll has taken over, each part at its bone.
-    /// </summary>
-    private void AddGameFigure(Figure figure, MeshRenderer colorSource, in CameraView view)
-    {
-        var kind = KindOf(figure.Kind);
-        var material = colorSource.DrawnMaterial;
-        var body = Vec(figure.Color);
+        var material = f.BodyMaterial;
+        var body = Vec(material?.Color ?? Color.White);
         var emission = material?.Emission is { } e ? new Vector4(e.R, e.G, e.B, 0f) : Vector4.Zero;
-        // The second colour is the body's own, lighter: a bear's snout and belly, a unit's head.
-        var accent = kind == FigureKind.Bear ? Vector4.Lerp(body, Vector4.One, 0.55f) with { W = 1f } : body;
-        if (figure.IsRagdoll)
+        if (f.IsRagdoll)
         {
-            AddRagdoll(figure, body, emission, view);
+            AddRagdoll(f, body, emission, view);
             return;
         }
-        var animator = figure.Animator is { Enabled: true } a ? a : null;
-        float girth = kind == FigureKind.Bear ? 1f : MathF.Max(0.2f, figure.Girth);
-        AddPosed(kind, figure.Transform, figure.Height, girth, body, accent, emission, animator, PhaseOf(figure.SceneObject), view);
+        var accent = f.Look.AccentFromBody switch
+        {
+            null => Vec(f.Look.AccentColor),
+            0f => body,
+            float lift => Vector4.Lerp(body, Vector4.One, lift) with { W = 1f },
+        };
+        var animator = f.Animator is { Enabled: true } a ? a : null;
+        float phase = f.PhaseOffset is { } offset ? offset * 3f : PhaseOf(f.SceneObject);
+        AddPosed(f.Kind, f.Transform, f.Height, f.Girth, body, accent, emission, animator, phase, view);
     }
-
-    private void AddFlag(Figure flag, MeshRenderer cloth, in CameraView view)
-    {
-        var emission = cloth.DrawnMaterial?.Emission is { } e ? new Vector4(e.R, e.G, e.B, 0f) : Vector4.Zero;
-        AddPosed(FigureKind.Flag, flag.Transform, flag.Height, 1f, Vec(flag.Color), Vec(Color.White), emission, flag.Animator, PhaseOf(flag.SceneObject), view);
-    }
-
-    private static FigureKind KindOf(FigureRole role) => role switch
-    {
-        FigureRole.Bear => FigureKind.Bear,
-        FigureRole.Captive => FigureKind.Captive,
-        FigureRole.Flag => FigureKind.Flag,
-        _ => FigureKind.Stickman,
-    };
 
     /// <summary>A fixed offset into the cycles per figure, in the order figures are first seen, so a crowd never moves in lockstep.</summary>
     private float PhaseOf(SceneObject o)
@@ -184,7 +161,7 @@ public sealed partial class SceneRenderer
         return phase.Value;
     }
 
-    private void AddRagdoll(Figure figure, Vector4 color, Vector4 emission, in CameraView view)
+    private void AddRagdoll(FigureRenderer figure, Vector4 color, Vector4 emission, in CameraView view)
     {
         float reach = figure.Height * MathF.Max(figure.Transform.LossyScale.Y, 1e-3f) * 2f;
         if (!view.SeesSphere(figure.Transform.Position, reach))
@@ -203,7 +180,7 @@ public sealed partial class SceneRenderer
         float scale = height * MathF.Max(t.LossyScale.X, MathF.Max(t.LossyScale.Y, t.LossyScale.Z));
         var foot = t.Position;
         // The shadow stays even when the figure itself is just off screen: it may still show.
-        float shadow = kind switch { FigureKind.Bear => 1.25f, FigureKind.Flag => 0.3f, _ => 0.5f } * scale * MathF.Sqrt(girth);
+        float shadow = kind switch { FigureKind.Quadruped => 1.25f, FigureKind.Banner => 0.3f, _ => 0.5f } * scale * MathF.Sqrt(girth);
         _shadows.Add(new InstanceData(Flat(foot + new Vector3(0, 0.02f, 0), shadow), FigureShadowColor));
         if (!view.SeesSphere(foot + new Vector3(0, scale * 0.5f, 0), scale))
         {
@@ -212,7 +189,7 @@ public sealed partial class SceneRenderer
         }
 
         float actionTime = -1f;
-        if (kind == FigureKind.Bear && animator is not null)
+        if (kind == FigureKind.Quadruped && animator is not null)
         {
             var clock = _actions.GetOrCreateValue(animator);
             if (animator.ConsumeTrigger("attack")) clock.StartedAt = animator.Time;

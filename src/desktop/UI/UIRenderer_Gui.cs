@@ -47,7 +47,8 @@ internal sealed partial class UIRenderer
                     var fill = pressed ? GuiButtonPressed : hover ? GuiButtonHover : GuiButton;
                     var body = pressed ? r.Inflate(-2f) : r;
                     GuiShape(identity, body, radius, fill, shadow: !pressed);
-                    GuiText(c.Text, body, c.FontSize, TextAlign.Center, Color.White);
+                    // A caption wider than its button shrinks to fit rather than spill onto its neighbours.
+                    GuiText(c.Text, body, c.FontSize, TextAlign.Center, Color.White, maxWidth: body.Width - 10f);
                     break;
                 }
                 case GuiCommandKind.Toggle:
@@ -109,13 +110,20 @@ internal sealed partial class UIRenderer
     }
 
     /// <summary>Text in pixels inside a bottom-up rectangle; returns its drawn width.</summary>
-    private float GuiText(string text, RectF r, float pixelSize, TextAlign align, Color color, bool shadow = false)
+    private float GuiText(string text, RectF r, float pixelSize, TextAlign align, Color color, bool shadow = false, float maxWidth = float.PositiveInfinity)
     {
         if (string.IsNullOrEmpty(text) || pixelSize <= 0f) return 0f;
         float size = pixelSize * FontCache.LineRatio * _ky;
         var font = _fonts.Get(true, size);
         float spacing = _fonts.Spacing(size);
         var measured = Raylib.MeasureTextEx(font, text, size, spacing);
+        if (measured.X / _kx > maxWidth && maxWidth > 0f)
+        {
+            size *= maxWidth / (measured.X / _kx);
+            font = _fonts.Get(true, size);
+            spacing = _fonts.Spacing(size);
+            measured = Raylib.MeasureTextEx(font, text, size, spacing);
+        }
         float w = measured.X / _kx, hgt = measured.Y / _ky;
         float x = align switch
         {

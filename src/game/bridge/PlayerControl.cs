@@ -129,13 +129,20 @@ public class PlayerControl : MonoSingleton<PlayerControl>
             && end.SnapToPlatform(candidate))
         {
             bool backHomeWithCrowd = candidate == old && crowd is not null && crowd.CurrentPlatform == old;
-            if (!backHomeWithCrowd)
+            if (backHomeWithCrowd)
+            {
+                // Back under the crowd: no link, or the crowd would cross the bridge it stands at. The
+                // end is attached again, as a cancel does, so the platform never offers itself to a
+                // second end while this one rests there.
+                candidate.AttachAnchor(end);
+            }
+            else
             {
                 candidate.AttachAnchor(end);
                 if (crowd is not null && end.CurrentPlatform is { } p1 && other?.CurrentPlatform is { } p2 && end.Rod is { } rod)
                     crowd.SetNewLinked(p1, p2, rod);
                 Haptics.Play(HapticKind.Success);
-                Sounds.Play(GameSound.Plug);
+                Sounds.Play(Sounds.Plug);
             }
         }
         else
@@ -150,7 +157,7 @@ public class PlayerControl : MonoSingleton<PlayerControl>
                 old.AttachAnchor(end);
             }
             Haptics.Play(HapticKind.Failure);
-            Sounds.Play(GameSound.Cancel);
+            Sounds.Play(Sounds.Cancel);
         }
         other?.ToggleFeedback(false);
         end.CancelShake();

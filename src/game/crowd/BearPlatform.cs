@@ -34,7 +34,7 @@ public class BearPlatform : Platform
     {
         if (_done) return;
         var unit = other.SceneObject.GetComponent<CrowdUnit>();
-        if (unit is null) return;
+        if (unit is null || !unit.Reaches(this)) return;
         Bear?.Attack();
         unit.EndUnit();
     }

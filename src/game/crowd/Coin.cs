@@ -5,10 +5,14 @@ public class Coin : Component
 {
     public ParticleEffect? FX;
 
+    /// <summary>The platform the coin stands on, when it stands on one: a unit on a rope over it passes above.</summary>
+    public Platform? OnPlatform;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.GetComponent<CrowdUnit>() is null) return;
-        Sounds.Play(GameSound.Coin);
+        var unit = other.SceneObject.GetComponent<CrowdUnit>();
+        if (unit is null || (OnPlatform is not null && !unit.Reaches(OnPlatform))) return;
+        Sounds.Play(Sounds.Coin);
         if (FX is not null)
         {
             FX.Play();

@@ -50,6 +50,16 @@ public class CrowdUnit : Component
     /// <summary>True from the death call until the object is gone at the end of the frame.</summary>
     public bool IsDying => _dying || IsDestroyPending || IsDestroyed;
 
+    /// <summary>
+    /// Whether a platform's volume may act on the unit. A crossing unit is on the rope, above every
+    /// platform the rope passes over: only the two platforms the rope links reach it.
+    /// </summary>
+    public bool Reaches(Platform platform)
+    {
+        if (!_onBridgeMove || _currentRod is not { } rod) return true;
+        return rod.StartAnchor?.CurrentPlatform == platform || rod.EndAnchor?.CurrentPlatform == platform;
+    }
+
     protected override void OnCreate()
     {
         _stickman = GetComponent<StickmanControler>();
@@ -184,22 +194,27 @@ public class CrowdUnit : Component
     }
 
     /// <summary>
-    /// Death: reports to the group, leaves an effect and leaves the crowd. A unit can be reached by two
-    /// killers in one frame (two enemies, an enemy and a kill volume); only the first call counts, or
-    /// the group would count one death twice.
+    /// Death: leaves an effect, leaves the crowd and then reports to the group. The unit is out of the
+    /// crowd before its report counts: the report may end the crossing, and the platform that then
+    /// acts (a recruit, a goal choosing who runs to the flag) must see only the living. A unit can be
+    /// reached by two killers in one frame (two enemies, an enemy and a kill volume); only the first
+    /// call counts, or the group would count one death twice.
     /// </summary>
     public void EndUnit()
     {
         if (IsDying) return;
         _dying = true;
         var group = PlayerGroup.Instance;
-        group?.UnitArrived();
         if (EndParticle is not null)
             Engine.Clone(EndParticle, Transform.Position + new Vector3(0f, 0.1f, 0f), Quaternion.Identity);
-        if (group is not null) group.RemoveUnit(this);
+        if (group is not null)
+        {
+            group.RemoveUnit(this);
+            group.UnitArrived();
+        }
         else Destroy(SceneObject);
         Haptics.Play(HapticKind.LightImpact);
-        Sounds.Play(GameSound.UnitDeath);
+        Sounds.Play(Sounds.UnitDeath);
     }
 
     public void CancelFeedback(int count, float tick, float delay)

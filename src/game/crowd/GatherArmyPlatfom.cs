@@ -24,9 +24,10 @@ public class GatherArmyPlatfom : Platform
 
     public override void AnimationEnded()
     {
-        if (_done) return;
-        _done = true;
         var group = PlayerGroup.Instance;
+        // A crossing on which every unit died ends with nobody to join: the level has failed.
+        if (_done || group is { IsLost: true }) return;
+        _done = true;
         if (group is not null)
             foreach (var unit in _crowdUnits)
                 if (unit is not null) group.AddUnit(unit);

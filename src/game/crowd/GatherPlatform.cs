@@ -26,9 +26,10 @@ public class GatherPlatform : Platform
 
     public override void AnimationEnded()
     {
-        if (_done) return;
-        _done = true;
         var group = PlayerGroup.Instance;
+        // A crossing on which every unit died ends with nobody to join: the level has failed.
+        if (_done || group is { IsLost: true }) return;
+        _done = true;
         if (CrowdUnitTemplate is not null && group is not null)
         {
             for (int made = 0; made < UnitCount; made++)

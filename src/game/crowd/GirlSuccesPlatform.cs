@@ -4,6 +4,7 @@ using Tarn.Platform;
 /// <summary>
 /// The goal with a captive. The link to it ends the game for input and schedules both the success and
 /// the captive's release; when the crossing ends, the unit nearest to the captive runs to her.
+/// The success waits for that unit: a crowd that dies on the way wins nothing.
 /// </summary>
 public class GirlSuccesPlatform : Platform
 {
@@ -14,6 +15,8 @@ public class GirlSuccesPlatform : Platform
     public StickmanControler? Girl;
     public ParticleEffect[] _endParticles = [];
     public Animator? EndAnimator;
+    [CloneIgnore] private bool _runnerSent;
+    [CloneIgnore] private bool _successDue;
 
     public override void LinkedToPlayer()
     {
@@ -22,10 +25,17 @@ public class GirlSuccesPlatform : Platform
         CrowdContext.SetGameEnded();
     }
 
-    public void LaunchSucces() => CrowdContext.ChangeGameState(GameState.SUCCESS);
+    public void LaunchSucces()
+    {
+        _successDue = !_runnerSent;
+        if (_successDue || PlayerGroup.Instance is { IsLost: true }) return;
+        CrowdContext.ChangeGameState(GameState.SUCCESS);
+    }
 
     public void FreeGirl()
     {
+        // Freed on time even while the crowd still crosses; only a crowd already lost frees nobody.
+        if (PlayerGroup.Instance is { IsLost: true }) return;
         Girl?.SetDancing(true);
         foreach (var effect in _endParticles) effect?.Play();
         if (EndAnimator is not null) EndAnimator.Enabled = true;
@@ -34,6 +44,10 @@ public class GirlSuccesPlatform : Platform
     public override void AnimationEnded()
     {
         var point = GirlAnchor is not null ? GirlAnchor.Position : Transform.Position;
-        PlayerGroup.Instance?.GetClosestUnit(point, null)?.MoveToFlag(point);
+        var runner = PlayerGroup.Instance?.GetClosestUnit(point, null);
+        if (runner is null) return;
+        runner.MoveToFlag(point);
+        _runnerSent = true;
+        if (_successDue) LaunchSucces();
     }
 }

@@ -18,9 +18,10 @@ public class MultPlatform : Platform
 
     public override void AnimationEnded()
     {
-        if (_done) return;
-        _done = true;
         var group = PlayerGroup.Instance;
+        // A crossing on which every unit died ends with nobody to join: the level has failed.
+        if (_done || group is { IsLost: true }) return;
+        _done = true;
         if (group is not null && CrowdUnitTemplate is not null)
         {
             // The size when the crossing ends, read once: the units added here do not count.

@@ -46,6 +46,7 @@ public class OpponentPlatform : Platform
     protected override void OnTriggerEnter(Collider other)
     {
         var unit = other.SceneObject.GetComponent<CrowdUnit>();
+        if (unit is not null && !unit.Reaches(this)) return;
         if (unit is not null && _units.Count > 0)
         {
             Engine.Logger.Info("Entering platform : " + other.SceneObject.Name);

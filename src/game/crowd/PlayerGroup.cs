@@ -26,6 +26,7 @@ public class PlayerGroup : MonoSingleton<PlayerGroup>, IBridgeCrowd
     private int _movingUnits;
     private bool _onAnimation;
     private RodCreator? _currentSelectionRod;
+    [CloneIgnore] private bool _lost;
 
     public List<CrowdUnit> Units => _units;
 
@@ -41,6 +42,9 @@ public class PlayerGroup : MonoSingleton<PlayerGroup>, IBridgeCrowd
 
     /// <summary>Reports still awaited from the current crossing.</summary>
     public int MovingUnits => _movingUnits;
+
+    /// <summary>True once the count has reached 0: the level has failed and nothing brings the crowd back.</summary>
+    public bool IsLost => _lost;
 
     protected override void OnCreate() => PlaceFormationOnPlatform();
 
@@ -107,7 +111,9 @@ public class PlayerGroup : MonoSingleton<PlayerGroup>, IBridgeCrowd
 
     public void AddUnit(CrowdUnit unit)
     {
-        Sounds.Play(GameSound.Recruit);
+        // A lost crowd stays lost: the level has failed, and a recruit must not bring play back.
+        if (_lost) return;
+        Sounds.Play(Sounds.Recruit);
         _unitCount++;
         WriteCount();
         // After losses the count can be below the number of slots already handed out; a recruit then
@@ -133,7 +139,11 @@ public class PlayerGroup : MonoSingleton<PlayerGroup>, IBridgeCrowd
         }
         _units.Remove(cu);
         if (cu is not null) Destroy(cu.SceneObject);
-        if (_unitCount <= 0) CrowdContext.ChangeGameState(GameState.FAILURE);
+        if (_unitCount <= 0)
+        {
+            _lost = true;
+            CrowdContext.ChangeGameState(GameState.FAILURE);
+        }
         if (CrowdContext.GameEnded && UnitCountText is { } shown) shown.SceneObject.SetActive(false);
     }
 

@@ -6,6 +6,8 @@ using Tarn.Platform;
 /// The goal with a flag. The link to it ends the game for input and schedules the success; when the
 /// crossing ends, units attack the enemies standing here one for one and one spare unit runs to the
 /// flag. Without a spare unit the success is called off and the fight empties the crowd.
+/// The success never comes before a unit is on its way to the flag: while the crossing lasts the
+/// crowd may still die on the bridge or in the fight, so a delay that runs out first waits for it.
 /// </summary>
 public class SuccesPlatform : Platform
 {
@@ -19,6 +21,8 @@ public class SuccesPlatform : Platform
     private List<OpponentUnit> _opponents = new();
     private bool _started;
     [CloneIgnore] private int _shownCount = -1;
+    [CloneIgnore] private bool _runnerSent;
+    [CloneIgnore] private bool _successDue;
 
     public IReadOnlyList<OpponentUnit> Opponents => _opponents;
 
@@ -38,7 +42,20 @@ public class SuccesPlatform : Platform
         base.LinkedToPlayer();
     }
 
-    public void LaunchSucces() => CrowdContext.ChangeGameState(GameState.SUCCESS);
+    /// <summary>True when the delay is up but no unit runs to the flag yet.</summary>
+    public bool SuccessHeld => _successDue;
+
+    public void LaunchSucces()
+    {
+        if (!_runnerSent)
+        {
+            _successDue = true;
+            return;
+        }
+        _successDue = false;
+        if (PlayerGroup.Instance is { IsLost: true }) return;
+        CrowdContext.ChangeGameState(GameState.SUCCESS);
+    }
 
     public void SetSuccesColors()
     {
@@ -69,15 +86,18 @@ public class SuccesPlatform : Platform
                 {
                     runner.MoveToFlag(flag);
                     used.Add(runner);
+                    _runnerSent = true;
                 }
             }
             else
             {
                 CancelCall(nameof(LaunchSucces));
                 CancelCall(nameof(SetSuccesColors));
+                _successDue = false;
             }
         }
         VCamera?.SceneObject.SetActive(true);
+        if (_successDue) LaunchSucces();
         base.AnimationEnded();
     }
 

@@ -287,14 +287,14 @@ public abstract class GameManagerBase<TGameManager> : MonoSingleton<TGameManager
     public virtual void HandleSuccess()
     {
         UIManager?.ChangeView(GameState.SUCCESS, false, false);
-        Sounds.Play(GameSound.Success);
+        Sounds.Play(Sounds.Success);
         EndLevel("Success");
     }
 
     public virtual void HandleFailure()
     {
         UIManager?.ChangeView(GameState.FAILURE, false, false);
-        Sounds.Play(GameSound.Failure);
+        Sounds.Play(Sounds.Failure);
         EndLevel("Failure");
     }
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 
 /// <summary>
-/// Whether a level reads on a portrait screen: a pinhole camera at the file's placement (vertical
-/// field of view, world up) must see every platform and kill volume inside the frame with a margin.
+/// Projection through a pinhole camera at a placement (vertical field of view, world up), for checks
+/// of what a level's framing shows on a screen of a given shape.
 /// </summary>
 public static class LevelCameraFit
 {
@@ -16,7 +16,7 @@ public static class LevelCameraFit
     /// The point in normalised screen coordinates, -1 … 1 from left to right and bottom to top; none
     /// when the point is not in front of the camera.
     /// </summary>
-    public static Vector2? Project(LevelCamera camera, Vector3 point, float aspect = PortraitAspect)
+    public static Vector2? Project(CameraPlacement camera, Vector3 point, float aspect = PortraitAspect)
     {
         var forward = Vector3.Normalize(camera.Target - camera.Position);
         var right = Vector3.Cross(Tarn.Platform.MathEx.Up, forward);
@@ -31,7 +31,7 @@ public static class LevelCameraFit
     }
 
     /// <summary>True when the point lies inside the frame, margin kept.</summary>
-    public static bool InFrame(LevelCamera camera, Vector3 point, float aspect = PortraitAspect) =>
+    public static bool InFrame(CameraPlacement camera, Vector3 point, float aspect = PortraitAspect) =>
         Project(camera, point, aspect) is { } s && MathF.Abs(s.X) <= 1f - Margin && MathF.Abs(s.Y) <= 1f - Margin;
 
     /// <summary>Points that must be in frame for a platform: its centre and the four edge points of its top.</summary>

@@ -20,6 +20,11 @@ public static class LevelLoader
     /// <summary>Largest crowd a level may be able to make; the formation needs a slot per unit.</summary>
     public const int MaxCrowd = 200;
 
+    /// <summary>Camera tilt limits, in degrees down from the horizon: flatter hides the far platforms behind the near ones, steeper shows the figures as dots.</summary>
+    public const float MinCameraPitch = 25f;
+
+    public const float MaxCameraPitch = 85f;
+
     private static readonly string[] RootFields =
         ["Name", "Hint", "Bonus", "Reward", "Score", "Platforms", "Bridges", "Crowd", "Coins", "KillVolumes", "Camera", "InputSurfaceHeight", "Tuning"];
 
@@ -28,7 +33,7 @@ public static class LevelLoader
     private static readonly string[] CrowdFields = ["Platform", "Units", "Slots", "LockGroupAnchor"];
     private static readonly string[] CoinFields = ["Platform", "Count"];
     private static readonly string[] KillVolumeFields = ["Center", "Size"];
-    private static readonly string[] CameraFields = ["Position", "Target", "FieldOfView"];
+    private static readonly string[] CameraFields = ["Pitch", "Yaw", "FieldOfView", "KeepZoom", "Position", "Target"];
 
     /// <summary>The level files of a content folder, sorted by name.</summary>
     public static IReadOnlyList<string> LevelFiles(string contentFolder)
@@ -127,20 +132,36 @@ public static class LevelLoader
                 LockGroupAnchor = r.Bool(cf, "Crowd", "LockGroupAnchor", false),
             };
         }
-        LevelCamera? camera = null;
-        if (r.Has(f, "", "Camera", out var cameraJson, true) && r.Object(cameraJson, "Camera", CameraFields, out var cam))
+        var camera = new LevelCamera();
+        if (r.Has(f, "", "Camera", out var cameraJson, false) && r.Object(cameraJson, "Camera", CameraFields, out var cam))
         {
+            // An older file gives the camera's place and target instead: only the direction they give is kept.
+            float pitch = LevelCamera.DefaultPitch, yaw = 0f;
+            if (cam.ContainsKey("Position") || cam.ContainsKey("Target"))
+            {
+                var from = r.Vector(cam, "Camera", "Position", Vector3.Zero);
+                var to = r.Vector(cam, "Camera", "Target", Vector3.Zero);
+                var look = to - from;
+                float flat = MathF.Sqrt(look.X * look.X + look.Z * look.Z);
+                if (look.Length() < 0.01f) r.Error("Camera.Target", "must differ from Camera.Position");
+                else
+                {
+                    pitch = Math.Clamp(MathF.Atan2(-look.Y, flat) * 180f / MathF.PI, MinCameraPitch, MaxCameraPitch);
+                    yaw = flat < 1e-4f ? 0f : MathF.Atan2(look.X, look.Z) * 180f / MathF.PI;
+                }
+            }
             camera = new LevelCamera
             {
-                Position = r.Vector(cam, "Camera", "Position", new Vector3(0f, 10f, -10f)),
-                Target = r.Vector(cam, "Camera", "Target", Vector3.Zero),
-                FieldOfView = r.Float(cam, "Camera", "FieldOfView", 60f, 10f, 120f),
+                Pitch = r.Float(cam, "Camera", "Pitch", pitch, MinCameraPitch, MaxCameraPitch),
+                Yaw = r.Float(cam, "Camera", "Yaw", yaw, -180f, 180f),
+                FieldOfView = r.Float(cam, "Camera", "FieldOfView", LevelCamera.DefaultFieldOfView, 10f, 120f),
+                KeepZoom = r.Bool(cam, "Camera", "KeepZoom", false),
             };
         }
         var overrides = new Dictionary<string, float>(StringComparer.Ordinal);
         var tuning = ReadTuning(f, defaults, overrides, r);
 
-        if (crowd is null || camera is null) return null;
+        if (crowd is null) return null;
         return new LevelFile
         {
             Path = file,
@@ -354,18 +375,6 @@ public static class LevelLoader
                             + LevelJsonReader.Num(MathF.Round(edge, 2)) + " from its edge): keep such ropes " + LevelJsonReader.Num(RopeGrazeClearance)
                             + " clear of it or run them " + LevelJsonReader.Num(RopeGrazeDepth) + " through it");
                 }
-        }
-
-        var camera = level.Camera;
-        if (Vector3.Distance(camera.Position, camera.Target) < 0.01f) r.Error("Camera.Target", "must differ from Camera.Position");
-        else
-        {
-            for (int i = 0; i < ps.Count; i++)
-                if (!LevelCameraFit.Outline(ps[i]).All(x => LevelCameraFit.InFrame(camera, x)))
-                    r.Error("Camera", "platform \"" + ps[i].Id + "\" does not fit a portrait screen from this camera placement");
-            for (int i = 0; i < level.KillVolumes.Count; i++)
-                if (!LevelCameraFit.InFrame(camera, level.KillVolumes[i].Center))
-                    r.Error("Camera", "kill volume " + i + " does not fit a portrait screen from this camera placement");
         }
     }
 

@@ -135,6 +135,7 @@ public sealed class CrowdTemplates
         figure.Girth = 2.2f;
         figure.ColorSource = renderer;
         figure.Animator = animator;
+        figure.Present();
         return root.AddComponent<Bear>();
     }
 
@@ -157,6 +158,7 @@ public sealed class CrowdTemplates
         figure.Height = 1.4f;
         Part(root, "Pole", MeshKind.Cylinder, Palette.Pole, new Vector3(0f, 0.7f, 0f), new Vector3(0.06f, 1.4f, 0.06f));
         figure.ColorSource = Part(root, "Cloth", MeshKind.Box, Palette.Flag, new Vector3(0.25f, 1.2f, 0f), new Vector3(0.5f, 0.32f, 0.03f));
+        figure.Present();
         return root;
     }
 
@@ -237,6 +239,7 @@ public sealed class CrowdTemplates
         bones[(int)FigureBone.LegLeft] = Bone(root, "LegLeft", new Vector3(-0.05f, h * 0.2f, 0f), 0.035f, h * 0.4f, 0.5f);
         bones[(int)FigureBone.LegRight] = Bone(root, "LegRight", new Vector3(0.05f, h * 0.2f, 0f), 0.035f, h * 0.4f, 0.5f);
         figure.Bones = bones;
+        figure.Present();
         return root;
     }
 

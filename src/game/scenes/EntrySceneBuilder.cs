@@ -6,7 +6,8 @@ using Tarn.Platform.UI;
 /// <summary>
 /// The entry scene (build index 0): the remote configuration, which outlives it, and the entry
 /// loader that waits for the fetch or the time-out and loads the level of the player's level index.
-/// A loading title over the host's plain sky shows meanwhile.
+/// A loading title over the host's plain sky shows meanwhile. Development builds also get the
+/// level buttons (<see cref="ReLoader"/>), kept across scene loads.
 /// </summary>
 public sealed class EntrySceneBuilder : ISceneSource
 {
@@ -36,5 +37,9 @@ public sealed class EntrySceneBuilder : ISceneSource
         var loader = _engine.CreateObject("EntryLoader").AddComponent<AdvancedEntryLoader>();
         loader._levelVariable = _levelVariable;
         loader._maxLoadingDuration = MaxLoadingDuration;
+
+        // The level buttons of development builds; the first one made outlives every scene, and those
+        // of later visits to this scene give way to it.
+        if (_engine.IsDevelopmentBuild) _engine.CreateObject("ReLoader").AddComponent<ReLoader>();
     }
 }

@@ -78,15 +78,15 @@ public sealed class LevelSceneBuilder : ISceneSource
         game.IOSEventsKey = AnalyticsKeys.IOSEventsKey;
         game.AndroidEventsKey = AnalyticsKeys.AndroidEventsKey;
 
-        var cam = level.Camera;
-        MainCameraSetup.Create(engine, cam.Position, cam.Target, cam.FieldOfView);
+        MainCameraSetup.Create(engine, level);
         var sun = engine.CreateObject("Sun");
         sun.AddComponent<Light>().Intensity = 1f;
         sun.Transform.Rotation = MathEx.LookRotation(new Vector3(0.4f, -1f, 0.55f));
 
         engine.CreateObject("PlayerControl").AddComponent<PlayerControl>();
         var (center, size) = Footprint(level);
-        BridgeTemplates.CreateInputSurface(engine, new Vector3(center.X, level.InputSurfaceHeight, center.Y), size + new Vector2(2f * InputSurfaceMargin));
+        BridgeTemplates.CreateInputSurface(engine, new Vector3(center.X, level.InputSurfaceHeight, center.Y), size + new Vector2(2f * InputSurfaceMargin))
+            .AddComponent<InputSurfaceTouches>();
 
         var crowdTemplates = new CrowdTemplates(engine);
         var builder = new PlatformBuilder(engine, crowdTemplates);
@@ -114,7 +114,7 @@ public sealed class LevelSceneBuilder : ISceneSource
             var on = level.Platform(coins.Platform);
             var spots = new List<Vector3>();
             FormationSlots.Layout(spots, coins.Count, 0f, FormationSlots.DefaultSpacing);
-            for (int i = 0; i < coins.Count; i++) builder.Coin(on.Position + spots[i]);
+            for (int i = 0; i < coins.Count; i++) builder.Coin(on.Position + spots[i]).OnPlatform = platforms[level.PlatformIndex(coins.Platform)];
         }
         for (int i = 0; i < level.KillVolumes.Count; i++)
         {
@@ -128,6 +128,7 @@ public sealed class LevelSceneBuilder : ISceneSource
         layout.Platforms = platforms;
         layout.Bridges = bridges;
         layout.Group = group;
+        BaseTemplate.Tools.DebugTools.AddToLevel(engine);
         return layout;
     }
 

@@ -328,6 +328,7 @@ public sealed class PlatformBuilder
             figure.Kind = FigureRole.CrowdUnit;
             figure.Height = CrowdTemplates.StickmanHeight;
             figure.ColorSource = look;
+            figure.Present();
         }
     }
 

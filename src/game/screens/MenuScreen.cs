@@ -15,18 +15,17 @@ internal static class MenuScreen
         // First child, so every button lies above it.
         var play = TouchZone(root, "Play Area");
 
-        var titleRect = Rect(root, "Title", Top, new Vector2(0f, -470f), new Vector2(960f, 300f));
-        var title = Text(titleRect, "TARN", 260f, Yellow);
-        title.Outline = new UIOutline(Navy, 22f);
-        title.Shadow = new UIShadow(new Color(0f, 0f, 0f, 0.35f), new Vector2(0f, -16f), 6f);
-        var tagRect = Rect(root, "Tagline", Top, new Vector2(0f, -660f), new Vector2(900f, 80f));
-        Text(tagRect, "BUILD THE BRIDGES!", 58f);
+        // Title and level sit in a band across the top that the level's framing keeps clear.
+        var titleRect = Rect(root, "Title", Top, new Vector2(0f, -320f), new Vector2(960f, 210f));
+        var title = Text(titleRect, "TARN", 190f, Yellow);
+        title.Outline = new UIOutline(Navy, 18f);
+        title.Shadow = new UIShadow(new Color(0f, 0f, 0f, 0.35f), new Vector2(0f, -12f), 5f);
 
-        var pill = Rect(root, "Level Pill", Top, new Vector2(0f, -820f), new Vector2(440f, 120f));
-        Panel(pill, Blue, 60f).Outline = new UIOutline(Color.White, 7f);
+        var pill = Rect(root, "Level Pill", Top, new Vector2(0f, -500f), new Vector2(400f, 100f));
+        Panel(pill, Blue, 50f).Outline = new UIOutline(Color.White, 6f);
         var levelRect = Stretched(pill, "Level");
-        levelRect.Stretch(20f, 10f, 20f, 10f);
-        var level = Text(levelRect, "LEVEL : 1", 72f);
+        levelRect.Stretch(20f, 8f, 20f, 8f);
+        var level = Text(levelRect, "LEVEL : 1", 62f);
 
         var prompt = Rect(root, "Tap To Play", Bottom, new Vector2(0f, 300f), new Vector2(860f, 330f));
         var hand = Rect(prompt, "Hand", Top, new Vector2(60f, -95f), new Vector2(170f, 170f));

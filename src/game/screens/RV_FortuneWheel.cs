@@ -138,9 +138,14 @@ public class RV_FortuneWheel : Component
 
     public void StopRotation() => arrowSequence.Kill();
 
+    /// <summary>
+    /// The video's outcome. A plain claim may come while the video is still pending, and the network
+    /// may report the reward after it: the wheel pays one reward, the first to come, so a reward that
+    /// finds one already given is dropped.
+    /// </summary>
     public void HandleFortuneWheelReward(bool p_success)
     {
-        if (!p_success) return;
+        if (!p_success || rewardGiven) return;
         customizableSuccesView?.GetFortuneWheelButtonsReward(true);
         rewardGiven = true;
     }

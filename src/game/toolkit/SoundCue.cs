@@ -3,7 +3,7 @@ using Tarn.Platform;
 namespace BaseTemplate.Utils;
 
 /// <summary>
-/// A short sound a screen plays (the star chime): a clip named like one of the game's sounds ("star")
+/// A short sound a screen plays (the star chime): a clip named like one of the registered sounds ("star")
 /// plays it; every play is counted and noted in the log at debug level.
 /// </summary>
 public sealed class SoundCue : Component
@@ -16,6 +16,9 @@ public sealed class SoundCue : Component
     {
         Plays++;
         Engine.Logger.Debug("Sound : " + ClipName);
-        if (Enum.TryParse<GameSound>(ClipName, ignoreCase: true, out var sound) && Enum.IsDefined(sound)) global::Sounds.Play(sound);
+        // The game's sounds register on the first use of Sounds, which a cue may come before.
+        _ = global::Sounds.All;
+        var sound = SoundRegistry.Find(ClipName);
+        if (!sound.IsNone) global::Sounds.Play(sound);
     }
 }

@@ -1,7 +1,7 @@
 namespace Tarn.Platform;
 
 /// <summary>
-/// Plays the game's sounds through the host's output, unless the player muted them: the persistent
+/// Plays the sounds registered with <see cref="SoundRegistry"/> through the host's output, unless the player muted them: the persistent
 /// integer "sound_on" (default 1) must be 1. The setting is read at every play, so a change in the
 /// settings screen takes effect at once. A sound asked for again in the same frame plays once: ten
 /// recruits joining together make one chime, not ten stacked into noise.
@@ -10,7 +10,8 @@ public sealed class SoundSystem : EngineSystem
 {
     public const string SoundOnKey = "sound_on";
 
-    private readonly int[] _playedInFrame = Enumerable.Repeat(-1, Enum.GetValues<GameSound>().Length).ToArray();
+    // The frame each sound last played in, by id; grows as sounds are first played.
+    private int[] _playedInFrame = [];
 
     /// <summary>The host's device; none plays nothing (headless runs, a machine without audio).</summary>
     public IAudioOutput? Output { get; set; }
@@ -18,19 +19,22 @@ public sealed class SoundSystem : EngineSystem
     public bool IsMuted => Engine.Settings.GetInt(SoundOnKey, 1) != 1;
 
     /// <summary>Every sound asked for and not muted, output or not, so tests can follow what plays.</summary>
-    public event Action<GameSound>? Played;
+    public event Action<SoundId>? Played;
 
-    /// <returns>False when the sound was muted or already played in this frame.</returns>
-    public bool Play(GameSound sound)
+    /// <returns>False when the sound was muted, none, or already played in this frame.</returns>
+    public bool Play(SoundId sound)
     {
-        if (IsMuted) return false;
-        int i = (int)sound;
-        if ((uint)i < (uint)_playedInFrame.Length)
+        if (IsMuted || sound.IsNone) return false;
+        int i = sound.Value;
+        if (i >= _playedInFrame.Length)
         {
-            int frame = Engine.Time.FrameCount;
-            if (_playedInFrame[i] == frame) return false;
-            _playedInFrame[i] = frame;
+            int old = _playedInFrame.Length;
+            Array.Resize(ref _playedInFrame, Math.Max(i + 1, SoundRegistry.Count + 1));
+            Array.Fill(_playedInFrame, -1, old, _playedInFrame.Length - old);
         }
+        int frame = Engine.Time.FrameCount;
+        if (_playedInFrame[i] == frame) return false;
+        _playedInFrame[i] = frame;
         Played?.Invoke(sound);
         Output?.Play(sound);
         return true;

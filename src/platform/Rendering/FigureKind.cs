@@ -1,17 +1,17 @@
 namespace Tarn.Platform;
 
-/// <summary>The animated figures the host builds and poses itself, instead of drawing a mesh.</summary>
+/// <summary>The rigs the host builds and poses itself, instead of drawing a mesh; a game says which of its figures uses which.</summary>
 public enum FigureKind
 {
-    /// <summary>A crowd unit or an enemy: posed by the animator bools "running", "walking", "dancing".</summary>
-    Stickman,
+    /// <summary>Two legs, two arms and a head: posed by the animator bools "running", "walking", "dancing".</summary>
+    Biped,
 
-    /// <summary>A bear: "walking", and "attack" (a bool that loops the swipe, or a trigger that plays it once).</summary>
-    Bear,
+    /// <summary>Four legs, a broad body and a head: "walking", and "attack" (a bool that loops a rearing swipe, or a trigger that plays it once).</summary>
+    Quadruped,
 
-    /// <summary>A stickman tied to a post until "dancing" is set: then it is free and dances.</summary>
-    Captive,
+    /// <summary>A biped tied to a post until "dancing" is set: then it is free and dances.</summary>
+    BipedAtPost,
 
-    /// <summary>A goal flag: a pole with a cloth waving in the wind.</summary>
-    Flag,
+    /// <summary>A pole with a cloth waving in the wind.</summary>
+    Banner,
 }

@@ -16,6 +16,10 @@ public abstract class Renderer : Component
     [CloneIgnore] private RenderWorld? _world;
 
     public bool CastShadows = true;
+
+    /// <summary>The figure the host draws in this renderer's place, if one stands in for it (see <see cref="FigureRenderer.StandIn"/>).</summary>
+    public FigureRenderer? DrawnAs { get; internal set; }
+
     public bool ReceiveShadows = true;
 
     public Material? SharedMaterial

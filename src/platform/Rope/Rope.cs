@@ -38,6 +38,7 @@ public sealed class Rope : Component
     [CloneIgnore] internal bool RestFitted;
     [CloneIgnore] internal float MinSegmentLength = 1f;
     [CloneIgnore] internal float TopSpeed;
+    [CloneIgnore] internal float TransverseRate;
 
     /// <summary>
     /// The description this rope is made from. Setting a generated description loads the rope (again);

@@ -201,6 +201,7 @@ public sealed partial class RopeSolver : EngineSystem
         rope.MinSegmentLength = n > 1 ? MathF.Max(shortest, 1e-4f) : 1f;
         rope.RestFitted = false;
         rope.TopSpeed = 0f;
+        rope.TransverseRate = 0f;
         // Keep the list sorted by first index so free runs are easy to find.
         int at = 0;
         while (at < _ropes.Count && _ropes[at].FirstSolverIndex < start) at++;

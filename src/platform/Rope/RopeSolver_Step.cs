@@ -14,6 +14,15 @@ public sealed partial class RopeSolver
     /// <summary>How fast (ratio per second) pins pulling apart may take up the rope's slack.</summary>
     private const float TautenRate = 0.5f;
 
+    /// <summary>Largest substep times the rope's fastest zigzag rate (radians) that still lets the rope come to rest.</summary>
+    private const float MaxTransverseStep = 0.5f;
+
+    /// <summary>Share of the gap to the neighbours' mean velocity closed every step (below 0.25 it cannot overshoot).</summary>
+    private const float ZigzagDamping = 0.2f;
+
+    /// <summary>Share of the remembered zigzag rate kept from one step to the next when the rope's own reading is lower.</summary>
+    private const float RateDecay = 0.98f;
+
     private Pin[] _pins = new Pin[16];
     private int _pinCount;
     private int[] _ropePinStart = new int[8];
@@ -69,6 +78,12 @@ public sealed partial class RopeSolver
         float reach = MathF.Max(travel, rope.TopSpeed * dt);
         if (reach > perSubstep * substeps)
             substeps = Math.Min(Math.Max(_maxSubsteps, _substeps), (int)MathF.Ceiling(reach / perSubstep));
+        // A taut rope of short segments carries a fast sideways zigzag (its rate grows with the
+        // tension and falls with the segment length). The length solve takes the segment directions
+        // as they stand, so a substep long against that rate feeds the zigzag instead of damping it,
+        // and a thin rope never comes to rest; such a rope takes substeps short enough for it.
+        float stable = rope.TransverseRate * dt / MaxTransverseStep;
+        if (stable > substeps) substeps = Math.Min(Math.Max(_maxSubsteps, _substeps), (int)MathF.Ceiling(stable));
         // Tethers only matter while a pin outpaces the rope; a rope whose pins stay put keeps its
         // lengths through the direct solve alone.
         bool tethers = travel > 0.05f * rope.MinSegmentLength;
@@ -86,6 +101,10 @@ public sealed partial class RopeSolver
             if (sub < substeps - 1) UpdateVelocitiesAndPredict(s0, n, h, damp);
             else rope.TopSpeed = UpdateLinearVelocities(s0, n, h);
         }
+        // The tension swings with the rope's own motion; the rate falls back slowly, so the substep
+        // count does not flip between two values every other step.
+        rope.TransverseRate = MathF.Max(TransverseRate(s0, n, h), rope.TransverseRate * RateDecay);
+        DampZigzag(s0, n);
 
         // The frames follow once per step: stretch-shear turns each frame onto its segment, bend-twist
         // keeps neighbouring frames at their rest turn with the rope's compliances.
@@ -104,6 +123,42 @@ public sealed partial class RopeSolver
         }
         SolveRighting(s0, n, rope.RightingCompliance * invDt2);
         UpdateAngularVelocities(s0, n, dt);
+    }
+
+    /// <summary>
+    /// The fastest sideways zigzag of the rope, in radians per second: sqrt(4 T w / L) at the most
+    /// strained segment, with the tension T read from the last substep's length multipliers.
+    /// </summary>
+    private float TransverseRate(int s0, int n, float h)
+    {
+        double worst = 0.0;
+        for (int e = s0; e < s0 + n - 1; e++)
+        {
+            // The multiplier is negative for a segment in tension (it pulls its particles together).
+            double pull = -_lambdaStretch[e];
+            if (pull <= 0.0) continue;
+            worst = Math.Max(worst, 4.0 * pull * Math.Max(_w[e], _w[e + 1]) * _invRestLength[e]);
+        }
+        return (float)(Math.Sqrt(worst) / h);
+    }
+
+    /// <summary>
+    /// Internal damping: each free particle's velocity is pulled toward the mean of its neighbours'.
+    /// A zigzag between neighbours loses most of its speed every step; the rope's sway, whose
+    /// neighbours move alike, keeps nearly all of its own.
+    /// </summary>
+    private void DampZigzag(int s0, int n)
+    {
+        ref var v = ref At(_v, s0);
+        ref float w = ref At(_w, s0);
+        var prev = v;
+        for (int i = 1; i < n - 1; i++)
+        {
+            ref var vi = ref Unsafe.Add(ref v, i);
+            var here = vi;
+            if (Unsafe.Add(ref w, i) > 0f) vi = here + ZigzagDamping * (prev + Unsafe.Add(ref v, i + 1) - 2f * here);
+            prev = here;
+        }
     }
 
     private void CollectPins()

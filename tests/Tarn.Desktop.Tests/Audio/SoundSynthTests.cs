@@ -2,11 +2,11 @@ namespace Tarn.Desktop.Tests.Audio;
 
 public class SoundSynthTests
 {
-    public static TheoryData<GameSound> Sounds => new(Enum.GetValues<GameSound>());
+    public static TheoryData<SoundId> GameSounds => new(Sounds.All);
 
     [Theory]
-    [MemberData(nameof(Sounds))]
-    public void Every_sound_is_short_audible_clickless_and_below_full_scale(GameSound sound)
+    [MemberData(nameof(GameSounds))]
+    public void Every_sound_is_short_audible_clickless_and_below_full_scale(SoundId sound)
     {
         var s = SoundSynth.Render(sound);
         float seconds = (float)s.Length / SoundSynth.SampleRate;
@@ -20,10 +20,10 @@ public class SoundSynthTests
     [Fact]
     public void The_sounds_differ_and_repeat_exactly()
     {
-        var all = Enum.GetValues<GameSound>().Select(g => SoundSynth.Render(g)).ToList();
+        var all = Sounds.All.Select(g => SoundSynth.Render(g)).ToList();
         for (int i = 0; i < all.Count; i++)
             for (int j = i + 1; j < all.Count; j++)
-                Assert.False(all[i].AsSpan().SequenceEqual(all[j]), $"{(GameSound)i} and {(GameSound)j} are the same");
-        Assert.Equal(all[0], SoundSynth.Render(GameSound.Plug));
+                Assert.False(all[i].AsSpan().SequenceEqual(all[j]), $"{Sounds.All[i]} and {Sounds.All[j]} are the same");
+        Assert.Equal(all[0], SoundSynth.Render(Sounds.Plug));
     }
 }

@@ -13,6 +13,7 @@ public class CommandLineOptionsTests
         { ["--headless", "--frames", "600", "--reset"], new DesktopOptions { Headless = true, Frames = 600, Reset = true } },
         { ["--frames", "+7"], new DesktopOptions { Frames = 7 } },
         { ["--demo", "ui", "--screenshot", "g.png", "--frames", "4"], new DesktopOptions { Demo = "ui", ScreenshotPath = "g.png", Frames = 4 } },
+        { ["--dev", "--debug-panel", "Rod", "--debug-end", "winstarreward"], new DesktopOptions { Dev = true, DebugPanel = "Rod", DebugEnd = "winstarreward" } },
     };
 
     [Theory]
@@ -43,7 +44,9 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--headless", "--frames", "9", "--screenshot", "a.png" }, "cannot be combined with --headless")]
     [InlineData(new[] { "--headless", "--frames", "9", "--fullscreen" }, "cannot be combined with --headless")]
     [InlineData(new[] { "--remote-config", "/no/such/config.json" }, "--remote-config: there is no file \"/no/such/config.json\"")]
-    [InlineData(new[] { "--demo", "shop" }, "--demo must be one of: ui, screens, scene, level, crowd (got \"shop\")")]
+    [InlineData(new[] { "--demo", "shop" }, "--demo must be one of: ui, screens, scene, level, crowd, camera (got \"shop\")")]
+    [InlineData(new[] { "--debug-panel", "Rod" }, "--debug-panel and --debug-end need --dev")]
+    [InlineData(new[] { "--dev", "--debug-end", "WinBig" }, "--debug-end must be one of WinEmpty, WinScore, WinStarReward, WinScoreRewardRV, FailEmpty, FailScore, FailScoreReward, FailScoreRewardRV (got \"WinBig\")")]
     public void Invalid_command_lines_give_a_clear_error_and_no_options(string[] args, string expectedError)
     {
         var result = CommandLineOptions.Parse(args);

@@ -57,6 +57,6 @@ public sealed class LevelsSolveCommandTests : IDisposable
         Assert.Equal(3, lines.Length);
         Assert.EndsWith("b.json NOT winnable", lines[1], StringComparison.Ordinal);
         Assert.EndsWith("c.json NOT winnable", lines[2], StringComparison.Ordinal);
-        Assert.Contains("c.json: Camera: is missing", error, StringComparison.Ordinal);
+        Assert.Contains("c.json: Crowd: is missing", error, StringComparison.Ordinal);
     }
 }

@@ -39,6 +39,7 @@ public static class DesktopProcess
     /// <param name="environment">Variables to set for the process; a null value removes the variable.</param>
     /// <param name="workingDirectory">The process's current folder; the test's temporary folder is a good choice.</param>
     /// <param name="executable">Another copy of the main assembly to start (one beside a content folder of the test's own).</param>
+    /// <param name="screen">The virtual display's size (as WIDTHxHEIGHT) when the run needs one bigger than the default.</param>
     /// <exception cref="TimeoutException">The process did not end in time; it has been killed with its children.</exception>
     public static DesktopRun Run(
         IReadOnlyList<string> args,
@@ -47,7 +48,8 @@ public static class DesktopProcess
         string? workingDirectory = null,
         TimeSpan? timeout = null,
         TimeSpan? stopAfter = null,
-        string? executable = null)
+        string? executable = null,
+        string? screen = null)
     {
         executable ??= ExecutablePath;
         if (!File.Exists(executable)) throw new FileNotFoundException("The desktop executable was not built next to the tests", executable);
@@ -57,7 +59,7 @@ public static class DesktopProcess
         // the loser fails before the executable even starts, so that case is simply tried again.
         for (int attempt = 1; ; attempt++)
         {
-            var run = Start(executable, args, virtualDisplay, environment, workingDirectory, timeout ?? DefaultTimeout, stopAfter);
+            var run = Start(executable, args, virtualDisplay, environment, workingDirectory, timeout ?? DefaultTimeout, stopAfter, screen is null ? VirtualScreen : $"-screen 0 {screen}x24");
             bool serverFailed = virtualDisplay && run.ExitCode != 0 && run.Error.Contains("Xvfb failed to start", StringComparison.Ordinal);
             if (!serverFailed || attempt == 3) return run;
             Thread.Sleep(200 * attempt);
@@ -68,7 +70,7 @@ public static class DesktopProcess
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    private static DesktopRun Start(string executable, IReadOnlyList<string> args, bool virtualDisplay, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory, TimeSpan timeout, TimeSpan? stopAfter)
+    private static DesktopRun Start(string executable, IReadOnlyList<string> args, bool virtualDisplay, IReadOnlyDictionary<string, string?>? environment, string? workingDirectory, TimeSpan timeout, TimeSpan? stopAfter, string virtualScreen)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo
@@ -85,7 +87,7 @@ public static class DesktopProcess
         if (authFile is not null)
         {
             info.FileName = "xvfb-run";
-            foreach (var a in new[] { "-a", "-f", authFile, "-s", VirtualScreen, dotnet }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-f", authFile, "-s", virtualScreen, dotnet }) info.ArgumentList.Add(a);
         }
         else
         {

@@ -26,8 +26,8 @@ public class ScreensPictureTests(ITestOutputHelper log)
     {
         ["menu"] =
         [
-            ("the yellow title", (70, 175, 470, 290), Yellow, 8000),
-            ("the blue level pill", (160, 378, 380, 440), Blue, 4000),
+            ("the yellow title", (70, 105, 470, 215), Yellow, 4000),
+            ("the blue level pill", (170, 226, 370, 274), Blue, 3000),
             ("the white tap-to-play prompt", (80, 835, 460, 890), White, 2000),
         ],
         ["hud"] =

@@ -21,7 +21,7 @@ public class FigureDrawingsTests
             Assert.Equal(FigureDrawing.PosedFigure, d[root.Name]);
             Assert.Single(d); // the ragdoll bones carry colliders, not meshes
             Assert.Equal(FigureDrawing.PosedFigure, FigureDrawings.Of(root.GetComponent<MeshRenderer>()!, out var figure));
-            Assert.Same(root.GetComponent<Figure>(), figure);
+            Assert.Same(root.GetComponent<FigureRenderer>(), figure);
         }
     }
 

@@ -30,7 +30,7 @@ public class FigurePoseTests
     {
         for (float t = 0; t < 2f; t += 0.13f)
         {
-            var ends = LimbEnds(Pose(FigureKind.Stickman, new PoseInput(running, walking, dancing, false, t)));
+            var ends = LimbEnds(Pose(FigureKind.Biped, new PoseInput(running, walking, dancing, false, t)));
             Assert.InRange(ends.Min(e => e.Y), -0.08f, 0.06f);
         }
     }
@@ -38,7 +38,7 @@ public class FigurePoseTests
     [Fact]
     public void Dancing_raises_the_arms_above_the_head_and_standing_keeps_them_down()
     {
-        float Highest(bool dancing) => LimbEnds(Pose(FigureKind.Stickman, new PoseInput(false, false, dancing, false, 0.3f))).Max(e => e.Y);
+        float Highest(bool dancing) => LimbEnds(Pose(FigureKind.Biped, new PoseInput(false, false, dancing, false, 0.3f))).Max(e => e.Y);
         Assert.True(Highest(dancing: true) > 1.0f, $"dancing hands at {Highest(true)}");
         Assert.True(Highest(dancing: false) < 0.85f, $"standing: highest limb end at {Highest(false)}");
     }
@@ -46,19 +46,19 @@ public class FigurePoseTests
     [Fact]
     public void A_run_strides_wider_and_faster_than_a_walk()
     {
-        float Stride(bool run, float t) => LimbEnds(Pose(FigureKind.Stickman, new PoseInput(run, !run, false, false, t))).Max(e => MathF.Abs(e.Z));
+        float Stride(bool run, float t) => LimbEnds(Pose(FigureKind.Biped, new PoseInput(run, !run, false, false, t))).Max(e => MathF.Abs(e.Z));
         float Widest(bool run) => Enumerable.Range(0, 40).Max(i => Stride(run, i * 0.025f));
         Assert.True(Widest(true) > Widest(false) * 1.4f, $"run {Widest(true)}, walk {Widest(false)}");
         // A whole cycle later the pose is the same; half a cycle later it is not.
         Assert.Equal(Stride(true, 0.1f), Stride(true, 0.1f + FigurePose.RunCycle), 3);
-        Assert.NotEqual(Pose(FigureKind.Stickman, new PoseInput(false, true, false, false, 0.1f))[3].Local,
-            Pose(FigureKind.Stickman, new PoseInput(false, true, false, false, 0.1f + FigurePose.WalkCycle / 2))[3].Local);
+        Assert.NotEqual(Pose(FigureKind.Biped, new PoseInput(false, true, false, false, 0.1f))[3].Local,
+            Pose(FigureKind.Biped, new PoseInput(false, true, false, false, 0.1f + FigurePose.WalkCycle / 2))[3].Local);
     }
 
     [Fact]
     public void The_bear_swipes_its_front_paws_up_when_attacking_and_the_swipe_ends()
     {
-        float Paws(PoseInput p) => LimbEnds(Pose(FigureKind.Bear, p)).Max(e => e.Y);
+        float Paws(PoseInput p) => LimbEnds(Pose(FigureKind.Quadruped, p)).Max(e => e.Y);
         float still = Paws(new PoseInput(false, false, false, false, 0f));
         float mid = Paws(new PoseInput(false, false, false, false, 0f, FigurePose.AttackLength / 2));
         float after = Paws(new PoseInput(false, false, false, false, 0f, FigurePose.AttackLength + 0.01f));
@@ -70,8 +70,8 @@ public class FigurePoseTests
     [Fact]
     public void A_freed_captive_dances_and_loses_its_ropes_but_the_post_stays()
     {
-        var tied = Pose(FigureKind.Captive, new PoseInput(false, false, false, false, 0.4f));
-        var free = Pose(FigureKind.Captive, new PoseInput(false, false, true, false, 0.4f));
+        var tied = Pose(FigureKind.BipedAtPost, new PoseInput(false, false, false, false, 0.4f));
+        var free = Pose(FigureKind.BipedAtPost, new PoseInput(false, false, true, false, 0.4f));
         Assert.Equal(2, tied.Count(p => p.Color == PartColor.Wood && p.Shape == FigureShape.Ball));
         Assert.DoesNotContain(free, p => p.Color == PartColor.Wood && p.Shape == FigureShape.Ball);
         Assert.Contains(free, p => p.Color == PartColor.Wood && p.Shape == FigureShape.Limb);
@@ -81,8 +81,8 @@ public class FigurePoseTests
     [Fact]
     public void The_flag_cloth_waves_over_time_while_the_pole_stands_still()
     {
-        var a = Pose(FigureKind.Flag, new PoseInput(false, false, false, false, 0f));
-        var b = Pose(FigureKind.Flag, new PoseInput(false, false, false, false, 0.3f));
+        var a = Pose(FigureKind.Banner, new PoseInput(false, false, false, false, 0f));
+        var b = Pose(FigureKind.Banner, new PoseInput(false, false, false, false, 0.3f));
         Assert.Equal(a[0].Local, b[0].Local);
         Assert.NotEqual(a[^1].Local, b[^1].Local);
         Assert.All(a.Where(p => p.Shape == FigureShape.Box), p => Assert.InRange(p.Local.Translation.Y, 0.6f, 1.05f));

@@ -185,7 +185,7 @@ public class DragTests
     [InlineData(CrowdAt.Home, false)]
     [InlineData(CrowdAt.OtherEnd, true)]
     [InlineData(CrowdAt.Nowhere, true)]
-    public void Releasing_on_the_ends_own_platform(CrowdAt crowd, bool attached)
+    public void Releasing_on_the_ends_own_platform(CrowdAt crowd, bool linked)
     {
         using var f = new BridgeFixture(withCrowd: crowd != CrowdAt.Nowhere);
         f.Crowd.Platform = crowd == CrowdAt.Home ? f.Platforms["B"] : f.Platforms["A"];
@@ -199,8 +199,9 @@ public class DragTests
         Assert.Null(f.Control.CurrentSelection);
         Assert.Equal(PosB, end.Transform.Position); // it glides back either way
         Assert.Same(f.Platforms["B"], end.CurrentPlatform);
-        Assert.Equal(attached ? end : null, f.Platforms["B"].CurrentAnchor);
-        Assert.Equal(attached ? 1 : 0, f.Haptics.Count(HapticKind.Success));
+        // Attached again in every case, under the crowd too: the platform never takes a second end.
+        Assert.Same(end, f.Platforms["B"].CurrentAnchor);
+        Assert.Equal(linked ? 1 : 0, f.Haptics.Count(HapticKind.Success));
         Assert.Equal(0, f.Haptics.Count(HapticKind.Failure));
         if (crowd == CrowdAt.OtherEnd) Assert.Equal([(f.Platforms["B"], f.Platforms["A"], f.Bridge1)], f.Crowd.Links);
         else Assert.Empty(f.Crowd.Links);

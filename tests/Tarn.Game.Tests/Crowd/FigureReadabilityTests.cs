@@ -52,7 +52,7 @@ public class FigureReadabilityTests
         var t = new CrowdTemplates(host.Engine);
         var content = FlowContent.FindContentFolder()!;
         var cameras = LevelLoader.LevelFiles(content)
-            .Select(file => LevelLoader.Load(file, new TarnLevelVariable()).Level!.Camera)
+            .Select(file => LevelFraming.Fit(LevelLoader.Load(file, new TarnLevelVariable()).Level!, 1080f / 1920f))
             .ToList();
         Assert.NotEmpty(cameras);
         var farthest = cameras.MaxBy(c => Vector3.Distance(c.Position, c.Target) / MathF.Tan(c.FieldOfView * MathF.PI / 360f))!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BaseTemplate.Managers;
 using BaseTemplate.Utils;
 using Tarn.Platform;
 
@@ -84,21 +85,33 @@ public class GoalTests
         if (enemies == 0) Assert.Empty(counts);
     }
 
-    [Fact]
-    public void A_success_due_before_the_crossing_ends_comes_anyway()
+    /// <summary>
+    /// A delay shorter than the crossing: the success waits for a unit on its way to the flag. With
+    /// as many units as enemies there is none, and the level only fails; with one to spare the success
+    /// comes as the crossing ends, and the fight that follows changes nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 2, false)]
+    [InlineData(3, 2, true)]
+    public void A_success_due_before_the_crossing_ends_waits_for_a_runner(int units, int enemies, bool succeeds)
     {
-        var (f, goal, rod, p) = Level(units: 2, enemies: 2);
+        var (f, goal, rod, p) = Level(units, enemies);
         using var _ = f;
         goal.SuccesDelay = 0.5f;
+        var states = new List<GameState>();
+        GlobalStateManager.Instance!.OnGameStateChanged += states.Add;
 
         f.Snap(rod, p, goal);
         f.StepSeconds(1f);
-        Assert.Equal(GameState.SUCCESS, f.State);
         Assert.True(f.Group.OnAnimation);
+        Assert.Empty(states);
+        Assert.True(goal.SuccessHeld);
 
         Assert.True(f.RunUntil(() => goal.Started));
-        f.StepSeconds(3f);
-        Assert.Equal(GameState.FAILURE, f.State);
+        Assert.Equal(succeeds ? [GameState.SUCCESS] : [], states);
+        f.StepSeconds(4f);
+        Assert.Equal([succeeds ? GameState.SUCCESS : GameState.FAILURE], states);
+        Assert.Equal(succeeds ? 1 : 0, f.Group.UnitCount);
     }
 
     [Fact]

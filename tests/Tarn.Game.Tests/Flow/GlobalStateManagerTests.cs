@@ -49,4 +49,20 @@ public sealed class GlobalStateManagerTests
             ["first SUCCESS SUCCESS", "second SUCCESS", "first GAME GAME", "second GAME", "first MAIN_MENU MAIN_MENU", "second MAIN_MENU"],
             seen);
     }
+
+    [Theory]
+    [InlineData(GameState.SUCCESS, GameState.FAILURE)]
+    [InlineData(GameState.FAILURE, GameState.SUCCESS)]
+    public void After_one_ending_the_other_is_ignored(GameState first, GameState second)
+    {
+        var (host, states, seen) = Make(GameState.GAME);
+        using var _ = host;
+        states.Init();
+        states.ChangeGameState(first);
+        states.ChangeGameState(second);
+
+        Assert.Equal(first, states.CurrentGameState);
+        Assert.Equal(["first GAME GAME", "second GAME", $"first {first} {first}", $"second {first}"], seen);
+        Assert.Contains($"GlobalStateManager : the level has already ended in {first}; {second} is ignored", host.Engine.Logger.TextsAt(LogLevel.Info));
+    }
 }

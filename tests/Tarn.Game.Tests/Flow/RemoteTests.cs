@@ -149,4 +149,24 @@ internal sealed class RecordingGui : IImmediateGui
     }
 
     public void Box(int x, int y, int width, int height, Color fill) => Boxes.Add((x, y, width, height, fill));
+
+    public readonly List<string> Texts = new();
+
+    public void Panel(int x, int y, int width, int height, string title, int fontSize) => Texts.Add(title);
+
+    public void Label(int x, int y, int width, int height, string text, int fontSize, Tarn.Platform.UI.TextAlign align) => Texts.Add(text);
+
+    public bool Toggle(int x, int y, int width, int height, bool value, string text, int fontSize)
+    {
+        Texts.Add(text);
+        return value;
+    }
+
+    public string TextField(int x, int y, int width, int height, string text, int fontSize, out bool focused, out bool confirmed)
+    {
+        focused = confirmed = false;
+        return text;
+    }
+
+    public bool HasKeyboardFocus => false;
 }

@@ -61,7 +61,7 @@ public class LevelLoaderTests
         // A rope from s to g would pass 0.1 beside it: some of a crossing crowd would die, some not.
         { Json(Platforms, Bridge, extra: "\"KillVolumes\": [{ \"Center\": [0.6, 0, -2], \"Size\": [1, 3, 1] }]"), "KillVolumes[0]", "a rope between platforms \"s\" and \"g\" would graze it (0.1 from its edge)" },
         { Json(Platforms, Bridge, extra: "\"Coins\": [{ \"Platform\": \"q\" }]"), "Coins[0].Platform", "unknown platform id \"q\"" },
-        { Json(Platforms + ", " + P("far", "Neutral", 30, 0), Bridge), "Camera", "platform \"far\" does not fit a portrait screen" },
+        { Json(Platforms, Bridge).Replace("\"Camera\": {", "\"Camera\": { \"Pitch\": 95,"), "Camera.Pitch", "must be at least 25 and at most 85, got 95" },
         { "{ \"Platforms\": [ }", "line 1, position 18", "is not valid JSON" },
         { "[1, 2]", "", "must be an object" },
     };

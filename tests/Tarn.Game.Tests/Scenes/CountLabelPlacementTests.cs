@@ -22,7 +22,7 @@ public class CountLabelPlacementTests
         var level = LevelLoader.Load(Path.Combine(Content, LevelLoader.LevelsFolder, name), tuning).Level!;
         using var host = new HeadlessHost();
         var builder = new PlatformBuilder(host.Engine, new CrowdTemplates(host.Engine));
-        var camera = level.Camera;
+        var camera = LevelFraming.Fit(level, LevelCameraFit.PortraitAspect);
         var forward = Vector3.Normalize(camera.Target - camera.Position);
         var up = Vector3.Cross(forward, Vector3.Normalize(Vector3.Cross(MathEx.Up, forward)));
 

@@ -18,10 +18,18 @@ internal sealed class LevelPlayer : IDisposable
     public static readonly string Content = FlowContent.FindContentFolder() ?? throw new InvalidOperationException("no content folder");
 
     /// <param name="remote">Remote configuration the entry scene waits for; none keeps the local one.</param>
-    public LevelPlayer(int levelIndex = 0, string? contentFolder = null, IRemoteConfigProvider? remote = null)
+    /// <param name="dev">A development build, with the immediate GUI its debug overlays draw on.</param>
+    /// <param name="dataFolder">Data folder for the files the game writes there (the analytics file); none writes no files.</param>
+    public LevelPlayer(int levelIndex = 0, string? contentFolder = null, IRemoteConfigProvider? remote = null, bool dev = false, string? dataFolder = null)
     {
         Settings.SetInt(TarnLevelManager.c_LevelIdentifier, levelIndex);
         Host = new HeadlessHost(Settings);
+        Engine.DataFolder = dataFolder;
+        if (dev)
+        {
+            Engine.IsDevelopmentBuild = true;
+            EngineImmediateGui.Install(Engine);
+        }
         if (remote is not null) Engine.GetSystem<ServiceHub>().RemoteConfig = remote;
         Scenes = GameScenes.Start(Engine, contentFolder ?? Content);
     }

@@ -165,10 +165,27 @@ public class LevelPlaythroughTests
         Assert.True(expected == player.State, move.Describe(layout.Level!) + ": the rules say " + outcome + ", the game is in " + player.State);
     }
 
+    /// <summary>Every drop of a bridge end onto the crowd's platform the rules allow, a drop back onto its own place included.</summary>
+    private static List<(LevelMove Move, MoveOutcome Outcome, SolverState Next)> DropsOntoTheCrowd(LevelModel model, SolverState state)
+    {
+        var drops = new List<(LevelMove, MoveOutcome, SolverState)>();
+        for (int b = 0; b < model.BridgeCount; b++)
+        {
+            foreach (var end in new[] { LevelMoveEnd.Start, LevelMoveEnd.End })
+            {
+                var move = new LevelMove(b, end, state.CrowdPlatform);
+                var outcome = LevelRules.Apply(model, state, move, out var next);
+                if (outcome != MoveOutcome.NotAllowed) drops.Add((move, outcome, next));
+            }
+        }
+        return drops;
+    }
+
     /// <summary>
     /// A seeded random walk of up to five moves through each level, on the rules and in the game side by
-    /// side: after every move the crowd stands on the same platform with the same count, every bridge
-    /// end rests where the rules put it, and the game ends exactly when the rules say.
+    /// side, every other move a drop onto the crowd's platform where one is allowed: after every move the
+    /// crowd stands on the same platform with the same count, every bridge end rests where the rules put
+    /// it, every platform holds the end the rules say, and the game ends exactly when the rules say.
     /// </summary>
     [Theory]
     [MemberData(nameof(Levels))]
@@ -189,7 +206,8 @@ public class LevelPlaythroughTests
 
         for (int step = 0; step < 5; step++)
         {
-            var moves = LevelRules.Moves(model, state).Where(m => !m.Move.IsCancel).ToList();
+            var drops = DropsOntoTheCrowd(model, state);
+            var moves = step % 2 == 0 && drops.Count > 0 ? drops : LevelRules.Moves(model, state).Where(m => !m.Move.IsCancel).ToList();
             if (moves.Count == 0) break;
             var (move, outcome, next) = moves[random.Next(moves.Count)];
             string what = path + " move " + (step + 1) + " " + move.Describe(layout.Level!);
@@ -202,14 +220,7 @@ public class LevelPlaythroughTests
             }
             state = next;
             Assert.True(player.State == GameState.GAME, what + ": the game is in " + player.State);
-            var group = layout.Group!;
-            Assert.True(layout.Platforms[state.CrowdPlatform] == group.CurrentPlatform, what + ": the crowd is on " + group.CurrentPlatform?.Name);
-            Assert.True(state.CrowdUnits == group.UnitCount, what + ": the rules count " + state.CrowdUnits + " units, the game " + group.UnitCount);
-            for (int b = 0; b < layout.Bridges.Length; b++)
-            {
-                Assert.Equal(layout.Platforms[state.EndPlatform(2 * b)], layout.Bridges[b].StartAnchor!.CurrentPlatform);
-                Assert.Equal(layout.Platforms[state.EndPlatform(2 * b + 1)], layout.Bridges[b].EndAnchor!.CurrentPlatform);
-            }
+            RulesAgreement.AssertInStep(layout, state, what);
         }
     }
 

@@ -6,9 +6,9 @@ namespace Tarn.Game.Tests.Scenes;
 /// <summary>The game asks for its sounds at the moments a player hears them, in shipped levels played from the entry scene.</summary>
 public class LevelSoundTests
 {
-    private static List<GameSound> Listen(LevelPlayer player)
+    private static List<SoundId> Listen(LevelPlayer player)
     {
-        var heard = new List<GameSound>();
+        var heard = new List<SoundId>();
         player.Engine.GetSystem<SoundSystem>().Played += heard.Add;
         return heard;
     }
@@ -22,7 +22,8 @@ public class LevelSoundTests
         input.PressMouse();
         player.Host.Step();
         var from = input.MousePosition;
-        var to = new System.Numerics.Vector2(player.Engine.Screen.Width * 0.02f, player.Engine.Screen.Height * 0.02f);
+        // Down and to the left of the layout, beyond every platform.
+        var to = player.Screen(end + new System.Numerics.Vector3(-12f, 0f, -12f));
         for (int i = 1; i <= 20; i++)
         {
             input.MoveMouse(System.Numerics.Vector2.Lerp(from, to, i / 20f));
@@ -44,15 +45,15 @@ public class LevelSoundTests
         var heard = Listen(player);
 
         DragOverTheSea(player, layout.Bridges[0].EndAnchor!.Transform.Position);
-        Assert.Equal([GameSound.Cancel], heard);
+        Assert.Equal([Sounds.Cancel], heard);
         foreach (var move in LevelSolver.Solve(layout.Level!).Shortest!) player.Play(move);
         Assert.True(player.Host.RunUntil(() => player.State == GameState.SUCCESS, 60 * 15), "ended in " + player.State);
         player.Host.Step();
 
-        Assert.Contains(GameSound.Plug, heard);
-        Assert.Contains(GameSound.Recruit, heard);
-        Assert.Equal(GameSound.Success, heard.Where(s => s is GameSound.Success or GameSound.Failure).Single());
-        Assert.True(heard.IndexOf(GameSound.Plug) < heard.IndexOf(GameSound.Recruit), string.Join(", ", heard));
+        Assert.Contains(Sounds.Plug, heard);
+        Assert.Contains(Sounds.Recruit, heard);
+        Assert.Equal(Sounds.Success, heard.Where(s => s == Sounds.Success || s == Sounds.Failure).Single());
+        Assert.True(heard.IndexOf(Sounds.Plug) < heard.IndexOf(Sounds.Recruit), string.Join(", ", heard));
     }
 
     [Fact]
@@ -70,7 +71,7 @@ public class LevelSoundTests
         Assert.True(player.Host.RunUntil(() => player.State == GameState.FAILURE, 60 * 15), "ended in " + player.State);
         player.Host.Step();
 
-        Assert.Contains(GameSound.UnitDeath, heard);
-        Assert.Equal(GameSound.Failure, heard.Where(s => s is GameSound.Success or GameSound.Failure).Single());
+        Assert.Contains(Sounds.UnitDeath, heard);
+        Assert.Equal(Sounds.Failure, heard.Where(s => s == Sounds.Success || s == Sounds.Failure).Single());
     }
 }

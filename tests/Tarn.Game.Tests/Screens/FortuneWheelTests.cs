@@ -19,7 +19,8 @@ public sealed class FortuneWheelTests : IDisposable
     private IEnumerable<string> Continues => _f.Infos.Where(l => l.StartsWith("Succes view : Continue !", StringComparison.Ordinal));
 
     /// <param name="refusingAds">Put the base facade, which shows no video, in place of the demo one.</param>
-    private void Win(bool refusingAds = false)
+    /// <param name="latePayingAds">Put <see cref="LatePayingAds"/> in place of the demo one.</param>
+    private void Win(bool refusingAds = false, bool latePayingAds = false)
     {
         _f = new ScreenFixture(s =>
         {
@@ -30,6 +31,11 @@ public sealed class FortuneWheelTests : IDisposable
             {
                 s.Ads.Engine.Destroy(s.Ads.SceneObject);
                 s.Ads.Engine.CreateObject("Plain Ads").AddComponent<AdsManagerBase>();
+            }
+            if (latePayingAds)
+            {
+                s.Ads.Engine.Destroy(s.Ads.SceneObject);
+                s.Ads.Engine.CreateObject("Late Ads").AddComponent<LatePayingAds>();
             }
         }, reward: 50);
         _f.EndLevel(GameState.SUCCESS);
@@ -151,5 +157,27 @@ public sealed class FortuneWheelTests : IDisposable
         _f.StepSeconds(0.6f);
 
         Assert.Equal(250 + 250, _f.Settings.GetInt(GameManager.c_CurrencyKey, 0));
+    }
+
+    /// <summary>
+    /// A plain claim while the video is pending, and the video's reward reported after it (or before
+    /// it): exactly one of the two rewards is paid, the first to come.
+    /// </summary>
+    [Theory]
+    [InlineData(0.1f, 250 + 50)]    // plain claim first: the late video pays nothing
+    [InlineData(0.6f, 250 + 250)]   // video first (x5 under the stopped arrow): the plain press only continues
+    public void A_video_reported_late_and_a_plain_claim_pay_one_reward(float plainAfter, int currency)
+    {
+        Win(latePayingAds: true);
+        _f.StepSeconds(2.1f); // the plain button is up
+        Wheel._arrowRect!.LocalAngle = -80f;
+        Wheel.ButtonClicked(true);
+        Assert.False(Wheel.IsSwinging);
+        _f.StepSeconds(plainAfter);
+        Wheel.ButtonClicked(false);
+        _f.StepSeconds(2f);
+
+        Assert.Equal(currency, _f.Settings.GetInt(GameManager.c_CurrencyKey, 0));
+        Assert.Single(Continues);
     }
 }

@@ -51,20 +51,22 @@ public sealed class ScreenTapTests : IDisposable
     [InlineData(1, 1)]
     public void Every_screen_runs_through_its_schedule_on_an_odd_window(int width, int height)
     {
-        using var f = new ScreenFixture(s =>
+        // A level ends once: each ending in a level of its own.
+        foreach (var ending in new[] { GameState.SUCCESS, GameState.FAILURE })
         {
-            s.Success.ChangeShowVariables(true, true, true, false, BaseTemplate.UI.CustomizableSuccesView.ScoreType.Text);
-            s.Failure.ChangeShowVariables(true, true, true, false);
-        }, width: width, height: height);
-        f.StepSeconds(0.6f);
-        f.Tap(f.Middle);
-        f.StepSeconds(1f);
-        f.States.ChangeGameState(GameState.SUCCESS);
-        f.StepSeconds(9f);
-        f.States.ChangeGameState(GameState.FAILURE);
-        f.StepSeconds(9f);
+            using var f = new ScreenFixture(s =>
+            {
+                s.Success.ChangeShowVariables(true, true, true, false, BaseTemplate.UI.CustomizableSuccesView.ScoreType.Text);
+                s.Failure.ChangeShowVariables(true, true, true, false);
+            }, width: width, height: height);
+            f.StepSeconds(0.6f);
+            f.Tap(f.Middle);
+            f.StepSeconds(1f);
+            f.States.ChangeGameState(ending);
+            f.StepSeconds(9f);
 
-        Assert.Equal(300 + 50, f.Manager.Currency); // both rewards paid
-        Assert.DoesNotContain(f.Engine.Logger.Lines, l => l.Level >= Tarn.Platform.LogLevel.Warning);
+            Assert.Equal(250 + 50, f.Manager.Currency); // the ending's reward paid
+            Assert.DoesNotContain(f.Engine.Logger.Lines, l => l.Level >= Tarn.Platform.LogLevel.Warning);
+        }
     }
 }

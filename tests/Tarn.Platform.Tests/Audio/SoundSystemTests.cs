@@ -6,8 +6,17 @@ public class SoundSystemTests
 {
     private sealed class Recorder : IAudioOutput
     {
-        public readonly List<GameSound> Played = new();
-        public void Play(GameSound sound) => Played.Add(sound);
+        public readonly List<SoundId> Played = new();
+        public void Play(SoundId sound) => Played.Add(sound);
+    }
+
+    private static class TestSounds
+    {
+        private static readonly SoundLayer Beep = SoundLayer.Tone(0f, 0.1f, 440f, 440f, SoundWave.Sine, 1f);
+        public static readonly SoundId Coin = SoundRegistry.Register("test coin", Beep);
+        public static readonly SoundId Star = SoundRegistry.Register("test star", Beep);
+        public static readonly SoundId Success = SoundRegistry.Register("test success", Beep);
+        public static readonly SoundId Recruit = SoundRegistry.Register("test recruit", Beep);
     }
 
     [Theory]
@@ -22,8 +31,8 @@ public class SoundSystemTests
         var device = new Recorder();
         var sounds = engine.GetSystem<SoundSystem>();
         sounds.Output = device;
-        Assert.Equal(heard, sounds.Play(GameSound.Coin));
-        Assert.Equal(heard ? [GameSound.Coin] : [], device.Played);
+        Assert.Equal(heard, sounds.Play(TestSounds.Coin));
+        Assert.Equal(heard ? [TestSounds.Coin] : [], device.Played);
     }
 
     [Fact]
@@ -31,14 +40,14 @@ public class SoundSystemTests
     {
         using var engine = new Engine();
         var sounds = engine.GetSystem<SoundSystem>();
-        Assert.True(sounds.Play(GameSound.Star)); // no device: silence
+        Assert.True(sounds.Play(TestSounds.Star)); // no device: silence
         engine.Step(1 / 60f);
         var device = new Recorder();
         sounds.Output = device;
-        sounds.Play(GameSound.Star);
+        sounds.Play(TestSounds.Star);
         engine.Settings.SetInt(SoundSystem.SoundOnKey, 0);
-        sounds.Play(GameSound.Success);
-        Assert.Equal([GameSound.Star], device.Played);
+        sounds.Play(TestSounds.Success);
+        Assert.Equal([TestSounds.Star], device.Played);
     }
 
     [Fact]
@@ -49,11 +58,11 @@ public class SoundSystemTests
         var sounds = engine.GetSystem<SoundSystem>();
         sounds.Output = device;
         engine.Step(1 / 60f);
-        Assert.True(sounds.Play(GameSound.Recruit));
-        Assert.False(sounds.Play(GameSound.Recruit)); // ten recruits joining at once: one chime
-        Assert.True(sounds.Play(GameSound.Coin));
+        Assert.True(sounds.Play(TestSounds.Recruit));
+        Assert.False(sounds.Play(TestSounds.Recruit)); // ten recruits joining at once: one chime
+        Assert.True(sounds.Play(TestSounds.Coin));
         engine.Step(1 / 60f);
-        Assert.True(sounds.Play(GameSound.Recruit));
-        Assert.Equal([GameSound.Recruit, GameSound.Coin, GameSound.Recruit], device.Played);
+        Assert.True(sounds.Play(TestSounds.Recruit));
+        Assert.Equal([TestSounds.Recruit, TestSounds.Coin, TestSounds.Recruit], device.Played);
     }
 }

@@ -31,6 +31,37 @@ public class RopeBehaviourTests
         Assert.True(MathF.Abs(middle.X) < 0.1f && middle.Y - rig.LowestY() < 0.02f, $"middle at {middle}");
     }
 
+    /// <summary>
+    /// A thin rope (short segments, so a fast zigzag under tension) used to keep jittering for good at
+    /// 3 substeps: 0.1 to 0.7 units per second after 30 s. Every thickness the tuning allows, slack or
+    /// pulled past its length, must come to rest (under 1e-3 units per second, and stay there) once
+    /// its sway from a straight release has died out, and keep its segments at their length.
+    /// </summary>
+    [Theory]
+    [InlineData(0.0125f, 4f, 0.91f)]
+    [InlineData(0.025f, 4f, 0.91f)]
+    [InlineData(0.025f, 4f, 1.06f)]
+    [InlineData(0.025f, 8.8f, 0.91f)]
+    [InlineData(0.025f, 8.8f, 0.975f)]
+    [InlineData(0.025f, 8.8f, 1.01f)]
+    [InlineData(0.05f, 8.8f, 0.91f)]
+    [InlineData(0.05f, 8.8f, 1.06f)]
+    [InlineData(0.1f, 8.8f, 0.8f)]
+    public void A_still_rope_of_any_thickness_comes_to_rest(float thickness, float length, float spanRatio)
+    {
+        using var rig = RopeRig.Bridge(length, length * spanRatio, thickness: thickness);
+        Assert.Equal(3, rig.Solver.Substeps);
+        float restingSince = -1f;
+        for (int frame = 1; frame <= 20 * 60; frame++)
+        {
+            rig.Step();
+            if (rig.MaxSpeed() >= 1e-3f) restingSince = -1f;
+            else if (restingSince < 0f) restingSince = frame / 60f;
+        }
+        Assert.True(restingSince is >= 0f and < 15f, $"{rig.Rope.ParticleCount} particles: still at {rig.MaxSpeed()} units/s after 20 s (resting since {restingSince} s)");
+        Assert.True(rig.Rope.GetMaxWorkingStrain() < 1e-3f, $"strain {rig.Rope.GetMaxWorkingStrain()}");
+    }
+
     [Fact]
     public void Moving_an_end_sideways_sways_the_middle_which_then_comes_to_rest()
     {

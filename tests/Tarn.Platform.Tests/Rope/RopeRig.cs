@@ -29,7 +29,7 @@ internal sealed class RopeRig : IDisposable
     public RopeBlueprint Blueprint { get; private set; } = null!;
 
     /// <summary>A rope of the given rest length hanging between targets span apart (span below length makes it sag).</summary>
-    public static RopeRig Bridge(float length = 8f, float span = 7.2f, HeadlessHost? host = null)
+    public static RopeRig Bridge(float length = 8f, float span = 7.2f, HeadlessHost? host = null, float thickness = 0.05f)
     {
         var rig = new RopeRig(host ?? new HeadlessHost());
         var engine = rig.Engine;
@@ -39,7 +39,7 @@ internal sealed class RopeRig : IDisposable
         rig.End.Position = new Vector3(span / 2f, 0f, 0f);
 
         var bridge = engine.CreateObject("Bridge");
-        rig.Blueprint = MakeBlueprint(new Vector3(-length / 2f, 0f, 0f), new Vector3(length / 2f, 0f, 0f));
+        rig.Blueprint = MakeBlueprint(new Vector3(-length / 2f, 0f, 0f), new Vector3(length / 2f, 0f, 0f), thickness: thickness);
         rig.Blueprint.GenerateImmediate();
         rig.Rope = bridge.AddComponent<Tarn.Platform.Rope>();
         rig.Rope.Blueprint = rig.Blueprint;

@@ -84,8 +84,8 @@ public sealed class LevelModel
 
     /// <summary>
     /// Whether a drag of the bridge (other end on <paramref name="other"/>) released over the target
-    /// lands there, as far as fixed geometry decides: the range test, the settled end within
-    /// <c>PlatformSnapDistance</c>, and the new rope not lying across a third platform.
+    /// lands there, as far as fixed geometry decides: the range test and the settled end within
+    /// <c>PlatformSnapDistance</c>.
     /// </summary>
     public bool Landing(int bridge, int other, int target)
     {
@@ -99,10 +99,8 @@ public sealed class LevelModel
             float min = MinLength[bridge], max = MaxLength[bridge];
             var settled = BridgeReach.ClampToRing(o, new Vector3(t.X, HoverHeight, t.Z), min, max);
             _settled[key] = settled;
+            // A third platform under the new rope does not matter: units on a rope are above it.
             bool ok = target != other && InRange(bridge, other, target) && Vector3.Distance(settled, t) < Level.Tuning.PlatformSnapDistance;
-            for (int p = 0; ok && p < PlatformCount; p++)
-                if (p != target && p != other && BridgeReach.FlatPointSegmentDistance(Positions[p], o, t) < Platform(p).Radius)
-                    ok = false;
             _landing[key] = ok ? (byte)1 : (byte)2;
         }
         return _landing[key] == 1;

@@ -9,19 +9,20 @@ using System.Numerics;
 /// group locks its ends), frees the platform it rests on, and releases it. A straight drag toward a
 /// platform lands there when the bridge's length ring around the other end holds the platform, the
 /// dragged end gets within <c>PlatformSnapDistance</c> of it and no other free platform is nearer, and
-/// the drag's path keeps clear of every other bridge. Landing attaches the end (except back on its own
-/// platform under the crowd) and links the two platforms; a cancelled drag re-attaches the end where
-/// it was. Attaching an end between a bear platform and a bait platform launches the bear. A link
+/// the drag's path keeps clear of every other bridge. Landing attaches the end and links the two
+/// platforms, except back on its own platform under the crowd, where the end is attached again
+/// without a link, as a cancelled drag re-attaches it where it was: a platform holds at most one end
+/// and its anchor is always the end resting on it. A rope may pass over a third platform: the units
+/// walking it are above that platform and out of its reach. Attaching an end between a bear platform and a bait platform launches the bear. A link
 /// from the crowd's platform sends the crowd across: kill volumes on the way kill every unit, an enemy
 /// platform trades unit for unit, an unlured bear kills everyone, a recruit or multiplier platform
 /// acts on its first visit once the crossing has ended, and a goal ends the level. A flag goal is won
 /// only when at least one unit is left after every enemy standing there has been matched; otherwise
-/// the crowd dies in the final fight and the level fails (the delayed success may already have fired,
-/// but the failure screen follows, so it never counts as a win).
+/// the crowd dies in the final fight and the level fails (the game holds its delayed success until a
+/// unit is on its way to the flag, so such a level never shows or records a success).
 ///
-/// Moves the model cannot follow are not allowed: a new bridge lying across a third platform (the
-/// rope would drape over it), or a crossing toward a platform whose current anchor is not an end of
-/// the crossed bridge (the units' walking direction comes from that anchor).
+/// A crossing toward a platform whose current anchor is not an end of the crossed bridge cannot
+/// happen (one end per platform); the check stays as a guard and refuses the move.
 /// </summary>
 public static class LevelRules
 {
@@ -79,7 +80,8 @@ public static class LevelRules
         d[2 + end] = to;
         if (to == from && crowd == from)
         {
-            // Back on its own platform under the crowd: no attach, no link; the platform stays free.
+            // Back on its own platform under the crowd: attached again as by a cancel, no link.
+            Attach(model, d, from, end);
             next = new SolverState(d);
             return MoveOutcome.Continue;
         }

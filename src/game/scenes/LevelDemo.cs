@@ -1,8 +1,7 @@
 using System.Numerics;
 using BaseTemplate.Leveling;
 using BaseTemplate.Managers;
-
-namespace Tarn.Desktop;
+using Tarn.Platform;
 
 /// <summary>
 /// The --demo level scene: a small level put together with the game's own builders and templates

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BaseTemplate.Managers;
-
-namespace Tarn.Desktop;
+using Tarn.Platform;
 
 /// <summary>
 /// The --demo crowd level: the game's own templates and platform kinds laid out as a level, seen
