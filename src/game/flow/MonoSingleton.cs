@@ -13,14 +13,28 @@ public abstract class MonoSingleton<T> : Component where T : Component
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, T> s_Instances = new();
     private static readonly object s_Lock = new();
 
+    /// <summary>
+    /// The last answer, read without the lock: the bridge code asks once per plank per frame, and the
+    /// lock and table cost more than the plank's own work. One reference, swapped whole, so a reader
+    /// on another engine's thread sees either the old pair or the new one, never a mix.
+    /// </summary>
+    private static Cached? s_Last;
+
+    private sealed record Cached(Engine Engine, T Instance);
+
     public static T? Instance
     {
         get
         {
+            var engine = Engine.Current;
+            if (s_Last is { } last && ReferenceEquals(last.Engine, engine) && EngineObject.Exists(last.Instance)) return last.Instance;
             lock (s_Lock)
             {
-                var engine = Engine.Current;
-                if (s_Instances.TryGetValue(engine, out var cached) && EngineObject.Exists(cached)) return cached;
+                if (s_Instances.TryGetValue(engine, out var cached) && EngineObject.Exists(cached))
+                {
+                    s_Last = new Cached(engine, cached);
+                    return cached;
+                }
 
                 var found = new List<T>();
                 engine.FindAllComponents(found);
@@ -29,6 +43,7 @@ public abstract class MonoSingleton<T> : Component where T : Component
                 if (found.Count > 0)
                 {
                     s_Instances.AddOrUpdate(engine, found[0]);
+                    s_Last = new Cached(engine, found[0]);
                     return found[0];
                 }
                 if (engine.IsEditor)
@@ -45,6 +60,10 @@ public abstract class MonoSingleton<T> : Component where T : Component
     /// </summary>
     protected override void OnDestroy()
     {
-        lock (s_Lock) s_Instances.Remove(Engine);
+        lock (s_Lock)
+        {
+            s_Instances.Remove(Engine);
+            if (s_Last is { } last && ReferenceEquals(last.Engine, Engine)) s_Last = null;
+        }
     }
 }
