@@ -20,6 +20,7 @@ internal sealed unsafe class RimFontCache : IDisposable
     private sealed class Entry
     {
         public Font Font;
+        public int BaseSerial;
         public int Pad;
         public float Radius;
         public float Softness;
@@ -84,19 +85,33 @@ internal sealed unsafe class RimFontCache : IDisposable
     /// Queued drawing is flushed first whenever a texture is replaced or released. Null while some of
     /// the text's glyphs are still being grown.
     /// </summary>
-    public Font? Get(Font baseFont, bool bold, float radius, string text, float softness = 1f)
+    public Font? Get(FontAtlas baseAtlas, bool bold, float radius, string text, float softness = 1f)
     {
+        var baseFont = baseAtlas.Font;
         int quarter = Quarter(radius), soft = Quarter(softness);
         var key = (bold, baseFont.BaseSize, quarter, soft);
+        if (_entries.TryGetValue(key, out var stale) && stale.BaseSerial != baseAtlas.Serial)
+        {
+            // The base atlas was loaded again (with more glyphs): its indices moved, so the twin goes.
+            // Its glyphs are in the store by codepoint; glyphs still growing finish into nothing.
+            Rlgl.DrawRenderBatchActive();
+            Release(stale);
+            _entries.Remove(key);
+        }
         if (!_entries.TryGetValue(key, out var entry))
         {
             entry = Create(baseFont, quarter / 4f, soft / 4f);
+            entry.BaseSerial = baseAtlas.Serial;
             _entries[key] = entry;
             if (_store is not null)
             {
-                // Everything kept of this twin at once, so it is packed once rather than text by text.
+                // Everything kept of this twin at once, so it is packed once rather than text by text;
+                // only the glyphs this base atlas holds (a large one holds only those asked for).
                 foreach (var (cp, glyph) in _store.Twin(bold, baseFont.BaseSize, quarter, soft))
-                    entry.Grown[Raylib.GetGlyphIndex(baseFont, cp)] = glyph;
+                {
+                    int index = Raylib.GetGlyphIndex(baseFont, cp);
+                    if (baseFont.Glyphs[index].Value == cp) entry.Grown[index] = glyph;
+                }
                 if (entry.Grown.Count > 0)
                 {
                     Rlgl.DrawRenderBatchActive();

@@ -326,7 +326,8 @@ internal sealed partial class UIRenderer : IDisposable
         if (text.Length == 0 || emSize <= 0f) return;
         float size = emSize * FontCache.LineRatio * map.Scale;
         if (size < 1f || size > 4096f) return;
-        var font = _fonts.Get(bold, size);
+        var atlas = _fonts.GetAtlas(bold, size, text);
+        var font = atlas.Font;
         float spacing = _fonts.Spacing(size);
         float angle = map.Angle;
         var pos = map.Map(topLeft);
@@ -345,7 +346,7 @@ internal sealed partial class UIRenderer : IDisposable
             {
                 // One pass through the glyphs grown a little with an edge fading over the blur.
                 float k = font.BaseSize / size;
-                if (_fonts.HasTrueType && _rims.Get(font, bold, blurPx * 0.25f * k, text, blurPx * k) is { } soft)
+                if (_fonts.HasTrueType && _rims.Get(atlas, bold, blurPx * 0.25f * k, text, blurPx * k) is { } soft)
                     DrawText(soft, text, pos + off, angle, size, spacing, sc with { A = sc.A * 0.9f });
                 else
                 {
@@ -364,7 +365,7 @@ internal sealed partial class UIRenderer : IDisposable
         {
             float w = outlineWidth * map.Scale;
             // One pass through the glyphs grown by the rim's width (in the atlas's own pixels).
-            if (_fonts.HasTrueType && _rims.Get(font, bold, w * font.BaseSize / size, text) is { } rim)
+            if (_fonts.HasTrueType && _rims.Get(atlas, bold, w * font.BaseSize / size, text) is { } rim)
                 DrawText(rim, text, pos, angle, size, spacing, oc);
             else
             {
