@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Tarn.Desktop;
@@ -202,14 +203,62 @@ internal sealed unsafe class FontCache : IDisposable
         fixed (int* cps = codepoints)
             glyphs = Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
         if (glyphs == null) return default;
-        Rectangle* recs = null;
-        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        var image = PackAtlas(glyphs, codepoints.Length, out var recs);
         for (int i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = Raylib.ImageFromImage(image, recs[i]);
         }
         return new Prepared(glyphs, recs, image, codepoints.Length, size);
+    }
+
+    /// <summary>
+    /// Rows of glyphs, padded, in a white image whose alpha is the coverage. The library's own packer
+    /// guesses the image's size from the glyph count and drops the glyphs that do not fit, which a
+    /// few large glyphs overrun; this one sizes the image to what it placed. The memory comes from the
+    /// library's allocator, which frees it with the font.
+    /// </summary>
+    private static Image PackAtlas(GlyphInfo* glyphs, int count, out Rectangle* recs)
+    {
+        const int Pad = GlyphPadding;
+        long area = 0;
+        int widest = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var g = glyphs[i].Image;
+            area += (long)(g.Width + 2 * Pad) * (g.Height + 2 * Pad);
+            widest = Math.Max(widest, g.Width + 2 * Pad);
+        }
+        int width = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(widest + Pad, (int)MathF.Ceiling(MathF.Sqrt(area * 1.2f))));
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(Math.Max(count, 1) * sizeof(Rectangle)));
+        int x = Pad, y = Pad, row = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var g = glyphs[i].Image;
+            if (x + g.Width + Pad > width)
+            {
+                x = Pad;
+                y += row + 2 * Pad;
+                row = 0;
+            }
+            recs[i] = new Rectangle(x, y, g.Width, g.Height);
+            x += g.Width + 2 * Pad;
+            row = Math.Max(row, g.Height);
+        }
+        int height = (int)BitOperations.RoundUpToPowerOf2((uint)(y + row + Pad));
+        var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2)); // zeroed
+        for (int k = 0; k < width * height; k++) data[k * 2] = 255;
+        for (int i = 0; i < count; i++)
+        {
+            var g = glyphs[i].Image;
+            if (g.Data == null || g.Format != PixelFormat.UncompressedGrayscale) continue; // blank, as a space is
+            var src = (byte*)g.Data;
+            int rx = (int)recs[i].X, ry = (int)recs[i].Y;
+            for (int j = 0; j < g.Height; j++)
+                for (int k = 0; k < g.Width; k++)
+                    data[((ry + j) * width + rx + k) * 2 + 1] = src[j * g.Width + k];
+        }
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     private void EvictOldest((bool, int) keep)
