@@ -261,6 +261,41 @@ internal sealed unsafe class FontCache : IDisposable
         return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
+    /// <summary>Where each glyph of a set lands in its atlas and how much ink it brings: for checking the packing without a window.</summary>
+    internal static (int Width, int Height, (int Codepoint, Rectangle Place, int ImageW, int ImageH, long Ink)[] Glyphs)? Layout(byte[] file, int size, int[] codepoints)
+    {
+        var p = Rasterise(file, size, codepoints);
+        if (p.Glyphs == null) return null;
+        try
+        {
+            var alpha = (byte*)p.Image.Data;
+            var glyphs = new (int, Rectangle, int, int, long)[p.Count];
+            for (int i = 0; i < p.Count; i++)
+            {
+                var r = p.Recs[i];
+                long ink = 0;
+                for (int y = 0; y < (int)r.Height; y++)
+                    for (int x = 0; x < (int)r.Width; x++)
+                        ink += alpha[(((int)r.Y + y) * p.Image.Width + (int)r.X + x) * 2 + 1];
+                glyphs[i] = (p.Glyphs[i].Value, r, p.Glyphs[i].Image.Width, p.Glyphs[i].Image.Height, ink);
+            }
+            return (p.Image.Width, p.Image.Height, glyphs);
+        }
+        finally
+        {
+            Free(p);
+        }
+    }
+
+    /// <summary>Frees a preparation that was never uploaded.</summary>
+    private static void Free(in Prepared p)
+    {
+        if (p.Glyphs == null) return;
+        Raylib.UnloadImage(p.Image);
+        Raylib.UnloadFontData(p.Glyphs, p.Count);
+        Raylib.MemFree(p.Recs);
+    }
+
     private void EvictOldest((bool, int) keep)
     {
         var oldest = default((bool, int));
@@ -300,11 +335,7 @@ internal sealed unsafe class FontCache : IDisposable
             // Never uploaded: its glyphs and image are freed once the worker is done with them.
             try
             {
-                var p = task.GetAwaiter().GetResult();
-                if (p.Glyphs == null) continue;
-                Raylib.UnloadImage(p.Image);
-                Raylib.UnloadFontData(p.Glyphs, p.Count);
-                Raylib.MemFree(p.Recs);
+                Free(task.GetAwaiter().GetResult());
             }
             catch (Exception e) when (e is not OutOfMemoryException) { }
         }

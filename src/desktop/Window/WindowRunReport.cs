@@ -16,6 +16,9 @@ public sealed class WindowRunReport
 
     /// <param name="collectMs">The part of the draw spent gathering the scene's instances on the processor.</param>
     /// <param name="uiMs">The part of the draw spent drawing the UI on top.</param>
+    /// <summary>From the process's start to the end of its first drawn frame: the cold start, when known.</summary>
+    public double? StartedMs { get; set; }
+
     public void Add(double updateMs, double drawMs, double collectMs = 0, double uiMs = 0)
     {
         _ui.Add(uiMs);
@@ -36,6 +39,6 @@ public sealed class WindowRunReport
         double first = _frame.Count > 0 ? _frame[0] : 0;
         var start = FrameTimingSummary.FromMilliseconds(_frame.Skip(1).Take(StartFrames - 1).ToArray());
         return string.Create(CultureInfo.InvariantCulture,
-            $"Window run at {width}x{height}: {frame}; first frame {first:0.###} ms, frames 2-{start.Frames + 1} 95th percentile {start.P95Ms:0.###} ms; update median {update:0.###} ms, draw median {draw:0.###} ms (of which gathering the scene {collect:0.###} ms, the UI {ui:0.###} ms); last frame {last}");
+            $"Window run at {width}x{height}: {frame}; first frame {first:0.###} ms, frames 2-{start.Frames + 1} 95th percentile {start.P95Ms:0.###} ms; update median {update:0.###} ms, draw median {draw:0.###} ms (of which gathering the scene {collect:0.###} ms, the UI {ui:0.###} ms); last frame {last}{(StartedMs is { } s ? $"; first frame drawn {s:0.#} ms after the process started" : "")}");
     }
 }
