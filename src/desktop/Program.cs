@@ -1,3 +1,4 @@
+using BaseTemplate.Utils;
 namespace Tarn.Desktop;
 
 public static class Program
@@ -44,6 +45,8 @@ public static class Program
         }
 
         using var engine = EngineSetup.Create(options, dataFolder);
+        // Which rewarded-video facade the level scenes hold (--ads): chosen before the first scene.
+        engine.GetSystem<AdsFacadeChoice>().Facade = options.Ads;
         // The game's debug overlays draw through the engine's immediate GUI.
         BaseTemplate.Utils.EngineImmediateGui.Install(engine);
         // What --debug-panel and --debug-end ask of the debug tools once the first level is up.
@@ -92,10 +95,13 @@ public static class Program
     private static int RunWindow(Engine engine, DesktopOptions options)
     {
         var window = new DesktopWindow(engine, options, Console.Error);
+        // Development runs show the frame rate, whatever scene or demo is up.
+        if (options.Dev) FPSTracker.Install(engine);
         if (options.Demo == "scene") window.Started = DemoScene.Load;
         if (options.Demo == "level") window.Started = LevelDemo.Load;
         if (options.Demo == "crowd") window.Started = DemoCrowd.Load;
         if (options.Demo == "camera") window.Started = CameraDemo.Load;
+        if (options.Demo == "toolkit") window.Started = ToolkitDemoScene.Load;
         // The window hands the engine its own pointer as it opens, so the player takes it after that.
         if (options.AutoPlay) window.Started = e => AutoPlay.Install(e);
         using var signals = StopSignals.Register(window.RequestStop);

@@ -55,7 +55,7 @@ public sealed class CommandLineOptions
 
     private readonly Option<string> _demo = new("--demo")
     {
-        Description = "Show a demonstration instead of the game: \"ui\" is the gallery of every UI widget, \"screens\" the game's screens over a sky (pick one with --view), \"scene\" platforms, a bridge, a crowd, a bear, coins and a flag, \"level\" a small level made by the game's own builders, \"crowd\" every kind of figure on its platform, seen from a level camera, \"camera\" rig cameras switching while one chases a runner at a speed-dependent distance",
+        Description = "Show a demonstration instead of the game: \"ui\" is the gallery of every UI widget, \"screens\" the game's screens over a sky (pick one with --view), \"scene\" platforms, a bridge, a crowd, a bear, coins and a flag, \"level\" a small level made by the game's own builders, \"crowd\" every kind of figure on its platform, seen from a level camera, \"camera\" rig cameras switching while one chases a runner at a speed-dependent distance, \"toolkit\" a race against a computer rival that shows the template toolkit (pools, state machine, difficulty, stick, swipe and tap)",
         HelpName = "NAME",
     };
 
@@ -63,6 +63,12 @@ public sealed class CommandLineOptions
     {
         Description = "With --demo screens: the screen to show, menu, hud, success or failure, or video (a rewarded video over the success screen) (default menu)",
         HelpName = "SCREEN",
+    };
+
+    private readonly Option<string> _ads = new("--ads")
+    {
+        Description = "Rewarded videos: \"interlude\" plays the game's own 3-second show and pays its reward (default), \"demo\" a half-second stand-in that never pays, \"none\" no video at all",
+        HelpName = "KIND",
     };
 
     private readonly Option<string> _debugPanel = new("--debug-panel")
@@ -78,7 +84,7 @@ public sealed class CommandLineOptions
     };
 
     /// <summary>The demonstrations --demo accepts.</summary>
-    public static readonly IReadOnlyList<string> Demos = ["ui", "screens", "scene", "level", "crowd", "camera"];
+    public static readonly IReadOnlyList<string> Demos = ["ui", "screens", "scene", "level", "crowd", "camera", "toolkit"];
 
     private readonly Argument<string[]> _levelFiles = new("files")
     {
@@ -103,9 +109,9 @@ public sealed class CommandLineOptions
     {
         _root = new RootCommand("Tarn: drag the ends of rope bridges between floating platforms so the crowd can cross.")
         {
-            _dataDir, _remoteConfig, _reset, _level, _autoplay, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view, _debugPanel, _debugEnd,
+            _dataDir, _remoteConfig, _reset, _level, _autoplay, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view, _debugPanel, _debugEnd, _ads,
         };
-        _solve = new Command("solve", "Prove level files winnable: prints \"<file> winnable shortest=<n> solutions=<m>\" or \"<file> NOT winnable\"; needs no display")
+        _solve = new Command("solve", "Prove level files winnable: prints \"<file> winnable shortest=<n> solutions=<m>\" or \"<file> NOT winnable\" (or why the file cannot be read or is not a valid level); needs no display")
         {
             _levelFiles, _contentDir, _showMoves,
         };
@@ -153,6 +159,11 @@ public sealed class CommandLineOptions
             DebugEnd = parsed.GetValue(_debugEnd),
         };
         var errors = new List<string>();
+        if (parsed.GetValue(_ads) is { } ads)
+        {
+            if (AdsFacadeChoice.TryParse(ads, out var facade)) options = options with { Ads = facade };
+            else errors.Add($"--ads must be one of: {string.Join(", ", AdsFacadeChoice.Names)} (got \"{ads}\").");
+        }
         if (parsed.GetValue(_size) is { } size)
         {
             if (TryParseSize(size, out int w, out int h)) options = options with { WindowWidth = w, WindowHeight = h };
@@ -214,6 +225,10 @@ public sealed class CommandLineOptions
         {
             if (!o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 errors.Add($"--screenshot must name a .png file (got \"{o.ScreenshotPath}\").");
+            // The picture goes into a folder that exists: a mistyped path must not grow folders
+            // anywhere, the file system's root included.
+            else if (Path.GetDirectoryName(Path.GetFullPath(o.ScreenshotPath)) is { Length: > 0 } folder && !Directory.Exists(folder) && !File.Exists(folder))
+                errors.Add($"--screenshot: there is no folder \"{folder}\" to save \"{Path.GetFileName(o.ScreenshotPath)}\" in; create it first.");
             if (o.Frames is null)
                 errors.Add("--screenshot needs --frames N: the number of frames to render first.");
             if (o.Headless)

@@ -43,6 +43,9 @@ public sealed record DesktopOptions
     /// <summary>With the "screens" demonstration: which screen to show (menu, hud, success, failure).</summary>
     public string? View { get; init; }
 
+    /// <summary>The rewarded-video facade (--ads): the game's own interlude unless asked otherwise.</summary>
+    public AdsFacade Ads { get; init; } = AdsFacade.Interlude;
+
     /// <summary>With --dev: the debug panel to open on the first level, a tuning category or "screens" (--debug-panel).</summary>
     public string? DebugPanel { get; init; }
 

@@ -5,7 +5,8 @@ namespace Tarn.Desktop;
 
 /// <summary>
 /// Proves level files winnable with the level solver, one line per file: "&lt;file&gt; winnable
-/// shortest=&lt;n&gt; solutions=&lt;m&gt;" or "&lt;file&gt; NOT winnable". Runs without a display.
+/// shortest=&lt;n&gt; solutions=&lt;m&gt;" or "&lt;file&gt; NOT winnable"; a file that cannot be read or
+/// is not a valid level says so instead. Runs without a display.
 /// </summary>
 public static class LevelsSolveCommand
 {
@@ -44,8 +45,13 @@ public static class LevelsSolveCommand
             var loaded = LevelLoader.Load(file, defaults);
             if (loaded.Level is null)
             {
-                foreach (var e in loaded.Errors) error.WriteLine(e);
-                output.WriteLine(shown + " NOT winnable");
+                // A file that was never read is not a level the solver lost on: say which it is.
+                if (ReadFailure(loaded.Errors) is { } why) output.WriteLine(shown + " cannot be read: " + why);
+                else
+                {
+                    foreach (var e in loaded.Errors) error.WriteLine(e);
+                    output.WriteLine(shown + " is not a valid level file (" + loaded.Errors.Count + (loaded.Errors.Count == 1 ? " error" : " errors") + ")");
+                }
                 failed++;
                 continue;
             }
@@ -65,6 +71,20 @@ public static class LevelsSolveCommand
         }
         error.WriteLine(files.Count + " level files, " + failed + " failing, solved in " + total.ElapsedMilliseconds + " ms");
         return failed == 0 ? ExitCodes.Ok : NotWinnable;
+    }
+
+    /// <summary>Why the file could not be read at all (missing, a folder, not JSON), or null when it was read.</summary>
+    private static string? ReadFailure(IReadOnlyList<LevelFileError> errors)
+    {
+        if (errors.Count != 1) return null;
+        var e = errors[0];
+        const string cannot = "cannot be read (";
+        if (e.Reason.StartsWith(cannot, StringComparison.Ordinal) && e.Reason.EndsWith(')'))
+            return e.Reason[cannot.Length..^1];
+        if (e.Reason.StartsWith("is a folder", StringComparison.Ordinal)) return "it " + e.Reason;
+        if (e.Reason.StartsWith("is not valid JSON", StringComparison.Ordinal))
+            return "it " + e.Reason + (e.Field.Length > 0 ? " at " + e.Field : "");
+        return null;
     }
 
     private static string Show(string cwd, string file)

@@ -140,9 +140,9 @@ public sealed class AutoPlay : Component
         if (group is null || !group.IsActiveAndEnabled) return true;
         if (group.OnAnimation || group.MovingUnits > 0) return false;
         Engine.FindAllComponents(_bears);
-        foreach (var bear in _bears)
-            if (bear.OnBridgeMove) return false;
-        return true;
+        bool moving = _bears.Exists(static b => b.OnBridgeMove);
+        _bears.Clear(); // the player outlives the level: holding its bears would hold the whole scene
+        return !moving;
     }
 
     private List<Button> Buttons(string name)

@@ -12,17 +12,15 @@ public static class HeadlessRun
 {
     public const float FrameTime = 1f / 60f;
 
-    /// <returns>The process exit code: success, or <see cref="ExitCodes.RunFailed"/> if the run logged errors.</returns>
+    /// <returns>The process exit code: success, or <see cref="ExitCodes.RunFailed"/> if the run or its start logged errors.</returns>
     public static int Run(Engine engine, int frames, TextWriter output, Func<bool>? stopRequested = null)
     {
         var input = new ScriptedInput();
         engine.Input.Backend = input;
         engine.Screen.SetSize(1080, 1920);
-        int errors = 0;
-        engine.Logger.LineAdded += line => { if (line.Level == LogLevel.Error) errors++; };
 
-        var times = new List<double>(frames);
-        var allocated = new List<double>(frames);
+        var times = new FrameSamples(frames);
+        var allocated = new FrameSamples(frames);
         var collections = new CollectionCounts();
         for (int i = 0; i < frames && !engine.QuitRequested && stopRequested?.Invoke() != true; i++)
         {
@@ -34,18 +32,13 @@ public static class HeadlessRun
             times.Add(ms);
         }
         engine.Quit();
+        // From the first line of the log: the start (store, data folder, content) counts too.
+        int errors = engine.Logger.ErrorCount;
 
-        var (allocMedian, allocP95) = MedianAndP95(allocated);
+        var alloc = allocated.Summary();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Headless run: {FrameTimingSummary.FromMilliseconds(times)}; allocated per frame median {allocMedian:0} B, 95th percentile {allocP95:0} B; {collections.Since()}; {errors} errors logged"));
+            $"Headless run: {times.Summary()}; allocated per frame median {alloc.MedianMs:0} B, 95th percentile {alloc.P95Ms:0} B; {collections.Since()}; {errors} errors logged"));
         return errors == 0 ? ExitCodes.Ok : ExitCodes.RunFailed;
-    }
-
-    /// <summary>The same median and nearest-rank percentile as the frame times use.</summary>
-    private static (double Median, double P95) MedianAndP95(IReadOnlyCollection<double> values)
-    {
-        var summary = FrameTimingSummary.FromMilliseconds(values);
-        return (summary.MedianMs, summary.P95Ms);
     }
 
     /// <summary>The collector's generation counts at construction, to report how many ran since.</summary>

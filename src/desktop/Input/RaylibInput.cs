@@ -8,8 +8,10 @@ namespace Tarn.Desktop;
 /// The desktop library reports the mouse as touch point 0 as well; that is not a finger, so no
 /// touches are reported and the game reads the mouse as the mouse.
 /// </summary>
-public sealed class RaylibInput : IInputBackend
+public sealed class RaylibInput : IInputBackend, IDisposable
 {
+    private readonly X11ButtonPresses? _presses = X11ButtonPresses.Open();
+
     /// <summary>Every engine key and the window key that produces it.</summary>
     internal static readonly (Key Key, KeyboardKey Window)[] KeyMap = BuildKeyMap();
 
@@ -21,9 +23,11 @@ public sealed class RaylibInput : IInputBackend
         var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         raw.MousePosition = MouseMapping.ToRenderArea(Raylib.GetMousePosition(), window, render);
         raw.MousePresent = true;
-        raw.MouseButtonsHeld[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        raw.MouseButtonsHeld[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        raw.MouseButtonsHeld[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        var presses = _presses is null ? default : _presses.TakePresses();
+        bool inside = raw.MousePosition.X >= 0f && raw.MousePosition.Y >= 0f && raw.MousePosition.X < render.X && raw.MousePosition.Y < render.Y;
+        ReadButton(raw, 0, MouseButton.Left, presses, inside);
+        ReadButton(raw, 1, MouseButton.Right, presses, inside);
+        ReadButton(raw, 2, MouseButton.Middle, presses, inside);
         raw.ScrollDelta += Raylib.GetMouseWheelMove();
         raw.Touches.Clear();
 
@@ -40,6 +44,22 @@ public sealed class RaylibInput : IInputBackend
             if (c is >= 0x20 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF) and not 0x7F)
                 raw.TypedText.Append(char.ConvertFromUtf32(c));
     }
+
+    private readonly bool[] _held = new bool[3];
+
+    // The library keeps only the latest state of a button: a press and a release between two frames
+    // leave it "up" as before. The server's own count of presses shows such a tap; one over the
+    // window, with the button up before and after, is reported as a tap.
+    private void ReadButton(RawInput raw, int index, MouseButton button, ReadOnlySpan<int> presses, bool inside)
+    {
+        bool down = Raylib.IsMouseButtonDown(button);
+        raw.MouseButtonsHeld[index] = down;
+        bool pressedUnseen = presses.Length > index && presses[index] > 0 && !Raylib.IsMouseButtonPressed(button) && !Raylib.IsMouseButtonReleased(button);
+        if (!down && !_held[index] && inside && pressedUnseen) raw.MouseButtonsTapped[index] = true;
+        _held[index] = down;
+    }
+
+    public void Dispose() => _presses?.Dispose();
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
     {

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Tarn.Desktop;
 
 /// <summary>
-/// Draws the engine's frame count in the top-left corner of the window, with the renderer's figures
-/// under it when there are any (development runs).
+/// Draws the engine's frame count in the top-left corner of a window with no scene to show, and the
+/// renderer's figures in development runs, under the frame-rate line the game draws there.
 /// </summary>
 public sealed class FrameCounterOverlay(HostFont font)
 {
@@ -16,10 +16,10 @@ public sealed class FrameCounterOverlay(HostFont font)
 
     private static readonly Raylib_cs.Color Ink = new(0x1B, 0x2A, 0x41, 0xFF);
 
-    public void Draw(Engine engine, FrameStats? stats = null)
-    {
+    public void Draw(Engine engine) =>
         Raylib.DrawTextEx(font.Font, $"Frame {engine.Time.FrameCount}", Position, TextSize, 1f, Ink);
-        if (stats is { } s)
-            Raylib.DrawTextEx(font.Font, s.ToString(), Position + new Vector2(0, TextSize + 4), TextSize * 0.5f, 1f, Ink);
-    }
+
+    /// <summary>The renderer's figures, just under the frame-rate line (at 40 px, a fiftieth of the screen high).</summary>
+    public void DrawStats(FrameStats stats, int screenHeight) =>
+        Raylib.DrawTextEx(font.Font, stats.ToString(), new Vector2(Position.X, 44 + screenHeight / 50), TextSize * 0.5f, 1f, Ink);
 }

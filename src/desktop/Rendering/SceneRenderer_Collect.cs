@@ -346,15 +346,31 @@ public sealed partial class SceneRenderer
             _shadows.Add(new InstanceData(shadow, WaterShadowColor));
         }
         // Planks and ropes over the gaps: fainter and softer, the sea being far below them.
-        var faint = WaterShadowColor with { W = WaterShadowColor.W * 0.45f };
+        var faint = WaterShadowColor with { W = WaterShadowColor.W * 0.3f };
         foreach (var (centre, size) in _overWater)
         {
-            float h = centre.Y - level;
-            if (h <= 0f) continue;
-            var at = new Vector3(centre.X, level + 0.02f, centre.Z) + new Vector3(sun.X, 0, sun.Z) / down * h;
-            var shadow = Matrix4x4.CreateScale(size.X * 1.3f + 0.2f, 1f, size.Z * 1.3f + 0.2f) * Matrix4x4.CreateTranslation(at);
+            if (centre.Y - level <= 0f) continue;
+            var at = BridgeShadowOnWater(centre, level, sun);
+            var shadow = Matrix4x4.CreateScale(size.X * 1.6f + 0.3f, 1f, size.Z * 1.6f + 0.3f) * Matrix4x4.CreateTranslation(at);
             _shadows.Add(new InstanceData(shadow, faint));
         }
+    }
+
+    /// <summary>The farthest a bridge's shadow on the sea lies from under the bridge, in world units.</summary>
+    public const float MaxBridgeShadowOffset = 0.5f;
+
+    /// <summary>
+    /// Where a plank's or rope's shadow falls on the sea. Cast along the sun from that height, it
+    /// would land a whole gap away and read as a second, ghostly bridge; held close under the bridge
+    /// it reads as its shadow.
+    /// </summary>
+    public static Vector3 BridgeShadowOnWater(Vector3 centre, float seaLevel, Vector3 sunDirection)
+    {
+        float down = MathF.Max(-sunDirection.Y, 0.2f);
+        var offset = new Vector2(sunDirection.X, sunDirection.Z) / down * MathF.Max(0f, centre.Y - seaLevel);
+        float length = offset.Length();
+        if (length > MaxBridgeShadowOffset) offset *= MaxBridgeShadowOffset / length;
+        return new Vector3(centre.X + offset.X, seaLevel + 0.02f, centre.Z + offset.Y);
     }
 
     /// <summary>

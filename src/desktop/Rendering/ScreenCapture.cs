@@ -25,9 +25,8 @@ public static unsafe class ScreenCapture
             if (png == null || size <= 0) throw new IOException("the picture could not be encoded as PNG");
             try
             {
+                // The folder was checked on the command line; none is made here.
                 var full = Path.GetFullPath(path);
-                var dir = Path.GetDirectoryName(full);
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 File.WriteAllBytes(full, new ReadOnlySpan<byte>(png, size).ToArray());
             }
             finally

@@ -13,6 +13,36 @@ internal sealed class TextureCache(EngineLog log, string folder) : IDisposable
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "ui");
 
+    /// <summary>A sprite's picture: its own pixels when drawn in code, otherwise the file of its name.</summary>
+    public Texture2D? Get(Tarn.Platform.UI.Sprite sprite)
+    {
+        if (sprite.Pixels is not { } pixels) return Get(sprite.Name);
+        string key = "\0pixels:" + sprite.Name;
+        if (_textures.TryGetValue(key, out var t)) return t;
+        t = FromPixels(pixels, (int)sprite.Width, (int)sprite.Height);
+        _textures[key] = t;
+        return t;
+    }
+
+    private static unsafe Texture2D? FromPixels(byte[] rgba, int width, int height)
+    {
+        fixed (byte* data = rgba)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var tex = Raylib.LoadTextureFromImage(image);
+            if (!Raylib.IsTextureValid(tex)) return null;
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
+        }
+    }
+
     public Texture2D? Get(string name)
     {
         if (_textures.TryGetValue(name, out var t)) return t;

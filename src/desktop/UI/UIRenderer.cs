@@ -235,7 +235,7 @@ internal sealed partial class UIRenderer : IDisposable
 
     private void DrawTexture(Image image, RectF r, in DrawMapping map, Color tint)
     {
-        if (_textures.Get(image.Sprite!.Name) is not { } tex) return;
+        if (_textures.Get(image.Sprite!) is not { } tex) return;
         _part.Clear();
         _uv.Clear();
         Vector2 center;

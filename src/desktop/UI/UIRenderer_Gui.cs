@@ -40,7 +40,7 @@ internal sealed partial class UIRenderer
                     GuiText(c.Text, r.Inflate(-8f), c.FontSize, TextAlign.Top, Color.White);
                     break;
                 case GuiCommandKind.Label:
-                    GuiText(c.Text, r, c.FontSize, c.Align, Color.White, shadow: true);
+                    GuiText(c.Text, r, c.FontSize, c.Align, c.Fill ?? Color.White, shadow: true);
                     break;
                 case GuiCommandKind.Button:
                 {

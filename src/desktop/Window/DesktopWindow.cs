@@ -115,7 +115,8 @@ public sealed class DesktopWindow
         // Escape belongs to the game and to leaving full screen; only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinimumSize, WindowPlacement.MinimumSize);
-        _engine.Input.Backend = new RaylibInput();
+        using var input = new RaylibInput();
+        _engine.Input.Backend = input;
         _engine.Time.RealClock = () => _clock.SecondsSinceStart;
         if (_options.FullScreen) SetFullScreen(true);
 
@@ -159,8 +160,10 @@ public sealed class DesktopWindow
             try { ui.Draw(); }
             catch (Exception e) when (ReportDrawFailure("UI", e)) { }
             double uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
-            // The frame counter is a diagnostic; demonstration screens show only themselves.
-            if (_options.Demo is null && (!drewScene || _options.Dev)) overlay.Draw(_engine, drewScene ? scene.LastFrame : null);
+            // Diagnostics: the frame count when there is no scene to show, the renderer's figures in a
+            // development run (under the frame-rate line); demonstration screens show only themselves.
+            if (_options.Demo is null && !drewScene) overlay.Draw(_engine);
+            else if (_options.Demo is null && _options.Dev) overlay.DrawStats(scene.LastFrame, _engine.Screen.Height);
             bool last = frames == _options.Frames;
             // The capture reads the frame being drawn, so it comes before the frame is presented.
             bool saved = !last || _options.ScreenshotPath is not { } path || TrySave(path);

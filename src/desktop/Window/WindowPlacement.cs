@@ -14,6 +14,10 @@ public readonly record struct WindowPlacement(int Width, int Height, int? X = nu
 
     public const int MinimumSize = 200;
 
+    /// <summary>The largest side, as --size allows: bigger than any monitor, and the window system
+    /// refuses a window far bigger (every start would end in an error until the setting is gone).</summary>
+    public const int MaximumSize = CommandLineOptions.MaxWindowSide;
+
     /// <summary>How much of the window (in window units) must stay on the monitor for a position to be kept.</summary>
     public const int MinimumVisible = 80;
 
@@ -32,6 +36,10 @@ public readonly record struct WindowPlacement(int Width, int Height, int? X = nu
     public WindowPlacement FitTo(int monitorWidth, int monitorHeight)
     {
         int w = Math.Max(MinimumSize, Width), h = Math.Max(MinimumSize, Height);
+        // Even before the monitor is known (the window is opened at this size): shrink, keeping the shape.
+        float cap = MathF.Min(1f, MathF.Min((float)MaximumSize / w, (float)MaximumSize / h));
+        w = Math.Clamp((int)(w * cap), MinimumSize, MaximumSize);
+        h = Math.Clamp((int)(h * cap), MinimumSize, MaximumSize);
         if (monitorWidth > 0 && monitorHeight > 0)
         {
             // Too large for this monitor (stored on a bigger one): shrink, keeping the shape.
@@ -42,8 +50,8 @@ public readonly record struct WindowPlacement(int Width, int Height, int? X = nu
         int? x = X, y = Y;
         if (x is { } px && y is { } py && monitorWidth > 0 && monitorHeight > 0)
         {
-            bool visible = px + w - MinimumVisible >= 0 && px + MinimumVisible <= monitorWidth
-                && py >= 0 && py + MinimumVisible <= monitorHeight;
+            bool visible = (long)px + w - MinimumVisible >= 0 && (long)px + MinimumVisible <= monitorWidth
+                && py >= 0 && (long)py + MinimumVisible <= monitorHeight;
             if (!visible) (x, y) = (null, null);
         }
         return new WindowPlacement(w, h, x, y);

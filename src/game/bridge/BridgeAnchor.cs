@@ -174,6 +174,20 @@ public class BridgeAnchor : Component
         return away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : new Vector3(1f, 0f, 0f);
     }
 
+    /// <summary>Whether this end, let go over the platform, would land there, and if not why.</summary>
+    public DropVerdict Judge(Platform platform)
+    {
+        if (platform.CurrentAnchor is { } held && !ReferenceEquals(held, this)) return DropVerdict.Taken;
+        if (_rod is null || OtherAnchor is null) return DropVerdict.Free;
+        float d = Vector3.Distance(platform.Transform.Position, OtherAnchor.Position);
+        if (d > _rod.MaxLenght) return DropVerdict.TooFar;
+        if (d < MinLenght) return DropVerdict.TooShort;
+        return DropVerdict.Free;
+    }
+
+    /// <summary>The shortest and longest bridge this end's rope allows, from its other end.</summary>
+    public (float Min, float Max) Reach => (MinLenght, MaxLenght);
+
     private bool InRange(Platform platform)
     {
         if (_rod is null || OtherAnchor is null) return false;
@@ -238,7 +252,8 @@ public class BridgeAnchor : Component
 
     public void UpdateFeedbackDistance()
     {
-        if (FeedbackSprite is not null) FeedbackSprite.Transform.LocalPosition = new Vector3(MaxLenght - 2f, 0f, 0f);
+        // On the reach ring itself, where the dragged end presses against the limit.
+        if (FeedbackSprite is not null) FeedbackSprite.Transform.LocalPosition = new Vector3(MaxLenght, 0f, 0f);
     }
 
     public void CancelShake() => Shaker?.CancelShake();

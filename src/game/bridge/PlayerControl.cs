@@ -18,6 +18,10 @@ public class PlayerControl : MonoSingleton<PlayerControl>
     private const int MaxRetryDepth = 16;
 
     private BridgeAnchor? _currentSelection;
+    private DragFeedback? _feedback;
+
+    // Where the finger last pointed on the input surface during this drag.
+    private Vector3? _pointer;
 
     // Reused every release: the free platforms, nearest first.
     private readonly List<Platform> _platforms = new();
@@ -26,7 +30,14 @@ public class PlayerControl : MonoSingleton<PlayerControl>
 
     public BridgeAnchor? CurrentSelection => _currentSelection;
 
-    public void Select(BridgeAnchor anchor) => _currentSelection = anchor;
+    public void Select(BridgeAnchor anchor)
+    {
+        _currentSelection = anchor;
+        _pointer = null;
+    }
+
+    /// <summary>The drag's reach band, target ring and refusal captions.</summary>
+    public DragFeedback? Feedback => _feedback;
 
     protected override void OnCreate()
     {
@@ -34,6 +45,7 @@ public class PlayerControl : MonoSingleton<PlayerControl>
         _ = InputWrapper.Input;
         BridgeContext.InputRaycast(Engine);
         BridgeContext.BridgeCollision(Engine);
+        _feedback = Engine.CreateObject("Drag Feedback").AddComponent<DragFeedback>();
     }
 
     protected override void OnFrame()
@@ -58,6 +70,7 @@ public class PlayerControl : MonoSingleton<PlayerControl>
         else if (_currentSelection is not null)
         {
             _currentSelection = null;
+            _feedback?.Hide();
         }
     }
 
@@ -70,6 +83,12 @@ public class PlayerControl : MonoSingleton<PlayerControl>
         if (end is null || camera is null) return;
         int inputMask = 1 << BridgeContext.InputRaycast(Engine);
         if (!Physics.Raycast(camera.ScreenPointToRay(position), out var hit, RayLength, inputMask)) return;
+        // The finger's own point, not a retry's step toward it.
+        if (depth == 0)
+        {
+            _pointer = hit.Point;
+            _feedback?.Show(end, PlatformUnder(hit.Point, null));
+        }
 
         var tuning = BridgeContext.Tuning;
         var from = end.Transform.Position;
@@ -128,6 +147,8 @@ public class PlayerControl : MonoSingleton<PlayerControl>
             && Vector3.Distance(candidate.Transform.Position, endPosition) < BridgeContext.Tuning.PlatformSnapDistance
             && end.SnapToPlatform(candidate))
         {
+            // Back home while the finger was over a platform that would not take the end: say why.
+            if (candidate == old) ExplainRefusal(endPosition, old);
             bool backHomeWithCrowd = candidate == old && crowd is not null && crowd.CurrentPlatform == old;
             if (backHomeWithCrowd)
             {
@@ -158,12 +179,44 @@ public class PlayerControl : MonoSingleton<PlayerControl>
             }
             Haptics.Play(HapticKind.Failure);
             Sounds.Play(Sounds.Cancel);
+            ExplainRefusal(endPosition, old);
         }
+        _feedback?.Hide();
         other?.ToggleFeedback(false);
         end.CancelShake();
         _currentSelection = null;
         _platforms.Clear();
         _candidates.Clear();
+    }
+
+    // Says why, when the end was let go over a platform that would not take it.
+    private void ExplainRefusal(Vector3 endPosition, Platform? old)
+    {
+        var end = _currentSelection;
+        if (end is null) return;
+        var over = PlatformUnder(_pointer ?? endPosition, old) ?? PlatformUnder(endPosition, old);
+        if (over is not null && end.Judge(over) is var verdict and not DropVerdict.Free) _feedback?.Refused(endPosition, verdict);
+    }
+
+    /// <summary>The platform nearest a point of the input surface, within snapping distance of its centre; never <paramref name="except"/>.</summary>
+    private Platform? PlatformUnder(Vector3 point, Platform? except)
+    {
+        Engine.FindAllComponents(_platforms);
+        float best = BridgeContext.Tuning.PlatformSnapDistance;
+        Platform? found = null;
+        foreach (var p in _platforms)
+        {
+            if (ReferenceEquals(p, except)) continue;
+            var c = p.Transform.Position;
+            float d = new Vector2(c.X - point.X, c.Z - point.Z).Length();
+            if (d < best)
+            {
+                best = d;
+                found = p;
+            }
+        }
+        _platforms.Clear();
+        return found;
     }
 
     private static bool IsFree(Platform platform) => platform.CurrentAnchor == null;

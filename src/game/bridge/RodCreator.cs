@@ -178,6 +178,7 @@ public class RodCreator : Component
     public void OnRodCreatedCB()
     {
         var rope = _rod!;
+        SceneObject.AddComponent<RopeGround>().Init(rope, this);
         _slatManager?.Init(rope, this);
         int count = rope.ParticleCount;
         if (count <= ParticleOffset || ParticleOffset < 1)

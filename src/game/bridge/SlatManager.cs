@@ -21,6 +21,8 @@ public class SlatManager : Component
     private Rope? _rod;
     private RodCreator? _creator;
     private List<Slat>? _slats;
+    // Planks whose walkway the template hides (the first and the final ones) stay hidden.
+    private readonly List<bool> _shownByDesign = new();
 
     public int BridgeID => _creator is null ? 0 : _creator.BridgeID;
 
@@ -55,6 +57,8 @@ public class SlatManager : Component
         finalSlat.SceneObject.Name = "slat_final_" + (made + 1).ToString(CultureInfo.InvariantCulture);
         var main = _slats[^1]._rendererMain;
         if (main is not null) main.Enabled = false;
+        _shownByDesign.Clear();
+        foreach (var s in _slats) _shownByDesign.Add(s._rendererMain is { Enabled: true });
     }
 
     public Slat InstanciateSlat(Vector3 position, Quaternion particleOrientation, int slatIdx)
@@ -73,6 +77,28 @@ public class SlatManager : Component
         for (int k = 0; k < count && n < _slats.Count - 1; k += step, n++)
             UpdateSlat(ParticlePosition(k), ParticleOrientation(k), n);
         UpdateSlat(ParticlePosition(count - 1), ParticleOrientation(count - 1), _slats.Count - 1);
+        // A plank over the top of a platform an end rests on would lie there as a stray board: the
+        // walkway shows over the water only.
+        for (int i = 0; i < _slats.Count && i < _shownByDesign.Count; i++)
+        {
+            if (_slats[i]._rendererMain is not { } plank) continue;
+            bool show = _shownByDesign[i] && !OverEndPlatform(_slats[i].Transform.Position);
+            if (plank.Enabled != show) plank.Enabled = show;
+        }
+    }
+
+    /// <summary>Whether a point lies over the top of a platform one of this bridge's ends rests on.</summary>
+    public bool OverEndPlatform(Vector3 position)
+    {
+        return Over(_creator?.StartAnchor, position) || Over(_creator?.EndAnchor, position);
+    }
+
+    private static bool Over(BridgeAnchor? end, Vector3 position)
+    {
+        if (end?.CurrentPlatform is not { } platform || !ReferenceEquals(platform.CurrentAnchor, end)) return false;
+        var c = platform.Transform.Position;
+        float dx = position.X - c.X, dz = position.Z - c.Z, r = platform.Radius;
+        return dx * dx + dz * dz < r * r;
     }
 
     public void UpdateSlat(Vector3 position, Quaternion particleOrientation, int slatIdx)
@@ -91,10 +117,7 @@ public class SlatManager : Component
     {
         if (_rod is not { IsLoaded: true } || _slats is null || _slats.Count == 0) return;
         if (CancelPositionParticleTemplate is not null)
-        {
-            var effect = Engine.Clone(CancelPositionParticleTemplate);
-            effect.Transform.Position = _slats[_slats.Count / 2].Transform.Position;
-        }
+            PooledEffects.Play(CancelPositionParticleTemplate, _slats[_slats.Count / 2].Transform.Position);
         foreach (var slat in _slats) slat.BridgeCanceled();
         int count = _rod.ParticleCount;
         int step = Math.Max(1, SlatStep);

@@ -205,8 +205,7 @@ public class CrowdUnit : Component
         if (IsDying) return;
         _dying = true;
         var group = PlayerGroup.Instance;
-        if (EndParticle is not null)
-            Engine.Clone(EndParticle, Transform.Position + new Vector3(0f, 0.1f, 0f), Quaternion.Identity);
+        if (EndParticle is not null) PooledEffects.Play(EndParticle, Transform.Position + new Vector3(0f, 0.1f, 0f));
         if (group is not null)
         {
             group.RemoveUnit(this);

@@ -81,8 +81,7 @@ public class OpponentUnit : Component
     {
         if (_dead || IsDestroyed) return;
         _dead = true;
-        if (EndParticle is not null)
-            Engine.Clone(EndParticle, Transform.Position + new Vector3(0f, 0.1f, 0f), Quaternion.Identity);
+        if (EndParticle is not null) PooledEffects.Play(EndParticle, Transform.Position + new Vector3(0f, 0.1f, 0f));
         Destroy(SceneObject);
     }
 }

@@ -10,6 +10,9 @@ public class Platform : Component
     /// <summary>The bridge end resting on this platform; none while the platform is free.</summary>
     protected BridgeAnchor? _currentAnchor;
 
+    /// <summary>Radius of the platform's top, in world units: the ground a bridge's rope lies on (none on a bare platform).</summary>
+    public float Radius;
+
     /// <summary>A platform is free, and a snap candidate, exactly while this is none.</summary>
     public BridgeAnchor? CurrentAnchor => _currentAnchor;
 

@@ -106,13 +106,15 @@ public class AdvancedEntryLoader : Component
     {
         var tutorials = RemoveBannedScenes(vars.TutorialScenes);
         var looping = RemoveBannedScenes(vars.LoopingScenes);
-        string path = GetScenePath(tutorials, looping, levelIndex);
-        if (path == "" && (tutorials.Count != vars.TutorialScenes.Count || looping.Count != vars.LoopingScenes.Count))
+        bool banned = tutorials.Count != vars.TutorialScenes.Count || looping.Count != vars.LoopingScenes.Count;
+        // Asked first, so that bans leaving nothing go straight to the fallback without an error line.
+        bool nothingLeft = Math.Max(levelIndex, 0) >= tutorials.Count && looping.Count == 0;
+        if (banned && nothingLeft)
         {
             Log.Warning("AdvancedEntryLoader : every scene left for level index " + levelIndex + " is banned; the bans are ignored");
-            path = GetScenePath(vars.TutorialScenes, vars.LoopingScenes, levelIndex);
+            return GetScenePath(vars.TutorialScenes, vars.LoopingScenes, levelIndex);
         }
-        return path;
+        return GetScenePath(tutorials, looping, levelIndex);
     }
 
     /// <summary>Tutorials for the first indices, then the looping scenes in order, cycled without end.</summary>

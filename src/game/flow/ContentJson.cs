@@ -25,6 +25,11 @@ internal static class ContentJson
     /// </summary>
     public static void LoadInto(object record, string file)
     {
+        if (Directory.Exists(file))
+        {
+            Log.Error("Content file " + file + " is a folder, not a file; the default values are used");
+            return;
+        }
         if (!File.Exists(file))
         {
             Log.Error("Content file " + file + " is missing; the default values are used");
@@ -66,8 +71,9 @@ internal static class ContentJson
                 field.SetValue(record, value);
                 continue;
             }
-            Log.Error("Content file " + file + ": field \"" + field.Name + "\" must be " + expected
-                + "; the default " + Describe(field.GetValue(record)) + " is used");
+            // A key given twice leaves the first one's value as the default: a secret is not shown.
+            string fallback = field.IsDefined(typeof(SecretAttribute), false) ? "the default" : "the default " + Describe(field.GetValue(record));
+            Log.Error("Content file " + file + ": field \"" + field.Name + "\" must be " + expected + "; " + fallback + " is used");
         }
     }
 

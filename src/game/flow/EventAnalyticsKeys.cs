@@ -4,9 +4,9 @@
 /// </summary>
 public sealed class EventAnalyticsKeys
 {
-    public string IOSEventsKey = "";
+    [Secret] public string IOSEventsKey = "";
 
-    public string AndroidEventsKey = "";
+    [Secret] public string AndroidEventsKey = "";
 
     public override string ToString() => nameof(EventAnalyticsKeys);
 }

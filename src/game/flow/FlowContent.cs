@@ -26,6 +26,10 @@ public static class FlowContent
     public static LevelPipelineScriptable LoadPipeline(string file)
     {
         var pipeline = ContentJson.Load<LevelPipelineScriptable>(file);
+        string content = Path.GetDirectoryName(Path.GetFullPath(file))!;
+        KeepInside(content, file, "TutorialScenes", pipeline.TutorialScenes);
+        KeepInside(content, file, "LoopingScenes", pipeline.LoopingScenes);
+        KeepInside(content, file, "BonusScenes", pipeline.BonusScenes);
         if (pipeline.BonusSceneOccurenceStep < 1)
         {
             // The bonus offer divides by the step.
@@ -33,6 +37,38 @@ public static class FlowContent
             pipeline.BonusSceneOccurenceStep = 7;
         }
         return pipeline;
+    }
+
+    /// <summary>
+    /// Level paths are relative to the content folder and stay inside it: an absolute path or one that
+    /// climbs out with ".." would read and play any file on the machine. Such an entry is reported and left out.
+    /// </summary>
+    private static void KeepInside(string content, string file, string field, List<SceneReference> scenes)
+    {
+        for (int i = scenes.Count - 1; i >= 0; i--)
+        {
+            string path = scenes[i].ScenePath;
+            if (path == "" || IsInside(content, path)) continue;
+            string shown = path.Length > 80 ? path[..80] + "…" : path;
+            Log.Error("Content file " + file + ": " + field + "[" + i + "] \"" + shown + "\" is outside the content folder; it is left out");
+            scenes.RemoveAt(i);
+        }
+    }
+
+    private static bool IsInside(string content, string path)
+    {
+        if (Path.IsPathRooted(path)) return false;
+        string relative;
+        try
+        {
+            relative = Path.GetRelativePath(content, Path.GetFullPath(Path.Combine(content, path)));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+        return relative != ".." && !relative.StartsWith(".." + Path.DirectorySeparatorChar, StringComparison.Ordinal)
+            && !relative.StartsWith("../", StringComparison.Ordinal) && !Path.IsPathRooted(relative);
     }
 
     /// <summary>The default tuning record; a number out of its range is reported and keeps its default.</summary>

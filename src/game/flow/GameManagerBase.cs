@@ -228,6 +228,13 @@ public abstract class GameManagerBase<TGameManager> : MonoSingleton<TGameManager
         foreach (var key in new[] { TarnLevelManager.c_LevelIdentifier, c_CurrencyKey })
         {
             if (!settings.HasKey(key)) continue;
+            if (settings.GetInt(key, -1) != settings.GetInt(key, 0))
+            {
+                // Read as a whole number it gives whichever default is asked for: it holds text or a fraction.
+                Log.Error("Setting \"" + key + "\" is not stored as a whole number; 0 is used");
+                settings.SetInt(key, 0);
+                continue;
+            }
             int stored = settings.GetInt(key, 0);
             if (stored is >= 0 and <= MaxStoredCount) continue;
             int repaired = stored < 0 ? 0 : RepairedCount;

@@ -10,11 +10,43 @@ internal sealed class LevelJsonReader
 {
     private readonly string _file;
 
+    /// <summary>Errors reported per file; a hostile file could otherwise fill the log (and memory).</summary>
+    public const int MaxErrors = 50;
+
+    /// <summary>The longest name or id echoed in an error; longer ones are cut with "…".</summary>
+    public const int MaxEcho = 40;
+
+    // Whole messages stay readable even if a long value slips in unquoted.
+    private const int MaxFieldLength = 120;
+    private const int MaxReasonLength = 400;
+
+    private readonly List<LevelFileError> _errors = new();
+
     public LevelJsonReader(string file) => _file = file;
 
-    public List<LevelFileError> Errors { get; } = new();
+    /// <summary>Every error found, also those past <see cref="MaxErrors"/> that are not kept.</summary>
+    public int ErrorCount { get; private set; }
 
-    public void Error(string field, string reason) => Errors.Add(new LevelFileError(_file, field, reason));
+    /// <summary>The first <see cref="MaxErrors"/> errors, then one line counting the rest.</summary>
+    public IReadOnlyList<LevelFileError> Errors
+    {
+        get
+        {
+            if (ErrorCount <= _errors.Count) return _errors;
+            return [.. _errors, new LevelFileError(_file, "", "… and " + (ErrorCount - _errors.Count) + " more errors")];
+        }
+    }
+
+    public void Error(string field, string reason)
+    {
+        ErrorCount++;
+        if (_errors.Count < MaxErrors) _errors.Add(new LevelFileError(_file, Cut(field, MaxFieldLength), Cut(reason, MaxReasonLength)));
+    }
+
+    /// <summary>A name or id from the file, quoted and cut to a readable length.</summary>
+    public static string Quote(string value) => "\"" + Cut(value, MaxEcho) + "\"";
+
+    private static string Cut(string text, int max) => text.Length > max ? text[..max] + "…" : text;
 
     public static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
 
@@ -30,7 +62,7 @@ internal sealed class LevelJsonReader
         foreach (var p in e.EnumerateObject())
         {
             if (System.Array.IndexOf(known, p.Name) < 0)
-                Error(Join(path, p.Name), "unknown field (known: " + string.Join(", ", known) + ")");
+                Error(Join(path, Cut(p.Name, MaxEcho)), "unknown field (known: " + string.Join(", ", known) + ")");
             else if (!fields.TryAdd(p.Name, p.Value))
                 Error(Join(path, p.Name), "appears twice");
         }
@@ -112,10 +144,17 @@ internal sealed class LevelJsonReader
         return new Vector3(xyz[0], xyz[1], xyz[2]);
     }
 
-    public List<JsonElement> List(Dictionary<string, JsonElement> fields, string path, string name, bool required)
+    /// <summary>The list's items; a list longer than <paramref name="max"/> is one error and is not read.</summary>
+    public List<JsonElement> List(Dictionary<string, JsonElement> fields, string path, string name, bool required, int max, string noun)
     {
         if (!Has(fields, path, name, out var v, required)) return new List<JsonElement>();
-        if (v.ValueKind == JsonValueKind.Array) return v.EnumerateArray().ToList();
+        if (v.ValueKind == JsonValueKind.Array)
+        {
+            int count = v.GetArrayLength();
+            if (count <= max) return v.EnumerateArray().ToList();
+            Error(Join(path, name), "a level has at most " + max + " " + noun + ", this one has " + count);
+            return new List<JsonElement>();
+        }
         Error(Join(path, name), "must be a list");
         return new List<JsonElement>();
     }

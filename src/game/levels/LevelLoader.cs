@@ -5,7 +5,8 @@ using System.Text.Json;
 /// <summary>
 /// Reads level files (content/levels/*.json) into <see cref="LevelFile"/> records and rejects files
 /// that could not make a playable scene. Every error names the file, the field (a JSON path such as
-/// <c>Bridges[2].End</c>) and the reason; all errors of a file are reported together.
+/// <c>Bridges[2].End</c>) and the reason; the errors of a file are reported together, the first
+/// <see cref="LevelJsonReader.MaxErrors"/> of them and a count of the rest.
 /// </summary>
 public static class LevelLoader
 {
@@ -19,6 +20,16 @@ public static class LevelLoader
 
     /// <summary>Largest crowd a level may be able to make; the formation needs a slot per unit.</summary>
     public const int MaxCrowd = 200;
+
+    // What one level may hold, so that a hostile or runaway file cannot make a scene that takes
+    // seconds per frame (limits documented in content/README.md). Platforms are bounded by the solver.
+    public const int MaxPlatforms = LevelModel.MaxPlatforms;
+    public const int MaxBridges = 32;
+    public const int MaxKillVolumes = 64;
+    public const int MaxCoins = 64;
+
+    /// <summary>Enemies of all platforms together: a crowd can never beat more than it can hold.</summary>
+    public const int MaxEnemies = MaxCrowd;
 
     /// <summary>Camera tilt limits, in degrees down from the horizon: flatter hides the far platforms behind the near ones, steeper shows the figures as dots.</summary>
     public const float MinCameraPitch = 25f;
@@ -78,8 +89,11 @@ public static class LevelLoader
         using (doc)
         {
             var r = new LevelJsonReader(file);
-            var level = Read(doc.RootElement, file, defaults, r);
-            if (level is not null && r.Errors.Count == 0) Check(level, r);
+            var unreadable = new HashSet<string>(StringComparer.Ordinal);
+            var level = Read(doc.RootElement, file, defaults, r, unreadable);
+            // A file with field errors still gets its references and its goal checked, so one run
+            // reports them all; the geometry waits for the fields, whose defaults would only mislead.
+            if (level is not null) Check(level, r, referencesOnly: r.ErrorCount > 0, unreadable);
             return new LevelLoadResult(level, r.Errors);
         }
     }
@@ -90,19 +104,30 @@ public static class LevelLoader
         return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
     }
 
-    private static LevelFile? Read(JsonElement root, string file, TarnLevelVariable defaults, LevelJsonReader r)
+    // Stands in the unreadable ids for a platform list that was refused whole.
+    private const string EveryPlatform = "\u0000every";
+
+    /// <param name="unreadable">Filled with the ids of platforms whose entry could not be read, so references to them are not called unknown.</param>
+    private static LevelFile? Read(JsonElement root, string file, TarnLevelVariable defaults, LevelJsonReader r, HashSet<string> unreadable)
     {
         if (!r.Object(root, "", RootFields, out var f)) return null;
         var platforms = new List<LevelPlatform>();
-        var platformList = r.List(f, "", "Platforms", true);
+        var platformList = r.List(f, "", "Platforms", true, MaxPlatforms, "platforms");
+        // A list refused whole (too long) leaves every id unknown: no reference can be judged then.
+        if (platformList.Count == 0 && f.TryGetValue("Platforms", out var listed) && listed.ValueKind == JsonValueKind.Array && listed.GetArrayLength() > 0)
+            unreadable.Add(EveryPlatform);
         for (int i = 0; i < platformList.Count; i++)
+        {
             if (ReadPlatform(platformList[i], "Platforms[" + i + "]", r) is { } p) platforms.Add(p);
+            else if (platformList[i].ValueKind == JsonValueKind.Object && platformList[i].TryGetProperty("Id", out var id) && id.ValueKind == JsonValueKind.String)
+                unreadable.Add(id.GetString()!);
+        }
         var bridges = new List<LevelBridge>();
-        var bridgeList = r.List(f, "", "Bridges", true);
+        var bridgeList = r.List(f, "", "Bridges", true, MaxBridges, "bridges");
         for (int i = 0; i < bridgeList.Count; i++)
             if (ReadBridge(bridgeList[i], "Bridges[" + i + "]", r) is { } b) bridges.Add(b);
         var coins = new List<LevelCoin>();
-        var coinList = r.List(f, "", "Coins", false);
+        var coinList = r.List(f, "", "Coins", false, MaxCoins, "coin pickups");
         for (int i = 0; i < coinList.Count; i++)
         {
             string path = "Coins[" + i + "]";
@@ -110,7 +135,7 @@ public static class LevelLoader
             coins.Add(new LevelCoin { Platform = r.String(c, path, "Platform", "", true), Count = r.Int(c, path, "Count", 1, 1, 50) });
         }
         var volumes = new List<LevelKillVolume>();
-        var volumeList = r.List(f, "", "KillVolumes", false);
+        var volumeList = r.List(f, "", "KillVolumes", false, MaxKillVolumes, "kill volumes");
         for (int i = 0; i < volumeList.Count; i++)
         {
             string path = "KillVolumes[" + i + "]";
@@ -161,7 +186,8 @@ public static class LevelLoader
         var overrides = new Dictionary<string, float>(StringComparer.Ordinal);
         var tuning = ReadTuning(f, defaults, overrides, r);
 
-        if (crowd is null) return null;
+        // Without a crowd the level is rejected; the rest is still read for its checks.
+        if (crowd is null && r.ErrorCount == 0) return null;
         return new LevelFile
         {
             Path = file,
@@ -172,7 +198,7 @@ public static class LevelLoader
             Score = r.Int(f, "", "Score", 0, 0, 1_000_000),
             Platforms = platforms,
             Bridges = bridges,
-            Crowd = crowd,
+            Crowd = crowd ?? new LevelCrowd { Platform = "", Units = 1, Slots = 0 },
             Coins = coins,
             KillVolumes = volumes,
             Camera = camera,
@@ -190,7 +216,7 @@ public static class LevelLoader
         if (!Enum.TryParse(kindText, false, out LevelPlatformKind kind) || !Enum.IsDefined(kind) || char.IsDigit(kindText[0]))
         {
             if (kindText.Length > 0)
-                r.Error(path + ".Kind", "unknown platform kind \"" + kindText + "\" (known: " + string.Join(", ", Enum.GetNames<LevelPlatformKind>()) + ")");
+                r.Error(path + ".Kind", "unknown platform kind " + LevelJsonReader.Quote(kindText) + " (known: " + string.Join(", ", Enum.GetNames<LevelPlatformKind>()) + ")");
             return null;
         }
         // A parameter on a kind that has no use for it is almost always a mistake in the file.
@@ -267,24 +293,40 @@ public static class LevelLoader
     }
 
     /// <summary>The checks that need the whole level: references, geometry, capacity, framing.</summary>
-    private static void Check(LevelFile level, LevelJsonReader r)
+    /// <param name="referencesOnly">Only the ids, the references between them and the goal: the fields had errors.</param>
+    /// <param name="unreadable">Ids of platforms that could not be read: references to them are not reported.</param>
+    private static void Check(LevelFile level, LevelJsonReader r, bool referencesOnly = false, HashSet<string>? unreadable = null)
     {
         var ps = level.Platforms;
-        if (ps.Count < 2) r.Error("Platforms", "a level needs at least two platforms");
-        if (ps.Count > LevelModel.MaxPlatforms) r.Error("Platforms", "a level has at most " + LevelModel.MaxPlatforms + " platforms, this one has " + ps.Count);
-        if (level.Bridges.Count == 0) r.Error("Bridges", "a level needs at least one bridge");
+        if (referencesOnly && unreadable is not null && unreadable.Contains(EveryPlatform)) return;
+        bool Unknown(string id) => level.PlatformIndex(id) < 0 && !(unreadable?.Contains(id) ?? false);
+        if (!referencesOnly)
+        {
+            if (ps.Count < 2) r.Error("Platforms", "a level needs at least two platforms");
+            if (level.Bridges.Count == 0) r.Error("Bridges", "a level needs at least one bridge");
+        }
+        var firstPlatform = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < ps.Count; i++)
         {
-            for (int j = 0; j < i; j++)
+            if (!firstPlatform.TryAdd(ps[i].Id, i))
             {
-                if (ps[j].Id == ps[i].Id) r.Error("Platforms[" + i + "].Id", "duplicate platform id \"" + ps[i].Id + "\" (also Platforms[" + j + "])");
-                else if (FlatDistance(ps[i].Position, ps[j].Position) < ps[i].Radius + ps[j].Radius)
-                    r.Error("Platforms[" + i + "].Position", "overlaps platform \"" + ps[j].Id + "\"");
+                r.Error("Platforms[" + i + "].Id", "duplicate platform id " + LevelJsonReader.Quote(ps[i].Id) + " (also Platforms[" + firstPlatform[ps[i].Id] + "])");
+                continue;
             }
+            for (int j = 0; j < i; j++)
+                if (!referencesOnly && ps[j].Id != ps[i].Id && FlatDistance(ps[i].Position, ps[j].Position) < ps[i].Radius + ps[j].Radius)
+                    r.Error("Platforms[" + i + "].Position", "overlaps platform " + LevelJsonReader.Quote(ps[j].Id));
         }
-        if (!ps.Any(p => p.IsGoal)) r.Error("Platforms", "no goal: the level needs a FlagGoal or CaptiveGoal platform");
-        if (ps.Any(p => p.Kind == LevelPlatformKind.Bear) && !ps.Any(p => p.Kind == LevelPlatformKind.Bait))
+        // A platform that could not be read may be the goal or the bait: no guess is made then.
+        bool allRead = unreadable is null || unreadable.Count == 0;
+        if (allRead && !ps.Any(p => p.IsGoal)) r.Error("Platforms", "no goal: the level needs a FlagGoal or CaptiveGoal platform");
+        if (allRead && ps.Any(p => p.Kind == LevelPlatformKind.Bear) && !ps.Any(p => p.Kind == LevelPlatformKind.Bait))
             r.Error("Platforms", "a Bear platform needs a Bait platform to lure its bear away");
+        if (referencesOnly)
+        {
+            CheckReferences(level, r, Unknown);
+            return;
+        }
 
         var tuning = level.Tuning;
         float hover = level.InputSurfaceHeight + tuning.AnchorHeightMovement;
@@ -296,24 +338,29 @@ public static class LevelLoader
         }
 
         var endsOn = new Dictionary<string, string>(StringComparer.Ordinal);
+        var firstBridge = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < level.Bridges.Count; i++)
         {
             var b = level.Bridges[i];
             string path = "Bridges[" + i + "]";
-            for (int j = 0; j < i; j++)
-                if (level.Bridges[j].Id == b.Id) r.Error(path + ".Id", "duplicate bridge id \"" + b.Id + "\" (also Bridges[" + j + "])");
+            if (!firstBridge.TryAdd(b.Id, i))
+            {
+                // Once per copy, and the copy is checked no further: its ends would repeat its first's errors.
+                r.Error(path + ".Id", "duplicate bridge id " + LevelJsonReader.Quote(b.Id) + " (also Bridges[" + firstBridge[b.Id] + "])");
+                continue;
+            }
             int s = level.PlatformIndex(b.Start), e = level.PlatformIndex(b.End);
-            if (s < 0) r.Error(path + ".Start", "unknown platform id \"" + b.Start + "\"");
-            if (e < 0) r.Error(path + ".End", "unknown platform id \"" + b.End + "\"");
+            if (s < 0) r.Error(path + ".Start", "unknown platform id " + LevelJsonReader.Quote(b.Start));
+            if (e < 0) r.Error(path + ".End", "unknown platform id " + LevelJsonReader.Quote(b.End));
             if (s < 0 || e < 0) continue;
             if (s == e)
             {
-                r.Error(path + ".End", "the bridge starts and ends on the same platform \"" + b.End + "\"");
+                r.Error(path + ".End", "the bridge starts and ends on the same platform " + LevelJsonReader.Quote(b.End));
                 continue;
             }
             foreach (var (field, id) in new[] { ("Start", b.Start), ("End", b.End) })
             {
-                if (endsOn.TryGetValue(id, out var other)) r.Error(path + "." + field, "platform \"" + id + "\" already carries an end of bridge \"" + other + "\"; a platform holds one bridge end");
+                if (endsOn.TryGetValue(id, out var other)) r.Error(path + "." + field, "platform " + LevelJsonReader.Quote(id) + " already carries an end of bridge " + LevelJsonReader.Quote(other) + "; a platform holds one bridge end");
                 else endsOn[id] = b.Id;
             }
             float length = Vector3.Distance(ps[s].Position, ps[e].Position);
@@ -325,13 +372,15 @@ public static class LevelLoader
                 r.Error(path, "bridge too long: its rope would have " + particles + " particles, more than " + BridgeReach.MaxRopeParticles);
             for (int k = 0; k < ps.Count; k++)
                 if (k != s && k != e && BridgeReach.FlatPointSegmentDistance(ps[k].Position, ps[s].Position, ps[e].Position) < ps[k].Radius)
-                    r.Error(path, "the bridge passes over platform \"" + ps[k].Id + "\"");
+                    r.Error(path, "the bridge passes over platform " + LevelJsonReader.Quote(ps[k].Id));
         }
 
         int crowdAt = level.PlatformIndex(level.Crowd.Platform);
-        if (crowdAt < 0) r.Error("Crowd.Platform", "unknown platform id \"" + level.Crowd.Platform + "\"");
+        if (crowdAt < 0) r.Error("Crowd.Platform", "unknown platform id " + LevelJsonReader.Quote(level.Crowd.Platform));
         else if (ps[crowdAt].Kind != LevelPlatformKind.Neutral)
-            r.Error("Crowd.Platform", "the crowd must start on a Neutral platform, \"" + level.Crowd.Platform + "\" is " + ps[crowdAt].Kind);
+            r.Error("Crowd.Platform", "the crowd must start on a Neutral platform, " + LevelJsonReader.Quote(level.Crowd.Platform) + " is " + ps[crowdAt].Kind);
+        long enemies = ps.Sum(p => (long)p.Enemies);
+        if (enemies > MaxEnemies) r.Error("Platforms", "a level has at most " + MaxEnemies + " enemies in all, this one has " + enemies);
         long most = LargestCrowd(level);
         if (most > MaxCrowd)
             r.Error("Crowd", "more units than the level can hold: the crowd can grow to " + most + " units, at most " + MaxCrowd + " fit a formation");
@@ -340,7 +389,7 @@ public static class LevelLoader
 
         for (int i = 0; i < level.Coins.Count; i++)
             if (level.PlatformIndex(level.Coins[i].Platform) < 0)
-                r.Error("Coins[" + i + "].Platform", "unknown platform id \"" + level.Coins[i].Platform + "\"");
+                r.Error("Coins[" + i + "].Platform", "unknown platform id " + LevelJsonReader.Quote(level.Coins[i].Platform));
 
         // The crowd's formation may reach past a small platform's rim, and units run out to its outer
         // slots: a kill volume keeps clear of both, by a unit's width and a little more.
@@ -354,7 +403,7 @@ public static class LevelLoader
                 float dz = MathF.Max(0f, MathF.Abs(p.Position.Z - v.Center.Z) - v.Size.Z * 0.5f);
                 float clear = MathF.Max(p.Radius, formation) + KillVolumeClearance;
                 if (MathF.Sqrt(dx * dx + dz * dz) < clear && p.Position.Y + 2f > v.Min.Y && p.Position.Y - 2f < v.Max.Y)
-                    r.Error("KillVolumes[" + i + "]", "covers platform \"" + p.Id + "\" or the formation standing on it (it must keep "
+                    r.Error("KillVolumes[" + i + "]", "covers platform " + LevelJsonReader.Quote(p.Id) + " or the formation standing on it (it must keep "
                         + LevelJsonReader.Num(MathF.Round(clear, 2)) + " from the platform's centre); a crowd there would die");
             }
             // Units walk the rope a little to either side of its line and it sways: a rope that
@@ -371,11 +420,34 @@ public static class LevelLoader
                     if (Vector3.Distance(ps[a].Position, ps[b].Position) > reach) continue;
                     float edge = RopeToVolume(ps[a].Position, ps[b].Position, v);
                     if (edge < RopeGrazeClearance && edge > -RopeGrazeDepth)
-                        r.Error("KillVolumes[" + i + "]", "a rope between platforms \"" + ps[a].Id + "\" and \"" + ps[b].Id + "\" would graze it ("
+                        r.Error("KillVolumes[" + i + "]", "a rope between platforms " + LevelJsonReader.Quote(ps[a].Id) + " and " + LevelJsonReader.Quote(ps[b].Id) + " would graze it ("
                             + LevelJsonReader.Num(MathF.Round(edge, 2)) + " from its edge): keep such ropes " + LevelJsonReader.Num(RopeGrazeClearance)
                             + " clear of it or run them " + LevelJsonReader.Num(RopeGrazeDepth) + " through it");
                 }
         }
+    }
+
+    // What a file with field errors is still checked for: every id that something refers to.
+    private static void CheckReferences(LevelFile level, LevelJsonReader r, Func<string, bool> unknown)
+    {
+        var firstBridge = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < level.Bridges.Count; i++)
+        {
+            var b = level.Bridges[i];
+            string path = "Bridges[" + i + "]";
+            if (!firstBridge.TryAdd(b.Id, i))
+            {
+                r.Error(path + ".Id", "duplicate bridge id " + LevelJsonReader.Quote(b.Id) + " (also Bridges[" + firstBridge[b.Id] + "])");
+                continue;
+            }
+            if (b.Start.Length > 0 && unknown(b.Start)) r.Error(path + ".Start", "unknown platform id " + LevelJsonReader.Quote(b.Start));
+            if (b.End.Length > 0 && unknown(b.End)) r.Error(path + ".End", "unknown platform id " + LevelJsonReader.Quote(b.End));
+        }
+        if (level.Crowd.Platform.Length > 0 && unknown(level.Crowd.Platform))
+            r.Error("Crowd.Platform", "unknown platform id " + LevelJsonReader.Quote(level.Crowd.Platform));
+        for (int i = 0; i < level.Coins.Count; i++)
+            if (level.Coins[i].Platform.Length > 0 && unknown(level.Coins[i].Platform))
+                r.Error("Coins[" + i + "].Platform", "unknown platform id " + LevelJsonReader.Quote(level.Coins[i].Platform));
     }
 
     /// <summary>

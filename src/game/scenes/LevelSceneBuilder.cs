@@ -67,6 +67,7 @@ public sealed class LevelSceneBuilder : ISceneSource
 
         var managers = engine.CreateObject("Managers");
         managers.AddComponent<GlobalStateManager>();
+        managers.AddComponent<PoolingManager>();
         var leveling = managers.AddComponent<TarnLevelManager>();
         var tuning = level.Tuning;
         tuning.LevelPipeline ??= _defaults.LevelPipeline;
@@ -123,6 +124,8 @@ public sealed class LevelSceneBuilder : ISceneSource
             ShowDanger(engine, killer.SceneObject, v.Size);
         }
 
+        PreparePools(engine, level, crowdTemplates, bridgeTemplates);
+
         var layout = managers.AddComponent<LevelLayout>();
         layout.Level = level;
         layout.Platforms = platforms;
@@ -131,6 +134,29 @@ public sealed class LevelSceneBuilder : ISceneSource
         BaseTemplate.Tools.DebugTools.AddToLevel(engine);
         return layout;
     }
+
+    /// <summary>
+    /// The short-lived effects of play come from pools sized from the level (every unit and enemy
+    /// can die once; one cancel puff per bridge at most is in the air), and every effect already in
+    /// the scene gets its particle room now rather than on its first burst; the tweens get room for a
+    /// whole crowd on the move.
+    /// </summary>
+    private static void PreparePools(Engine engine, LevelFile level, CrowdTemplates crowd, BridgeTemplates bridges)
+    {
+        var enemies = new List<OpponentUnit>();
+        engine.FindAllComponents(enemies);
+        PooledEffects.Prepare(crowd.DeathEffect, Math.Clamp(LevelLoader.SlotCount(level), 1, MaxPooledEffects));
+        PooledEffects.Prepare(crowd.EnemyDeathEffect, Math.Clamp(enemies.Count, 0, MaxPooledEffects));
+        PooledEffects.Prepare(bridges.CancelEffect, Math.Clamp(level.Bridges.Count, 1, 4));
+        // A crossing sets every unit off with a few tweens at once; the success screen runs a few hundred.
+        engine.GetSystem<TweenSystem>().Reserve(512 + 4 * LevelLoader.SlotCount(level));
+        var effects = new List<ParticleEffect>();
+        engine.FindAllComponents(effects);
+        foreach (var fx in effects) fx.Reserve(fx.BurstCount + (int)MathF.Ceiling(fx.EmissionRate * fx.Duration));
+    }
+
+    /// <summary>Enough for the largest fights; a pool that runs dry clones, as without one.</summary>
+    private const int MaxPooledEffects = 48;
 
     private static readonly Material DangerMaterial = new("Danger", new Color(0.55f, 0.05f, 0.2f, 0.45f)) { IsTransparent = true };
 

@@ -225,7 +225,9 @@ public sealed class PlatformBuilder
                 volume.Size = new Vector3(radius * 2f, 1.2f, radius * 2f);
                 volume.Center = new Vector3(0f, 0.6f, 0f);
             }
-            return kind(root);
+            var platform = kind(root);
+            platform.Radius = radius;
+            return platform;
         }
         finally
         {

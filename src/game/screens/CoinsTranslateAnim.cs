@@ -9,7 +9,9 @@ namespace BaseTemplate.UI;
 
 /// <summary>
 /// The coin flight: bursts up to 25 coin images out of this element, then flies them one per frame
-/// to the coin counter, destroying each on arrival (and, if set, adding currency for it).
+/// to the coin counter, removing each on arrival (and, if set, adding currency for it). With a
+/// <see cref="PoolingManager"/> in the scene the coins come from a pool of its own, made on the
+/// first frame, and go back to it on landing; without one they are cloned and destroyed.
 /// </summary>
 public class CoinsTranslateAnim : Component
 {
@@ -39,16 +41,72 @@ public class CoinsTranslateAnim : Component
 
     private List<UIRect> rectTransforms = new();
 
+    // Coins in flight, moved here every frame (real time, the default ease) rather than by a tween
+    // and a routine each, and when they land (scaled time).
+    [CloneIgnore] private readonly List<Flight> _landing = new(MaxCoins);
+
+    private readonly record struct Flight(UIRect Coin, Vector2 From, Vector2 To, double Start, float Duration, double Lands);
+    [CloneIgnore] private string? _poolName;
+
     /// <summary>Coins created and not yet sent on their flight.</summary>
     public IReadOnlyList<UIRect> PendingCoins => rectTransforms;
 
     protected override void OnCreate() => rdm = new Random(0);
 
+    protected override void OnFirstFrame()
+    {
+        if (_coinImage is null || PoolingManager.Instance is not { } pools) return;
+        _poolName = "CoinFlight " + SceneObject.Name + " " + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        pools.CreatePool(_poolName, _coinImage, MaxCoins, false, Transform);
+    }
+
     protected override void OnFrame()
     {
         // Development aid.
         if ((Engine.IsDevelopmentBuild || Engine.IsEditor) && Engine.Input.GetKeyDown(Key.R)) PlayAnim(10);
+        double now = Engine.Time.TimeAsDouble, real = Engine.Time.UnscaledTimeAsDouble;
+        for (int i = _landing.Count - 1; i >= 0; i--)
+        {
+            var f = _landing[i];
+            if (EngineObject.Exists(f.Coin))
+            {
+                float t = f.Duration > 0f ? (float)Math.Clamp((real - f.Start) / f.Duration, 0.0, 1.0) : 1f;
+                f.Coin.AnchoredPosition = Vector2.Lerp(f.From, f.To, Easing.Evaluate(Ease.OutQuad, t));
+            }
+            if (f.Lands > now + 1e-6) continue;
+            _landing.RemoveAt(i);
+            Land(f.Coin);
+        }
     }
+
+    private SceneObject TakeCoin()
+    {
+        if (_poolName is not null && PoolingManager.Instance is { } pools && pools.CountOf(_poolName).Free > 0 && pools.GetInstance(_poolName) is { } pooled)
+        {
+            var rect = pooled.GetComponent<UIRect>();
+            var pattern = _coinImage!.GetComponent<UIRect>();
+            if (rect is not null && pattern is not null)
+            {
+                Tween.KillAll(rect);
+                rect.AnchoredPosition = pattern.AnchoredPosition;
+            }
+            return pooled;
+        }
+        return Engine.Clone(_coinImage!, Transform);
+    }
+
+    private void Land(UIRect coin)
+    {
+        if (AddCoinOnDestroy && GameManager.Instance is { } gm) gm.Currency = gm.Currency + CurrencyPerCoin;
+        if (!EngineObject.Exists(coin)) return;
+        if (_poolName is not null && PoolingManager.Instance is { } pools && pools.CheckPoolExistence(_poolName) && IsPooled(coin))
+            pools.FreeInstance(_poolName, coin.SceneObject, false);
+        else Engine.Destroy(coin.SceneObject);
+    }
+
+    // Pool copies are made under this element and keep their number for a name; a clone made
+    // when the pool ran dry is named after the pattern.
+    private bool IsPooled(UIRect coin) => coin.SceneObject.Name != _coinImage!.Name;
 
     public void PlayAnim(int amount)
     {
@@ -57,7 +115,7 @@ public class CoinsTranslateAnim : Component
         float timeScale = Engine.Time.TimeScale;
         for (int i = 0; i < n; i++)
         {
-            var coin = Engine.Clone(_coinImage, Transform);
+            var coin = TakeCoin();
             if (!coin.ActiveSelf) coin.SetActive(true);
             int x = rdm.Next(-RandomSpawnDistance, RandomSpawnDistance);
             int y = rdm.Next(-RandomSpawnDistance, RandomSpawnDistance);
@@ -83,8 +141,8 @@ public class CoinsTranslateAnim : Component
             float d = TranslateMinDuration + Engine.Time.TimeScale * (i * 0.01f);
             var end = _endTargetPos?.AnchoredPosition ?? Vector2.Zero;
             Tween.KillAll(coin);
-            coin.AnchoredMoveTo(end, d).Unscaled();
-            StartRoutine(DestroyWithDelay(coin.SceneObject, d));
+            // Like a tween made now, it first moves in the next frame.
+            _landing.Add(new Flight(coin, coin.AnchoredPosition, end, Engine.Time.UnscaledTimeAsDouble, d, Engine.Time.TimeAsDouble + d));
             yield return Wait.NextFrame;
         }
     }
@@ -92,7 +150,7 @@ public class CoinsTranslateAnim : Component
     public IEnumerator DestroyWithDelay(SceneObject go, float t)
     {
         yield return Wait.Seconds(t);
-        if (AddCoinOnDestroy && GameManager.Instance is { } gm) gm.Currency = gm.Currency + CurrencyPerCoin;
-        Engine.Destroy(go);
+        if (go.GetComponent<UIRect>() is { } coin) Land(coin);
+        else Engine.Destroy(go);
     }
 }

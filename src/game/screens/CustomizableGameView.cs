@@ -23,6 +23,10 @@ public class CustomizableGameView : GameView
 
     public Image? _onBoardingHandImage;
 
+    // The frame the view began to show in: the menu starts the level on the press itself, so that
+    // same press is still "down" when this view first updates and must not count as the first touch.
+    private int _shownFrame = -1;
+
     protected override void OnFirstFrame()
     {
         if (_retryButton is not null) _retryButton.Clicked += OnRetry;
@@ -37,6 +41,12 @@ public class CustomizableGameView : GameView
         if (_levelLabel is not null && gm is not null)
             _levelLabel.Text = LevelText(gm);
         base.Init();
+    }
+
+    public override void Show(bool _IsInstant)
+    {
+        if (!m_IsDisplayed && !(m_IsFading && m_InOrOut)) _shownFrame = Engine.Time.FrameCount;
+        base.Show(_IsInstant);
     }
 
     protected virtual string LevelText(GameManager gm) =>
@@ -62,6 +72,7 @@ public class CustomizableGameView : GameView
         if (_onBoardingHandImage is null) return;
         // The touch that starts the level from the menu must not take the hint away before it is seen.
         if (!m_IsDisplayed && !(m_IsFading && m_InOrOut)) return;
+        if (Engine.Time.FrameCount == _shownFrame) return;
         var input = Engine.Input;
         bool down = input.GetMouseButtonDown(0);
         foreach (var t in input.Touches)

@@ -346,8 +346,10 @@ public class CustomizableSuccesView : SuccessView
         animator?.HideUntilStamp();
         yield return Wait.Seconds(delay);
         animator?.SetTrigger(StampAnimator.StampTrigger);
-        _remainingStartSoundToPlay = score;
-        if (score > 0) ScheduleCall(nameof(StarSound), 0.26f);
+        // One chime per star shown: a level's score can be far above the three stars.
+        int shown = Math.Min(score, Math.Min(3, _stars.Count));
+        _remainingStartSoundToPlay = shown;
+        if (shown > 0) ScheduleCall(nameof(StarSound), 0.26f);
     }
 
     public void StarSound()

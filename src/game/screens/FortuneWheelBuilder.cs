@@ -31,16 +31,6 @@ internal static class FortuneWheelBuilder
         innerDisc.FillClockwise = false;
         innerDisc.FillAmount = 0.5f;
 
-        var labels = new Label[4];
-        (float Angle, float Radius)[] at = [(153f, 0.74f), (96f, 0.72f), (44f, 0.72f), (11f, 0.8f)];
-        for (int i = 0; i < 4; i++)
-        {
-            float a = at[i].Angle * MathF.PI / 180f;
-            var pos = new Vector2(MathF.Cos(a), MathF.Sin(a)) * Radius * at[i].Radius;
-            var r = Rect(dial, "Multiplier " + (i + 1), Center, pos, new Vector2(i == 3 ? 90f : 130f, 80f));
-            r.LocalAngle = at[i].Angle - 90f;
-            labels[i] = Text(r, "x" + (i + 2), i == 3 ? 44f : 62f);
-        }
         var baseBar = Rect(dial, "Base", Center, new Vector2(0f, -10f), new Vector2(Radius * 2f + 40f, 24f));
         Panel(baseBar, Navy, 12f);
 
@@ -59,6 +49,18 @@ internal static class FortuneWheelBuilder
         wedge.FillAmount = 44f / 360f;
         var hub = Rect(dial, "Hub", Center, Vector2.Zero, new Vector2(90f, 90f));
         Disc(hub, Yellow).Outline = new UIOutline(Navy, 8f);
+
+        // The multipliers draw over the arrow: the swinging head must never hide the one it points at.
+        var labels = new Label[4];
+        (float Angle, float Radius)[] at = [(153f, 0.74f), (96f, 0.72f), (44f, 0.72f), (11f, 0.8f)];
+        for (int i = 0; i < 4; i++)
+        {
+            float a = at[i].Angle * MathF.PI / 180f;
+            var pos = new Vector2(MathF.Cos(a), MathF.Sin(a)) * Radius * at[i].Radius;
+            var r = Rect(dial, "Multiplier " + (i + 1), Center, pos, new Vector2(i == 3 ? 90f : 130f, 80f));
+            r.LocalAngle = at[i].Angle - 90f;
+            labels[i] = Text(r, "x" + (i + 2), i == 3 ? 44f : 62f);
+        }
 
         var rvButton = Button(root, "Video Claim", Top, new Vector2(0f, -(Radius * 2f + 160f) + Radius), new Vector2(620f, 170f), "0", Green, GreenLip, UIIcons.Video, 84f);
         var rvText = rvButton.SceneObject.GetComponentInChildren<Label>()!;

@@ -38,7 +38,7 @@ public static class ScreenBuilder
     {
         var pictures = contentFolder is null ? new ScreenPictures() : ContentJson.Load<ScreenPictures>(Path.Combine(contentFolder, Folder, PicturesFile));
 
-        var ads = engine.CreateObject("Ads").AddComponent<DemoAdsManager>();
+        var ads = engine.GetSystem<AdsFacadeChoice>().Create();
         var inventory = engine.CreateObject("Inventory").AddComponent<InventoryManager>();
         if (contentFolder is not null) InventoryContent.Fill(inventory, contentFolder);
 

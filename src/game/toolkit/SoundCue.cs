@@ -15,7 +15,8 @@ public sealed class SoundCue : Component
     public void Play()
     {
         Plays++;
-        Engine.Logger.Debug("Sound : " + ClipName);
+        // Built only when kept: a cue may play on frame after frame.
+        if (Engine.Logger.KeepDebug) Engine.Logger.Debug("Sound : " + ClipName);
         // The game's sounds register on the first use of Sounds, which a cue may come before.
         _ = global::Sounds.All;
         var sound = SoundRegistry.Find(ClipName);

@@ -47,11 +47,24 @@ public static class Sounds
         Note(0f, 392f, 0.2f), Note(0.18f, 311f, 0.2f),
         Tone(0.36f, 0.55f, 262f, 220f, SoundWave.Triangle, 0.9f, vibratoHz: 6f, vibratoDepth: 0.02f));
 
+    /// <summary>The jingle that opens the rewarded interlude: a bouncy four-note hook over a soft bass.</summary>
+    public static readonly SoundId Interlude = SoundRegistry.Register("Interlude",
+        Tone(0f, 0.6f, 131f, 131f, SoundWave.Sine, 0.5f),
+        Tone(0f, 0.12f, 784f, 784f, SoundWave.Square, 0.35f),
+        Tone(0.13f, 0.12f, 988f, 988f, SoundWave.Square, 0.35f),
+        Tone(0.26f, 0.12f, 1175f, 1175f, SoundWave.Square, 0.35f),
+        Tone(0.39f, 0.3f, 1568f, 1568f, SoundWave.Triangle, 0.6f, vibratoHz: 7f, vibratoDepth: 0.015f));
+
+    /// <summary>One tick of the interlude's countdown: a short wooden tick.</summary>
+    public static readonly SoundId Countdown = SoundRegistry.Register("Countdown",
+        Tone(0f, 0.06f, 1760f, 1500f, SoundWave.Triangle, 0.8f),
+        Noise(0f, 0.015f, 0.2f, 29));
+
     /// <summary>A held note of a tune: a steady triangle tone.</summary>
     private static SoundLayer Note(float start, float hz, float duration = 0.14f) => Tone(start, duration, hz, hz, SoundWave.Triangle, 0.8f);
 
     /// <summary>Every sound of the game, in the order above.</summary>
-    public static IReadOnlyList<SoundId> All { get; } = [Plug, Cancel, UnitDeath, Recruit, Coin, Star, Success, Failure];
+    public static IReadOnlyList<SoundId> All { get; } = [Plug, Cancel, UnitDeath, Recruit, Coin, Star, Success, Failure, Interlude, Countdown];
 
     public static void Play(SoundId sound) => Engine.Current.GetSystem<SoundSystem>().Play(sound);
 }

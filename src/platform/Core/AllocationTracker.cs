@@ -31,14 +31,29 @@ public sealed class AllocationTracker
         }
     }
 
+    /// <summary>Bytes recorded so far for every call kind of one type (a script's own routines, say).</summary>
+    public long BytesOf(Type type)
+    {
+        long sum = 0;
+        foreach (var ((t, _), (bytes, _)) in _bytes)
+            if (t == type) sum += bytes;
+        return sum;
+    }
+
     public void Clear() => _bytes.Clear();
 
-    internal static long Now() => GC.GetAllocatedBytesForCurrentThread();
+    // Bytes already put down to some part on this thread. A part's clock runs without them, so a
+    // stage that contains recorded parts (the tweens' pass, a tween's completion in it) keeps only
+    // its own bytes and nothing is counted twice.
+    [ThreadStatic] private static long s_attributed;
+
+    internal static long Now() => GC.GetAllocatedBytesForCurrentThread() - s_attributed;
 
     internal void Add(Type type, string call, long since)
     {
         long bytes = Now() - since;
         if (bytes <= 0) return;
+        s_attributed += bytes;
         _bytes.TryGetValue((type, call), out var sum);
         _bytes[(type, call)] = (sum.Bytes + bytes, sum.Calls + 1);
     }

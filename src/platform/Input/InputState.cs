@@ -9,6 +9,10 @@ public sealed class InputState
     private readonly bool[] _mouseHeld = new bool[3];
     private readonly bool[] _mouseDown = new bool[3];
     private readonly bool[] _mouseUp = new bool[3];
+    // A tap between two polls is played out as a press on this frame and a release on the next, so
+    // everything that reads presses and releases (buttons, touch areas, drags) sees an ordinary click.
+    private readonly bool[] _releasePending = new bool[3];
+    private readonly bool[] _tapQueued = new bool[3];
     private readonly HashSet<Key> _keysHeld = new();
     private readonly HashSet<Key> _keysDown = new();
     private readonly HashSet<Key> _keysUp = new();
@@ -61,6 +65,7 @@ public sealed class InputState
         _raw.ScrollDelta = 0f;
         _raw.TypedText.Clear();
         _raw.KeysTapped.Clear();
+        Array.Clear(_raw.MouseButtonsTapped);
         Backend?.Poll(_raw);
 
         var newPos = _raw.MousePosition;
@@ -73,6 +78,24 @@ public sealed class InputState
         for (int b = 0; b < 3; b++)
         {
             bool now = _raw.MouseButtonsHeld[b];
+            bool tapped = _raw.MouseButtonsTapped[b] && !now;
+            if (_releasePending[b])
+            {
+                // Last frame showed a tap's press: this one shows its release, whatever the button does now.
+                _releasePending[b] = false;
+                _tapQueued[b] |= tapped;
+                now = false;
+            }
+            else if (!now && (tapped || _tapQueued[b]))
+            {
+                if (_mouseHeld[b]) _tapQueued[b] = true; // the held press ends first
+                else
+                {
+                    _tapQueued[b] = false;
+                    now = true;
+                    _releasePending[b] = true;
+                }
+            }
             _mouseDown[b] = now && !_mouseHeld[b];
             _mouseUp[b] = !now && _mouseHeld[b];
             _mouseHeld[b] = now;

@@ -17,6 +17,12 @@ public sealed class RawInput
     public readonly HashSet<Key> KeysHeld = new();
     public readonly System.Text.StringBuilder TypedText = new();
 
+    /// <summary>
+    /// Mouse buttons that went down and up again since the last poll (a touchpad's tap-to-click):
+    /// the held state never shows them. Cleared before every poll.
+    /// </summary>
+    public readonly bool[] MouseButtonsTapped = new bool[3];
+
     /// <summary>Keys that went down and up again since the last poll (fast taps between frames).</summary>
     public readonly HashSet<Key> KeysTapped = new();
 }

@@ -9,6 +9,7 @@ namespace Tarn.Platform;
 public sealed class ScriptedInput : IInputBackend
 {
     private readonly bool[] _buttons = new bool[3];
+    private readonly bool[] _clicks = new bool[3];
     private readonly Dictionary<int, Vector2> _touches = new();
     private readonly HashSet<Key> _keys = new();
     private readonly HashSet<Key> _taps = new();
@@ -22,6 +23,9 @@ public sealed class ScriptedInput : IInputBackend
     public void PressMouse(int button = 0) => _buttons[button] = true;
 
     public void ReleaseMouse(int button = 0) => _buttons[button] = false;
+
+    /// <summary>A press and a release before the next frame, as a touchpad's tap-to-click gives.</summary>
+    public void ClickMouse(int button = 0) => _clicks[button] = true;
 
     public void Scroll(float amount) => _scroll += amount;
 
@@ -41,7 +45,12 @@ public sealed class ScriptedInput : IInputBackend
     public void Poll(RawInput raw)
     {
         raw.MousePosition = MousePosition;
-        for (int i = 0; i < 3; i++) raw.MouseButtonsHeld[i] = _buttons[i];
+        for (int i = 0; i < 3; i++)
+        {
+            raw.MouseButtonsHeld[i] = _buttons[i];
+            raw.MouseButtonsTapped[i] = _clicks[i];
+            _clicks[i] = false;
+        }
         raw.ScrollDelta = _scroll;
         _scroll = 0f;
         raw.Touches.Clear();

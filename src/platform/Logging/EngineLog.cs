@@ -24,6 +24,10 @@ public sealed class EngineLog : IDisposable
 
     public IReadOnlyList<LogLine> Lines => _lines;
 
+    /// <summary>Error lines written since the log was made, also those already dropped from memory
+    /// or written before anyone listened (a start-up that moved the store aside counts).</summary>
+    public int ErrorCount { get; private set; }
+
     /// <summary>Size at which the log file is rotated.</summary>
     public long MaxFileBytes { get; set; } = 4 * 1024 * 1024;
 
@@ -44,6 +48,7 @@ public sealed class EngineLog : IDisposable
     {
         if (level == LogLevel.Debug && !KeepDebug) return;
         var line = new LogLine(level, text ?? "");
+        if (level == LogLevel.Error) ErrorCount++;
         if (_lines.Count >= MemoryLimit) _lines.RemoveRange(0, MemoryLimit / 10 + 1);
         _lines.Add(line);
         if (WriteToConsole)
@@ -55,7 +60,8 @@ public sealed class EngineLog : IDisposable
         LineAdded?.Invoke(line);
     }
 
-    /// <summary>Also appends every line to a file (created if missing, rotated first if already too big).</summary>
+    /// <summary>Also appends every line to a file (created private to the user if missing, rotated
+    /// first if already too big); a link in its place is refused with a warning.</summary>
     public void OpenFile(string path)
     {
         CloseFile();
@@ -116,7 +122,7 @@ public sealed class EngineLog : IDisposable
 
     private void StartFile(string path)
     {
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        var stream = DataFile.OpenAppend(path);
         _file = new StreamWriter(stream) { AutoFlush = true };
         _fileBytes = stream.Length;
         _rotateAt = Math.Max(MaxFileBytes, _fileBytes + 1);

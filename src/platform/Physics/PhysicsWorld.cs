@@ -45,6 +45,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.StepShapeVersion = c.ShapeVersion;
         c.WasLive = false;
         c.HasMoved = false;
+        // Room for a contact or two per collider, made as the scene is built rather than in the
+        // physics step where a crowd first walks into its volumes.
+        if (c.IsTrigger || _contactKeys.Count == 0) ReserveContacts(2 * _colliderCount);
     }
 
     internal void Unregister(Collider c)
@@ -58,6 +61,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         moved.Slot = slot;
         _colliders[last] = null!;
         c.Slot = -1;
+        // Destruction takes effect at the end of the frame, when no query result is still being read.
+        ForgetQueryResults();
     }
 
     protected internal override void PhysicsStep(float dt)

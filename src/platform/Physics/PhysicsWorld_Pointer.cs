@@ -45,6 +45,8 @@ public sealed partial class PhysicsWorld
         foreach (var r in _receivers)
         {
             if (r.IsDestroyed || r.IsDestroyPending) continue;
+            var tracker = Engine.AllocationTracker;
+            long t = AllocationTracker.Now();
             try
             {
                 r.RunPointerDown();
@@ -53,6 +55,7 @@ public sealed partial class PhysicsWorld
             {
                 Engine.ReportException(ex, r, "pointer press");
             }
+            tracker?.Add(r.GetType(), "pointer press", t);
         }
         _receivers.Clear();
     }

@@ -9,6 +9,10 @@ public sealed partial class PhysicsWorld
 
     private RaycastHit[] _hits = new RaycastHit[32];
     private Collider[] _found = new Collider[32];
+    // Entries the last query wrote: the rest is cleared, so the buffers hold no collider that has
+    // left the world (which would keep its whole scene alive).
+    private int _hitsUsed;
+    private int _foundUsed;
 
     // ---- rays ----
 
@@ -49,8 +53,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Every collider the ray enters, nearest first, in a buffer reused by the next query of this world.</summary>
-    public ReadOnlySpan<RaycastHit> RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryMask, bool includeTriggers = true) =>
-        _hits.AsSpan(0, CollectRayHits(ray, maxDistance, layerMask, includeTriggers));
+    public ReadOnlySpan<RaycastHit> RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryMask, bool includeTriggers = true)
+    {
+        int n = CollectRayHits(ray, maxDistance, layerMask, includeTriggers);
+        return _hits.AsSpan(0, n); // read after collecting: collecting may have grown the buffer
+    }
 
     private int CollectRayHits(Ray ray, float maxDistance, int layerMask, bool includeTriggers)
     {
@@ -115,8 +122,11 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Every collider met by the capsule sweep, in order of distance, in a buffer reused by the next query.</summary>
     public ReadOnlySpan<RaycastHit> CapsuleCastAll(Vector3 point1, Vector3 point2, float radius, Vector3 direction,
-        float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryMask, bool includeTriggers = true) =>
-        _hits.AsSpan(0, CollectSweepHits(point1, point2, radius, direction, maxDistance, layerMask, includeTriggers));
+        float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryMask, bool includeTriggers = true)
+    {
+        int n = CollectSweepHits(point1, point2, radius, direction, maxDistance, layerMask, includeTriggers);
+        return _hits.AsSpan(0, n); // read after collecting: collecting may have grown the buffer
+    }
 
     private int CollectSweepHits(Vector3 point1, Vector3 point2, float radius, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers)
     {
@@ -146,7 +156,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Colliders overlapping the sphere, in a buffer reused by the next query of this world.</summary>
     public ReadOnlySpan<Collider> OverlapSphere(Vector3 center, float radius, int layerMask = DefaultQueryMask, bool includeTriggers = true) =>
-        _found.AsSpan(0, CollectOverlaps(WorldShape.Sphere(center, MathF.Abs(radius)), layerMask, includeTriggers));
+        FoundSpan(CollectOverlaps(WorldShape.Sphere(center, MathF.Abs(radius)), layerMask, includeTriggers));
 
     /// <summary>Colliders overlapping or touching the box (half extents, rotation), into results.</summary>
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, Span<Collider> results, int layerMask = DefaultQueryMask, bool includeTriggers = true)
@@ -156,7 +166,7 @@ public sealed partial class PhysicsWorld
     }
 
     public ReadOnlySpan<Collider> OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask = DefaultQueryMask, bool includeTriggers = true) =>
-        _found.AsSpan(0, CollectOverlaps(WorldShape.Box(center, Quaternion.Normalize(rotation), Vector3.Abs(halfExtents)), layerMask, includeTriggers));
+        FoundSpan(CollectOverlaps(WorldShape.Box(center, Quaternion.Normalize(rotation), Vector3.Abs(halfExtents)), layerMask, includeTriggers));
 
     /// <summary>Colliders overlapping or touching the capsule around point1→point2, into results.</summary>
     public int OverlapCapsule(Vector3 point1, Vector3 point2, float radius, Span<Collider> results, int layerMask = DefaultQueryMask, bool includeTriggers = true)
@@ -166,7 +176,7 @@ public sealed partial class PhysicsWorld
     }
 
     public ReadOnlySpan<Collider> OverlapCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask = DefaultQueryMask, bool includeTriggers = true) =>
-        _found.AsSpan(0, CollectOverlaps(WorldShape.Capsule(point1, point2, MathF.Abs(radius)), layerMask, includeTriggers));
+        FoundSpan(CollectOverlaps(WorldShape.Capsule(point1, point2, MathF.Abs(radius)), layerMask, includeTriggers));
 
     private int CollectOverlaps(in WorldShape probe, int layerMask, bool includeTriggers)
     {
@@ -184,8 +194,13 @@ public sealed partial class PhysicsWorld
             if (count == _found.Length) Array.Resize(ref _found, count * 2);
             _found[count++] = c;
         }
+        if (count < _foundUsed) Array.Clear(_found, count, _foundUsed - count);
+        _foundUsed = count;
         return count;
     }
+
+    /// <summary>The overlap buffer, taken once the query has run (it may have grown the buffer).</summary>
+    private ReadOnlySpan<Collider> FoundSpan(int count) => _found.AsSpan(0, count);
 
     private int CopyFound(int n, Span<Collider> results)
     {
@@ -234,6 +249,14 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>Drops every collider the query buffers still hold.</summary>
+    private void ForgetQueryResults()
+    {
+        Array.Clear(_hits, 0, _hitsUsed);
+        Array.Clear(_found, 0, _foundUsed);
+        _hitsUsed = _foundUsed = 0;
+    }
+
     private void AddHit(ref int count, in RaycastHit hit)
     {
         if (count == _hits.Length) Array.Resize(ref _hits, count * 2);
@@ -243,6 +266,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Nearest first. Stable, so equal distances keep the world's order and results repeat run to run; hit lists are short.</summary>
     private void SortHits(int count)
     {
+        if (count < _hitsUsed) Array.Clear(_hits, count, _hitsUsed - count);
+        _hitsUsed = count;
         var hits = _hits;
         for (int i = 1; i < count; i++)
         {

@@ -24,6 +24,17 @@ public sealed partial class PhysicsWorld
     public bool InTriggerContact(Collider a, Collider b) =>
         a.Slot >= 0 && b.Slot >= 0 && _contactKeys.Contains(TriggerContact.KeyOf(a, b));
 
+    private void ReserveContacts(int contacts)
+    {
+        if (_contacts.Capacity >= contacts) return;
+        contacts = Math.Max(contacts, _contacts.Capacity * 2); // doubling: a scene of many volumes grows it a few times only
+        _contacts.Capacity = contacts;
+        _contactKeys.EnsureCapacity(contacts);
+        _entered.Capacity = Math.Max(_entered.Capacity, contacts);
+        _live.Capacity = Math.Max(_live.Capacity, contacts);
+        _liveTriggers.Capacity = Math.Max(_liveTriggers.Capacity, contacts);
+    }
+
     private void UpdateTriggers()
     {
         CollectLive();

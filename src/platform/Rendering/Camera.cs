@@ -165,7 +165,8 @@ public sealed class Camera : Component
 
     protected override void OnDestroy() => _world?.Remove(this);
 
-    private float TanHalfFov => MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * 0.5f * MathEx.Deg2Rad);
+    /// <summary>The tangent of half the vertical field of view.</summary>
+    public float TanHalfFov => MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * 0.5f * MathEx.Deg2Rad);
 
     // Out-of-range planes (zero, negative, crossed) are made usable rather than producing infinities.
     private void GetPlanes(out float near, out float far)

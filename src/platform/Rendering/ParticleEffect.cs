@@ -83,6 +83,13 @@ public sealed class ParticleEffect : Component
         _burstPending = false;
     }
 
+    /// <summary>Makes room for count live particles now, so that emitting them later allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        int n = Math.Min(Math.Max(count, 0), Math.Max(MaxParticles, 0));
+        if (n > _particles.Length) Array.Resize(ref _particles, n);
+    }
+
     /// <summary>Emits count particles now, playing or not.</summary>
     public void Emit(int count)
     {
@@ -131,6 +138,8 @@ public sealed class ParticleEffect : Component
     {
         _world = Engine.GetSystem<RenderWorld>();
         _world.Add(this);
+        // Room for the first burst now rather than on the frame it goes off.
+        Reserve(BurstCount);
         if (PlayOnCreate) PlaySelf();
     }
 

@@ -6,7 +6,8 @@ using System.Text.Json;
 namespace Tarn.Platform;
 
 /// <summary>
-/// Keeps every analytics event of an engine in memory and appends each one as a JSON line to
+/// Keeps the latest analytics events of an engine in memory (at most <see cref="Capacity"/>, so a
+/// session of thousands of levels does not grow without end) and appends each one as a JSON line to
 /// <c>analytics.jsonl</c> in the data folder (nothing is written without a data folder). A line is
 /// written as the event happens, so a crash loses nothing already sent.
 /// </summary>
@@ -30,6 +31,10 @@ public sealed class AnalyticsRecorder
     /// <summary>The time stamp of each event; the wall clock unless a test fixes it.</summary>
     public Func<DateTimeOffset> Clock { get; set; } = static () => DateTimeOffset.UtcNow;
 
+    /// <summary>How many of the latest events <see cref="Events"/> keeps.</summary>
+    public const int Capacity = 1000;
+
+    /// <summary>The latest events, oldest first; the file keeps them all.</summary>
     public IReadOnlyList<AnalyticsEvent> Events => _events;
 
     public event Action<AnalyticsEvent>? Recorded;
@@ -105,12 +110,14 @@ public sealed class AnalyticsRecorder
 
     private AnalyticsEvent Add(AnalyticsEvent e)
     {
+        // Events come a few per level: dropping the oldest one by one costs nothing worth a ring.
+        if (_events.Count >= Capacity) _events.RemoveRange(0, _events.Count - Capacity + 1);
         _events.Add(e);
         if (FilePath is not null && !_fileFailed)
         {
             try
             {
-                File.AppendAllText(FilePath, e.Line + "\n");
+                DataFile.AppendAllText(FilePath, e.Line + "\n");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -6,8 +6,10 @@ namespace Tarn.Platform;
 /// <summary>
 /// Settings kept in the SQLite file "settings.db" in the data folder. Everything is loaded at open and
 /// reads answer from memory; each commit writes the pending changes (a delete-all first) in one
-/// transaction. A file that cannot be used is moved aside, never deleted, and the game starts with
-/// defaults; if not even a fresh file can be made, the settings live in memory for this run.
+/// transaction. A file that is damaged or not a store of ours is moved aside, never deleted, and the
+/// game starts with defaults. A file that cannot be opened for any other reason (a journal file
+/// blocked by a folder or a link, no permission, held by another process) is left exactly where it
+/// is and the settings live in memory for this run, so the next start picks the progress up again.
 /// </summary>
 /// <remarks>
 /// The file runs in write-ahead-log mode with full synchronisation: a commit returns only once its log
@@ -30,13 +32,11 @@ public sealed class SqliteSettings : SettingsCache
     // How long a commit waits for another process's lock (the smallest the driver allows).
     private const int LockTimeoutSeconds = 1;
 
-    // Primary SQLite result codes that show the file itself is unusable; anything else (full disk, I/O
-    // error, out of memory) may pass, so the file is left where it is.
-    private static readonly int[] UnusableFileCodes =
+    // Primary SQLite result codes that show the file's content is damaged. Anything else (cannot open,
+    // read-only, full disk, I/O error, busy) says nothing against the store itself, so it stays put.
+    private static readonly int[] DamagedFileCodes =
     [
-        8, // read-only: not writable by this user
         11, // corrupt
-        14, // cannot open
         24, // not in SQLite's format
         26, // not a database
     ];
@@ -181,7 +181,12 @@ public sealed class SqliteSettings : SettingsCache
             KeepInMemory(e.Message);
             return;
         }
-        catch (SqliteException e) when (UnusableFileCodes.Contains(e.SqliteErrorCode & 0xFF))
+        catch (BlockedStoreException e)
+        {
+            KeepInMemory($"{e.Message}; remove it and start again to go on from the stored progress");
+            return;
+        }
+        catch (SqliteException e) when (DamagedFileCodes.Contains(e.SqliteErrorCode & 0xFF))
         {
             reason = e.Message;
         }
@@ -191,9 +196,9 @@ public sealed class SqliteSettings : SettingsCache
         }
         catch (SqliteException e)
         {
-            // Busy (held by another process), a full disk, an I/O error: nothing says the file is bad,
-            // so it is not moved from under its owner.
-            KeepInMemory($"{FilePath} cannot be opened now ({e.Message})");
+            // Cannot open, read-only, busy (held by another process), a full disk, an I/O error: nothing
+            // says the file is bad, so it is not moved from under its owner.
+            KeepInMemory($"{FilePath} cannot be opened now ({e.Message}); it is left as it is for the next start");
             return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -218,7 +223,7 @@ public sealed class SqliteSettings : SettingsCache
         {
             Load(OpenConnection());
         }
-        catch (Exception e) when (e is SqliteException or InvalidStoreException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SqliteException or InvalidStoreException or BlockedStoreException or IOException or UnauthorizedAccessException)
         {
             KeepInMemory($"a fresh {FilePath} cannot be made ({e.Message})");
         }
@@ -260,6 +265,7 @@ public sealed class SqliteSettings : SettingsCache
 
     private void PrepareFile()
     {
+        CheckNotLinked();
         if (Directory.Exists(FilePath)) throw new InvalidStoreException("it is a folder");
         CheckHeader();
         if (OperatingSystem.IsWindows()) return; // the per-user profile folder already keeps others out
@@ -292,16 +298,33 @@ public sealed class SqliteSettings : SettingsCache
     }
 
     /// <summary>
-    /// Rejects what SQLite must not be handed: it would discard the journal files of a file that is not
-    /// a database, and of an empty or missing one, and those may be all that is left of the player's data.
+    /// The store is written only where it stands: a link in place of the file or a journal file would
+    /// send the player's data elsewhere, and a folder in place of a journal file makes the store
+    /// unopenable while the store itself may be intact.
+    /// </summary>
+    private void CheckNotLinked()
+    {
+        foreach (var path in CompanionSuffixes.Select(s => FilePath + s).Prepend(FilePath))
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is not null) throw new BlockedStoreException($"{path} is a link, not a file");
+            if (path != FilePath && Directory.Exists(path)) throw new BlockedStoreException($"{path} is a folder, not a file");
+        }
+    }
+
+    /// <summary>
+    /// Rejects what SQLite must not be handed: it would discard the write-ahead log of a file that is
+    /// not a database, and of an empty or missing one, and that log may be all that is left of the
+    /// player's data. A rollback journal beside an empty file is what a first start killed while
+    /// making the store leaves: it holds the file's earlier content, nothing, so the store opens empty.
     /// </summary>
     private void CheckHeader()
     {
         long length = File.Exists(FilePath) ? new FileInfo(FilePath).Length : 0;
         if (length == 0)
         {
-            if (CompanionSuffixes.Any(s => File.Exists(FilePath + s) && new FileInfo(FilePath + s).Length > 0))
-                throw new InvalidStoreException("journal files without their database");
+            if (File.Exists(FilePath + "-wal") && new FileInfo(FilePath + "-wal").Length > 0)
+                throw new InvalidStoreException("a write-ahead log without its database");
             return;
         }
 

@@ -12,7 +12,10 @@ public sealed class DelayedCallService
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
     private readonly Engine _engine;
-    private readonly List<DelayedCall> _calls = new();
+    private const int MaxFree = 128;
+    // Sized for a busy scene up front: growing them would allocate in the frame that schedules.
+    private readonly List<DelayedCall> _calls = new(256);
+    private readonly List<DelayedCall> _free = new(MaxFree);
     private long _sequence;
 
     internal DelayedCallService(Engine engine) => _engine = engine;
@@ -27,21 +30,76 @@ public sealed class DelayedCallService
             _engine.Logger.Warning($"Trying to call {name} on {target.GetType().Name}, which has no parameterless operation of that name");
             return;
         }
-        var call = new DelayedCall
+        var call = TakeFree(target, name);
+        if (call is null)
         {
-            Target = target,
-            Name = name,
-            Action = method.CreateDelegate<Action>(target),
-            Due = _engine.Time.TimeAsDouble + Math.Max(0f, delay),
-            Interval = interval,
-            Sequence = _sequence++,
-        };
+            call = TakeFree(null, null) ?? new DelayedCall();
+            call.Target = target;
+            call.Name = name;
+            call.Action = method.CreateDelegate<Action>(target);
+        }
+        call.Due = _engine.Time.TimeAsDouble + Math.Max(0f, delay);
+        call.Interval = interval;
+        call.Sequence = _sequence++;
         Insert(call);
     }
 
     internal void Cancel(Component target, string? name)
     {
-        _calls.RemoveAll(c => ReferenceEquals(c.Target, target) && (name is null || c.Name == name));
+        // A loop rather than RemoveAll: a predicate capturing target and name would allocate per cancel.
+        for (int i = _calls.Count - 1; i >= 0; i--)
+        {
+            var c = _calls[i];
+            if (!ReferenceEquals(c.Target, target) || (name is not null && c.Name != name)) continue;
+            _calls.RemoveAt(i);
+            Release(c);
+        }
+        // All of a component's calls go when it is destroyed: the kept ones let go of it too, so a
+        // scene that has been unloaded is not held in memory by them.
+        if (name is null)
+            foreach (var c in _free)
+                if (ReferenceEquals(c.Target, target))
+                    (c.Target, c.Action, c.Name) = (null!, null!, "");
+    }
+
+    // Finished calls are kept for reuse: a component that schedules the same operation again (a
+    // blink, a sound every quarter second) gets its call and delegate back without allocating.
+    private DelayedCall? TakeFree(Component? target, string? name)
+    {
+        if (target is null)
+        {
+            // Any: the oldest, where the ones of destroyed components go. On the way, forget the
+            // components of earlier scenes, so the free list never keeps a dead scene alive.
+            foreach (var c in _free)
+                if (c.Target is { } t && (t.IsDestroyed || t.IsDestroyPending))
+                    (c.Target, c.Action, c.Name) = (null!, null!, "");
+            if (_free.Count == 0) return null;
+            var any = _free[0];
+            _free.RemoveAt(0);
+            return any;
+        }
+        for (int i = _free.Count - 1; i >= 0; i--)
+        {
+            var c = _free[i];
+            if (!ReferenceEquals(c.Target, target) || c.Name != name) continue;
+            _free.RemoveAt(i);
+            return c;
+        }
+        return null;
+    }
+
+    private void Release(DelayedCall call)
+    {
+        if (call.Target.IsDestroyed || call.Target.IsDestroyPending)
+        {
+            // Nothing will ask for this one again; keep the object, not the component.
+            call.Target = null!;
+            call.Action = null!;
+            call.Name = "";
+            if (_free.Count < MaxFree) _free.Insert(0, call);
+            return;
+        }
+        if (_free.Count < MaxFree) _free.Add(call);
     }
 
     internal bool IsPending(Component target, string? name)
@@ -59,21 +117,34 @@ public sealed class DelayedCallService
         {
             var call = _calls[0];
             _calls.RemoveAt(0);
-            if (call.Target.IsDestroyed || call.Target.IsDestroyPending) continue;
+            if (call.Target.IsDestroyed || call.Target.IsDestroyPending)
+            {
+                Release(call);
+                continue;
+            }
+            var (action, target, name) = (call.Action, call.Target, call.Name);
             if (call.Interval >= 0f)
             {
                 call.Due += Math.Max(call.Interval, 1e-4);
                 call.Sequence = _sequence++;
                 Insert(call);
             }
+            else
+            {
+                // Released before it runs: an operation that schedules itself again reuses it.
+                Release(call);
+            }
+            var tracker = _engine.AllocationTracker;
+            long t = AllocationTracker.Now();
             try
             {
-                call.Action();
+                action();
             }
             catch (Exception e)
             {
-                _engine.ReportException(e, call.Target, "delayed call " + call.Name);
+                _engine.ReportException(e, target, "delayed call " + name);
             }
+            tracker?.Add(target.GetType(), "delayed call", t);
         }
     }
 

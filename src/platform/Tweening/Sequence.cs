@@ -5,7 +5,8 @@ namespace Tarn.Platform;
 /// made: it starts advancing in the next frame and cannot change after that. An entry takes its
 /// start value when the timeline reaches it, so consecutive entries on one property chain smoothly.
 /// A sequence has no target unless given one with <see cref="WithTarget"/>; stopping by target
-/// does not reach into sequences. It converts to a <see cref="Tween"/>, so it can be kept in lists of
+/// does not reach into sequences. Without a target it belongs to the scene it was made in (or, made
+/// by a tween's callback, to that tween's scene) and ends quietly when that scene is unloaded. It converts to a <see cref="Tween"/>, so it can be kept in lists of
 /// tweens and nested in another sequence.
 /// </summary>
 public readonly struct Sequence : IEquatable<Sequence>
@@ -89,6 +90,7 @@ public readonly struct Sequence : IEquatable<Sequence>
         {
             n.Target = target;
             n.Watched = target as EngineObject;
+            n.Owner = n.Watched is null ? n.System.DefaultOwner() : null;
         }
         return this;
     }

@@ -24,6 +24,12 @@ internal sealed partial class TweenNode
     public object? Target;
     /// <summary>The target when it can be destroyed; a destroyed target stops the tween quietly.</summary>
     public EngineObject? Watched;
+    /// <summary>
+    /// The scene a tween without an engine-object target belongs to; its unload ends the tween
+    /// quietly, so a target-less sequence (or one whose completion starts the next) cannot keep an
+    /// unloaded scene alive. A tween with such a target follows its target instead.
+    /// </summary>
+    public Scene? Owner;
     /// <summary>The target of the transform kinds.</summary>
     public Transform? Transform;
     public Delegate? Getter;
@@ -66,6 +72,17 @@ internal sealed partial class TweenNode
     }
 
     public bool TargetGone => Watched is not null && (Watched.IsDestroyed || Watched.IsDestroyPending);
+
+    /// <summary>Its target destroyed or its scene unloaded: the tween ends without values or completion.</summary>
+    public bool OwnerGone => TargetGone || Owner is { IsLoaded: false };
+
+    /// <summary>The scene this tween lives and dies with: its target's, or the one it was made in.</summary>
+    public Scene? OwnerScene => Watched switch
+    {
+        SceneObject so => so.Scene,
+        Component c => c.SceneObject.Scene,
+        _ => Owner,
+    };
 
     public bool IsAlive(int id)
     {
@@ -217,6 +234,7 @@ internal sealed partial class TweenNode
         CompleteRequested = false;
         Target = null;
         Watched = null;
+        Owner = null;
         Transform = null;
         Getter = null;
         Setter = null;

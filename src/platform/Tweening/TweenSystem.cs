@@ -14,6 +14,9 @@ public sealed class TweenSystem : EngineSystem
     private int _count;
     private readonly Stack<TweenNode> _pool = new();
     private int _lastId;
+    // The tween whose values and callbacks are being run: tweens its callbacks make share its scene.
+    private TweenNode? _running;
+    private bool _sceneUnloaded;
 
     /// <summary>The ease of every tween that states none.</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
@@ -75,6 +78,28 @@ public sealed class TweenSystem : EngineSystem
         return false;
     }
 
+    protected internal override void Attached() => Engine.Scenes.SceneUnloaded += EndUnloaded;
+
+    /// <summary>A scene was unloaded: its tweens end at once, quietly. Only flags them, as a load may
+    /// come from a completion while the tween list is being walked; the list drops them right after
+    /// the frame's loads (or in the next frame), so nothing of that scene stays reachable through them.</summary>
+    private void EndUnloaded(Scene scene)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            var node = _items[i];
+            if (IsLiveTopLevel(node) && node.OwnerGone) node.Finished = true;
+        }
+        _sceneUnloaded = true;
+    }
+
+    protected internal override void EndOfFrame()
+    {
+        if (!_sceneUnloaded) return;
+        _sceneUnloaded = false;
+        Compact();
+    }
+
     protected internal override void LateFrame()
     {
         var time = Engine.Time;
@@ -88,14 +113,20 @@ public sealed class TweenSystem : EngineSystem
             {
                 var node = _items[i];
                 if (node.Finished || node.Parent is not null || node.ReadyFrame > frame) continue;
-                if (node.TargetGone)
+                if (node.OwnerGone)
                 {
                     node.Finished = true; // quietly: no end value, no completion
                     continue;
                 }
+                _running = node;
                 try
                 {
+                    // What a tween's completion does is recorded under its owner.
+                    var tracker = Engine.AllocationTracker;
+                    var owner = tracker is null ? null : OwnerOf(node);
+                    long t = AllocationTracker.Now();
                     node.Advance(node.Unscaled ? unscaled : scaled);
+                    if (owner is not null) tracker!.Add(owner, "tween", t);
                 }
                 catch (Exception e)
                 {
@@ -103,12 +134,30 @@ public sealed class TweenSystem : EngineSystem
                     node.Finished = true;
                     Engine.ReportException(e, node.Watched, "tween");
                 }
+                finally
+                {
+                    _running = null;
+                }
             }
         }
         finally
         {
             Compact();
         }
+    }
+
+    // The component whose operation completes the tween, else the tween's target. (A lambda's
+    // closure is not looked into: reading type names would itself allocate.)
+    private static Type? OwnerOf(TweenNode node) => node.Done?.Target is Component c ? c.GetType() : node.Target?.GetType();
+
+    /// <summary>
+    /// Makes room for this many tweens alive at once, so that a scene's busiest moment (a whole crowd
+    /// setting off) takes pooled nodes instead of new ones.
+    /// </summary>
+    public void Reserve(int tweens)
+    {
+        while (_pool.Count + _count < tweens) _pool.Push(new TweenNode { Pooled = true });
+        if (_items.Length < tweens) Array.Resize(ref _items, tweens);
     }
 
     internal TweenNode Rent(TweenKind kind, object? target, float duration, bool topLevel = true)
@@ -122,6 +171,7 @@ public sealed class TweenSystem : EngineSystem
         node.Kind = kind;
         node.Target = target;
         node.Watched = target as EngineObject;
+        node.Owner = node.Watched is null ? DefaultOwner() : null;
         node.Transform = target as Transform;
         node.Duration = Sanitize(duration);
         node.Ease = DefaultEase;
@@ -133,6 +183,10 @@ public sealed class TweenSystem : EngineSystem
         }
         return node;
     }
+
+    /// <summary>The scene a tween without an engine-object target belongs to: that of the tween whose
+    /// callback is making it, else the active scene.</summary>
+    internal Scene DefaultOwner() => _running?.OwnerScene ?? Engine.Scenes.ActiveScene;
 
     internal static float Sanitize(float seconds) => seconds > 0f && float.IsFinite(seconds) ? seconds : 0f;
 

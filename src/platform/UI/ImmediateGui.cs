@@ -65,6 +65,10 @@ public sealed class ImmediateGui : EngineSystem
     public void Label(RectF r, string text, TextAlign align = TextAlign.Left) =>
         _commands.Add(new GuiCommand(GuiCommandKind.Label, r, text ?? "", GuiControlState.None, 0f, FontSize, align));
 
+    /// <summary>A label in a colour of its own instead of the overlay's white.</summary>
+    public void Label(RectF r, string text, TextAlign align, Color color) =>
+        _commands.Add(new GuiCommand(GuiCommandKind.Label, r, text ?? "", GuiControlState.None, 0f, FontSize, align, color));
+
     /// <summary>True on the frame a press that began on the button is released over it.</summary>
     public bool Button(RectF r, string text)
     {

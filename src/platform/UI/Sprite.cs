@@ -35,6 +35,19 @@ public sealed class Sprite
     /// <summary>Width over height, or 0 when the sprite has no natural aspect.</summary>
     public float Aspect => Width > 0f && Height > 0f ? Width / Height : 0f;
 
+    /// <summary>A picture drawn in code: RGBA bytes, top row first as in image files; none for every other sprite.</summary>
+    public byte[]? Pixels { get; private init; }
+
+    /// <summary>A texture made from pixels in memory (top row first, 4 bytes a pixel, RGBA); the name must be unique to the picture.</summary>
+    public static Sprite FromPixels(string name, int width, int height, byte[] rgba)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"{width}x{height} pixels need {width * height * 4} bytes, not {rgba.Length}", nameof(rgba));
+        return new Sprite(SpriteShape.Texture, name, width, height, 0f, 0f) { Pixels = rgba };
+    }
+
     public static Sprite FromTexture(string name, float width = 0f, float height = 0f)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

@@ -4,12 +4,15 @@ public class CommandLineOptionsTests
 {
     public static TheoryData<string[], DesktopOptions> ValidCases => new()
     {
-        { [], new DesktopOptions() },
+        { [], new DesktopOptions { Ads = AdsFacade.Interlude } },
+        { ["--ads", "demo"], new DesktopOptions { Ads = AdsFacade.Demo } },
+        { ["--ads", "none"], new DesktopOptions { Ads = AdsFacade.None } },
+        { ["--ads", "interlude"], new DesktopOptions { Ads = AdsFacade.Interlude } },
         { ["--data-dir", "/tmp/tarn data"], new DesktopOptions { DataDir = "/tmp/tarn data" } },
         { ["--data-dir=rel/dir", "--reset"], new DesktopOptions { DataDir = "rel/dir", Reset = true } },
         { ["--level", "12", "--dev"], new DesktopOptions { Level = 12, Dev = true } },
         { ["--fullscreen", "--frames", "3"], new DesktopOptions { FullScreen = true, Frames = 3 } },
-        { ["--screenshot", "out/shot.PNG", "--frames", "5"], new DesktopOptions { ScreenshotPath = "out/shot.PNG", Frames = 5 } },
+        { ["--screenshot", Path.Combine(Path.GetTempPath(), "shot.PNG"), "--frames", "5"], new DesktopOptions { ScreenshotPath = Path.Combine(Path.GetTempPath(), "shot.PNG"), Frames = 5 } },
         { ["--headless", "--frames", "600", "--reset"], new DesktopOptions { Headless = true, Frames = 600, Reset = true } },
         { ["--frames", "+7"], new DesktopOptions { Frames = 7 } },
         { ["--demo", "ui", "--screenshot", "g.png", "--frames", "4"], new DesktopOptions { Demo = "ui", ScreenshotPath = "g.png", Frames = 4 } },
@@ -40,11 +43,13 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--data-dir", " " }, "--data-dir needs a folder name")]
     [InlineData(new[] { "--screenshot", "shot.jpg", "--frames", "2" }, "--screenshot must name a .png file")]
     [InlineData(new[] { "--screenshot", "shot.png" }, "--screenshot needs --frames N")]
+    [InlineData(new[] { "--screenshot", "/no/such/dir/x.png", "--frames", "2" }, "--screenshot: there is no folder \"/no/such/dir\" to save \"x.png\" in; create it first.")]
     [InlineData(new[] { "--headless" }, "--headless needs --frames N")]
     [InlineData(new[] { "--headless", "--frames", "9", "--screenshot", "a.png" }, "cannot be combined with --headless")]
     [InlineData(new[] { "--headless", "--frames", "9", "--fullscreen" }, "cannot be combined with --headless")]
     [InlineData(new[] { "--remote-config", "/no/such/config.json" }, "--remote-config: there is no file \"/no/such/config.json\"")]
-    [InlineData(new[] { "--demo", "shop" }, "--demo must be one of: ui, screens, scene, level, crowd, camera (got \"shop\")")]
+    [InlineData(new[] { "--ads", "network" }, "--ads must be one of: demo, interlude, none (got \"network\")")]
+    [InlineData(new[] { "--demo", "shop" }, "--demo must be one of: ui, screens, scene, level, crowd, camera, toolkit (got \"shop\")")]
     [InlineData(new[] { "--debug-panel", "Rod" }, "--debug-panel and --debug-end need --dev")]
     [InlineData(new[] { "--dev", "--debug-end", "WinBig" }, "--debug-end must be one of WinEmpty, WinScore, WinStarReward, WinScoreRewardRV, FailEmpty, FailScore, FailScoreReward, FailScoreRewardRV (got \"WinBig\")")]
     public void Invalid_command_lines_give_a_clear_error_and_no_options(string[] args, string expectedError)

@@ -56,7 +56,25 @@ public sealed class LevelsSolveCommandTests : IDisposable
         Assert.Equal(LevelsSolveCommand.NotWinnable, code);
         Assert.Equal(3, lines.Length);
         Assert.EndsWith("b.json NOT winnable", lines[1], StringComparison.Ordinal);
-        Assert.EndsWith("c.json NOT winnable", lines[2], StringComparison.Ordinal);
+        Assert.Matches(@"c\.json is not a valid level file \(\d+ errors?\)$", lines[2]);
         Assert.Contains("c.json: Crowd: is missing", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_reported_as_such_with_the_reason()
+    {
+        string missing = Path.Combine(_content, "levels", "gone.json");
+        File.WriteAllText(Path.Combine(_content, "levels", "torn.json"), "{ \"Platforms\": [ ");
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int code = LevelsSolveCommand.Run(new LevelsSolveRequest([missing, Path.Combine(_content, "levels", "torn.json"), _content], _content, false), output, error);
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(LevelsSolveCommand.NotWinnable, code);
+        Assert.Matches(@"gone\.json cannot be read: Could not find file .*gone\.json'?\.?$", lines[0]);
+        Assert.Matches(@"torn\.json cannot be read: it is not valid JSON \(.*\) at line 1, position \d+$", lines[1]);
+        Assert.EndsWith(" cannot be read: it is a folder, not a level file", lines[2], StringComparison.Ordinal);
+        Assert.DoesNotContain("NOT winnable", output.ToString(), StringComparison.Ordinal);
     }
 }

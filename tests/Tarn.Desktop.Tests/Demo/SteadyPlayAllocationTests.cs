@@ -47,4 +47,53 @@ public class SteadyPlayAllocationTests(ITestOutputHelper log)
             $"median {perFrame[frames / 2]} B per frame over {frames} frames; allocating on many frames: " +
             string.Join(", ", (steady.Count > 0 ? steady : top.Take(3).ToList()).Select(p => $"{p.Part} {p.Bytes} B in {p.Calls} calls")));
     }
+
+    /// <summary>
+    /// A whole level from the start of play through the success screen, its reward and coin flight,
+    /// to the tap that loads the next level: the short-lived objects of play come from pools, so
+    /// only the moments themselves allocate (a press, a snap, a crowd setting off, a screen's
+    /// schedule), each on its own frame. The frame that loads the next level belongs to that level.
+    /// </summary>
+    [Theory]
+    [InlineData(10)]
+    [InlineData(20)]
+    public void A_whole_level_through_success_and_its_screens_allocates_nothing_on_nearly_every_frame(int level)
+    {
+        var settings = new MemorySettings();
+        settings.SetInt(TarnLevelManager.c_LevelIdentifier, level - 1);
+        using var host = new HeadlessHost(settings, width: 1080, height: 1920);
+        GameScenes.Start(host.Engine, FlowContent.FindContentFolder()!);
+        AutoPlay.Install(host.Engine);
+        Assert.True(host.RunUntil(() => GlobalStateManager.Instance?.CurrentGameState == GameState.GAME, 1200), $"level {level} never came into play");
+        var layout = host.Engine.FindFirstComponent<LevelLayout>();
+
+        var tracker = new AllocationTracker();
+        host.Engine.AllocationTracker = tracker;
+        var allocating = new List<(int Frame, long Bytes, GameState State)>();
+        int frames = 0;
+        bool succeeded = false;
+        while (frames < 6000)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread(), script = tracker.BytesOf(typeof(AutoPlay));
+            host.Step();
+            if (!EngineObject.Exists(layout)) break; // this frame loaded the next level
+            frames++;
+            // The autoplay script's own waits are no part of the game.
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before - (tracker.BytesOf(typeof(AutoPlay)) - script);
+            var state = GlobalStateManager.Instance?.CurrentGameState ?? GameState.MAIN_MENU;
+            succeeded |= state == GameState.SUCCESS;
+            if (bytes > 0) allocating.Add((frames, bytes, state));
+        }
+        host.Engine.AllocationTracker = null;
+
+        foreach (var (frame, bytes, state) in allocating) log.WriteLine($"frame {frame} ({state}): {bytes} B");
+        foreach (var (part, bytes, calls) in tracker.Top().Take(12)) log.WriteLine($"{part}: {bytes} B in {calls} calls");
+        Assert.True(succeeded && !EngineObject.Exists(layout), $"level {level} did not get through its success screen in {frames} frames");
+        double zero = 1.0 - allocating.Count / (double)frames;
+        log.WriteLine($"{frames} frames, {allocating.Count} allocating: {zero:P1} at 0 B");
+        // Nothing allocates frame after frame: no part on more than one frame in a hundred.
+        var steady = tracker.Top().Where(p => !p.Part.StartsWith(nameof(AutoPlay)) && p.Calls > frames / 100).ToList();
+        Assert.True(steady.Count == 0, "allocating on many frames: " + string.Join(", ", steady.Select(p => $"{p.Part} {p.Bytes} B in {p.Calls} calls")));
+        Assert.True(zero >= 0.97, $"only {zero:P1} of {frames} frames at 0 B");
+    }
 }

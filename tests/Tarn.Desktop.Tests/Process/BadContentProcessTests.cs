@@ -9,30 +9,7 @@ namespace Tarn.Desktop.Tests.Process;
 /// </summary>
 public class BadContentProcessTests
 {
-    /// <summary>
-    /// A copy of the executable in its own folder: the managed files copied, the native libraries
-    /// linked. With <paramref name="withContent"/> the shipped content folder is copied beside it.
-    /// </summary>
-    private static string CopyApp(TempFolder temp, bool withContent = true)
-    {
-        string source = Path.GetDirectoryName(DesktopProcess.ExecutablePath)!;
-        string app = temp.File("app");
-        Directory.CreateDirectory(app);
-        foreach (var file in Directory.GetFiles(source))
-            File.Copy(file, Path.Combine(app, Path.GetFileName(file)));
-        Directory.CreateSymbolicLink(Path.Combine(app, "runtimes"), Path.Combine(source, "runtimes"));
-        if (withContent)
-        {
-            string content = Path.Combine(source, "content");
-            foreach (var file in Directory.GetFiles(content, "*", SearchOption.AllDirectories))
-            {
-                string to = Path.Combine(app, "content", Path.GetRelativePath(content, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-                File.Copy(file, to);
-            }
-        }
-        return Path.Combine(app, "Tarn.dll");
-    }
+    private static string CopyApp(TempFolder temp, bool withContent = true) => AppCopy.Make(temp, withContent);
 
     private static void AssertNoTrace(DesktopRun run)
     {

@@ -15,6 +15,7 @@ public class DesktopProcessTests(ITestOutputHelper log)
         var unavailable = DesktopProcess.WindowUnavailableReason;
         Skip.If(unavailable is not null, unavailable);
         using var temp = new TempFolder();
+        Directory.CreateDirectory(temp.File("shots"));
         var shot = temp.File("shots/out.png");
 
         var run = DesktopProcess.Run(["--screenshot", shot, "--frames", "20", "--data-dir", temp.File("data")], needsWindow: true, workingDirectory: temp.Path);
@@ -106,6 +107,19 @@ public class DesktopProcessTests(ITestOutputHelper log)
         var analytics = File.ReadAllText(Path.Combine(data, "analytics.jsonl"));
         for (int level = 1; level <= 3; level++)
             Assert.Contains($"\"status\":\"Complete\",\"path1\":\"world1\",\"path2\":\"Level_{level}\"", analytics);
+    }
+
+    [Fact]
+    public void A_screenshot_into_a_missing_folder_is_refused_and_no_folder_is_made()
+    {
+        using var temp = new TempFolder();
+        var missing = temp.File("no/such/dir");
+
+        var run = DesktopProcess.Run(["--screenshot", Path.Combine(missing, "x.png"), "--frames", "2"], environment: NoDisplay);
+
+        Assert.True(run.ExitCode == ExitCodes.BadCommandLine, run.ToString());
+        Assert.Contains($"--screenshot: there is no folder \"{missing}\"", run.Error);
+        Assert.False(Directory.Exists(temp.File("no")));
     }
 
     [Theory]

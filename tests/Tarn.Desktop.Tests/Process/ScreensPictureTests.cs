@@ -45,6 +45,8 @@ public class ScreensPictureTests(ITestOutputHelper log)
             ("the wheel's orange zone", (95, 540, 445, 712), Orange, 2500),
             ("the wheel's red zone", (95, 540, 445, 712), Red, 1000),
             ("the green video button", (120, 715, 420, 790), Green, 8000),
+            // The arrow rests over "x2" at this frame; the label draws over it.
+            ("the x2 label's white letters over the arrow", (135, 615, 195, 670), White, 290),
         ],
         ["failure"] =
         [
@@ -58,6 +60,13 @@ public class ScreensPictureTests(ITestOutputHelper log)
             ("the white caption", (100, 500, 440, 540), White, 1500),
             ("the dark shade over the stars", (80, 240, 460, 350), p => p.R < 60 && p.G < 60 && p.B < 80, 25000),
         ],
+        ["interlude"] =
+        [
+            ("the yellow title", (60, 130, 480, 210), Yellow, 4000),
+            ("the sky over the stars", (80, 240, 460, 350), p => p.B > 200 && p.G > 140 && p.R < 160, 25000),
+            ("the countdown's yellow ring", (200, 290, 340, 430), Yellow, 1500),
+            ("the green islands", (40, 520, 500, 620), Green, 3000),
+        ],
     };
 
     [SkippableTheory]
@@ -66,6 +75,7 @@ public class ScreensPictureTests(ITestOutputHelper log)
     [InlineData("success")]
     [InlineData("failure")]
     [InlineData("video")] // the simulated rewarded video over the success screen
+    [InlineData("interlude")] // the game's own rewarded interlude, the desktop default, over the success screen
     public void Each_screen_draws_its_parts_under_the_coin_counter(string view)
     {
         var unavailable = DesktopProcess.WindowUnavailableReason;
@@ -74,7 +84,14 @@ public class ScreensPictureTests(ITestOutputHelper log)
         var shot = temp.File(view + ".png");
 
         // 240 frames: four seconds, past the success screen's schedule and the wheel's late claim button.
-        var run = DesktopProcess.Run(["--demo", "screens", "--view", view, "--screenshot", shot, "--frames", "240", "--data-dir", temp.File("data")], needsWindow: true, workingDirectory: temp.Path);
+        // The interlude starts at frame 60 and lasts 180: the picture is taken halfway through it.
+        string[] args = view switch
+        {
+            "video" => ["--demo", "screens", "--view", "video", "--ads", "demo", "--frames", "240"],
+            "interlude" => ["--demo", "screens", "--view", "video", "--frames", "150"],
+            _ => ["--demo", "screens", "--view", view, "--frames", "240"],
+        };
+        var run = DesktopProcess.Run([.. args, "--screenshot", shot, "--data-dir", temp.File("data")], needsWindow: true, workingDirectory: temp.Path);
         log.WriteLine(run.ToString());
 
         Assert.True(run.ExitCode == ExitCodes.Ok, run.ToString());
@@ -91,7 +108,7 @@ public class ScreensPictureTests(ITestOutputHelper log)
         Assert.Equal((DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColors() > 500, $"only {picture.DistinctColors()} colours: the picture is nearly blank");
 
-        var parts = view == "video" ? Parts[view] : Parts[view].Append(("the coin counter's coin", (355, 46, 412, 102), Warm, 1200));
+        var parts = view is "video" or "interlude" ? Parts[view] : Parts[view].Append(("the coin counter's coin", (355, 46, 412, 102), Warm, 1200));
         var missing = new List<string>();
         foreach (var (what, (x0, y0, x1, y1), test, least) in parts)
         {

@@ -12,6 +12,8 @@ public class WindowKeysTests
     [InlineData(new[] { Key.Escape }, new Key[0], true, WindowCommand.LeaveFullScreen)]
     [InlineData(new[] { Key.Escape }, new Key[0], false, WindowCommand.None)]
     [InlineData(new Key[0], new[] { Key.F11 }, false, WindowCommand.None)] // held since an earlier frame
+    [InlineData(new[] { Key.LeftAlt, Key.Enter }, new Key[0], false, WindowCommand.ToggleFullScreen)] // a quick chord, both keys up again by the frame
+    [InlineData(new[] { Key.RightAlt, Key.Enter }, new Key[0], true, WindowCommand.ToggleFullScreen)]
     public void Keys_pressed_this_frame_decide_the_command(Key[] tapped, Key[] held, bool fullScreen, WindowCommand expected)
     {
         using var host = new HeadlessHost();

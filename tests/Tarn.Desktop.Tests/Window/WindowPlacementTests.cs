@@ -28,6 +28,9 @@ public class WindowPlacementTests
     [InlineData(540, 960, 10, -30, 1920, 1080, 540, 960, Centred)] // title bar above the screen
     [InlineData(540, 960, -400, 10, 1920, 1080, 540, 960, -400)] // enough still on screen
     [InlineData(540, 960, 10, 10, 0, 0, 540, 960, 10)] // monitor unknown: kept
+    [InlineData(16_777_217, 16_777_217, 10, 10, 0, 0, 8192, 8192, 10)] // monitor unknown (before the window opens): no bigger than --size allows
+    [InlineData(16_777_217, 1000, 10, 10, 0, 0, 8192, 200, 10)] // shape kept down to the minimum
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue, 10, 1920, 1080, 1080, 1080, Centred)] // no overflow
     public void A_stored_placement_is_fitted_to_the_monitor(int w, int h, int x, int y, int mw, int mh, int ew, int eh, int ex)
     {
         var settings = new MemorySettings();

@@ -70,6 +70,41 @@ public sealed class FlowContentTests : IDisposable
         Assert.Equal(5, pipeline.BonusSceneOccurenceStep);
     }
 
+    [Fact]
+    public void Level_paths_outside_the_content_folder_are_reported_and_left_out()
+    {
+        var file = Write("pipeline.json", """
+            { "TutorialScenes": ["levels/t1.json", "/etc/passwd", "../outside.json", "levels/../../up.json", "levels/../levels/t2.json"] }
+            """);
+        var pipeline = FlowContent.LoadPipeline(file);
+        Assert.Equal(["levels/t1.json", "levels/../levels/t2.json"], pipeline.TutorialScenes.Select(s => s.ScenePath));
+        Assert.Equal(
+            [
+                "Content file " + file + ": TutorialScenes[3] \"levels/../../up.json\" is outside the content folder; it is left out",
+                "Content file " + file + ": TutorialScenes[2] \"../outside.json\" is outside the content folder; it is left out",
+                "Content file " + file + ": TutorialScenes[1] \"/etc/passwd\" is outside the content folder; it is left out",
+            ],
+            Errors);
+    }
+
+    [Fact]
+    public void An_analytics_key_given_twice_is_never_shown_in_the_log()
+    {
+        var file = Write("analytics-keys.json", "{ \"AndroidEventsKey\": \"k-secret-123\", \"AndroidEventsKey\": 5 }");
+        ContentJson.Load<EventAnalyticsKeys>(file);
+        Assert.Equal(["Content file " + file + ": field \"AndroidEventsKey\" must be a string; the default is used"], Errors);
+        Assert.DoesNotContain(_host.Engine.Logger.Lines, l => l.Text.Contains("k-secret-123", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_content_file_that_is_a_folder_is_named_as_one()
+    {
+        string folder = Path.Combine(_dir, "pipeline.json");
+        Directory.CreateDirectory(folder);
+        FlowContent.LoadPipeline(folder);
+        Assert.Equal(["Content file " + folder + " is a folder, not a file; the default values are used"], Errors);
+    }
+
     [Theory]
     [InlineData("\"PlatformSnapDistance\": \"far\"", "field \"PlatformSnapDistance\" must be a number; the default 1 is used")]
     [InlineData("\"TargetFrameRate\": 29.5", "field \"TargetFrameRate\" must be a whole number; the default 60 is used")]

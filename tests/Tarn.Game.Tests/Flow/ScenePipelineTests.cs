@@ -83,9 +83,8 @@ public sealed class ScenePipelineTests : IDisposable
     {
         AddRemote("Level4,Level5", "Level6,Level9");
         Assert.Equal("Levels/Level5.scene", AdvancedEntryLoader.GetScenePath(Pipeline(), 4));
-        Assert.Equal(
-            ["AdvancedEntryLoader : no looping scene for level index 4", ],
-            _host.Engine.Logger.TextsAt(LogLevel.Error));
+        // The documented fallback, without an error line before it.
+        Assert.Empty(_host.Engine.Logger.TextsAt(LogLevel.Error));
         Assert.Equal(
             ["AdvancedEntryLoader : every scene left for level index 4 is banned; the bans are ignored"],
             _host.Engine.Logger.TextsAt(LogLevel.Warning));

@@ -88,6 +88,71 @@ public class LevelLoaderTests
     }
 
     [Fact]
+    public void Field_errors_come_with_the_reference_and_goal_errors_of_the_same_file()
+    {
+        // A bad field, a bridge to nowhere, a coin on an unknown platform, a crowd on one, and no goal.
+        var result = Parse(Json(P("s", "Neutral", 0, -4, "\"Size\": -1") + ", " + P("n", "Neutral", -3, -2), B("b1", "s", "x"),
+            "{ \"Platform\": \"q\", \"Units\": 2 }", extra: "\"Coins\": [{ \"Platform\": \"z\" }]"));
+
+        Assert.Equal(["Platforms[0].Size", "Platforms", "Bridges[0].End", "Crowd.Platform", "Coins[0].Platform"], result.Errors.Select(e => e.Field).ToArray());
+        Assert.StartsWith("no goal", result.Errors[1].Reason, StringComparison.Ordinal);
+        Assert.Equal(["unknown platform id \"x\"", "unknown platform id \"q\"", "unknown platform id \"z\""], result.Errors.Skip(2).Select(e => e.Reason).ToArray());
+    }
+
+    [Fact]
+    public void A_platform_that_could_not_be_read_is_no_unknown_reference()
+    {
+        var result = Parse(Json(Platforms.Replace("FlagGoal", "Goal"), B("b1", "s", "g")));
+
+        Assert.Equal("Platforms[2].Kind", Assert.Single(result.Errors).Field);
+    }
+
+    [Fact]
+    public void Each_duplicate_is_reported_once_and_a_file_reports_at_most_fifty_errors()
+    {
+        // 30 copies of one bridge: once per copy, not once per pair of copies.
+        var copies = string.Join(", ", Enumerable.Repeat(Bridge, 30));
+        var duplicates = Parse(Json(Platforms, copies)).Errors.Where(e => e.Reason.StartsWith("duplicate bridge id", StringComparison.Ordinal)).ToList();
+        Assert.Equal(29, duplicates.Count);
+        Assert.All(duplicates, e => Assert.EndsWith("(also Bridges[0])", e.Reason, StringComparison.Ordinal));
+
+        // 31 platforms with two unknown fields each: 62 errors, then the missing goal and the references to
+        // platforms the file does not have (the bridge's two, the crowd's): 66, of which the first 50 are shown.
+        var bad = string.Join(", ", Enumerable.Range(0, 31).Select(i => P("p" + i, "Neutral", i * 3, 0, "\"Colour\": 1, \"Shape\": 2")));
+        var capped = Parse(Json(bad, Bridge)).Errors;
+        Assert.Equal(51, capped.Count);
+        Assert.Equal("test.json: … and 16 more errors", capped[^1].ToString());
+    }
+
+    [Fact]
+    public void A_name_or_id_echoed_in_an_error_is_cut_to_a_readable_length()
+    {
+        string huge = new('x', 100_000);
+        var errors = Parse(Json(Platforms, B("b1", "s", huge))).Errors.Concat(Parse(Json(Platforms, Bridge, extra: "\"" + huge + "\": 1")).Errors).ToList();
+        Assert.Contains(errors, e => e.Field == "Bridges[0].End" && e.Reason == "unknown platform id \"" + new string('x', 40) + "…\"");
+        Assert.Contains(errors, e => e.Field.StartsWith(new string('x', 40) + "…", StringComparison.Ordinal));
+        Assert.All(errors, e => Assert.InRange(e.ToString().Length, 1, 600));
+    }
+
+    public static TheoryData<string, string, string> OverfullFiles => new()
+    {
+        { Json(string.Join(", ", Enumerable.Range(0, 32).Select(i => P("p" + i, "Neutral", i * 3, 0))), Bridge), "Platforms", "a level has at most 31 platforms, this one has 32" },
+        { Json(Platforms, string.Join(", ", Enumerable.Range(0, 33).Select(i => B("b" + i, "s", "n")))), "Bridges", "a level has at most 32 bridges, this one has 33" },
+        { Json(Platforms, Bridge, extra: "\"KillVolumes\": [" + string.Join(", ", Enumerable.Repeat("{ \"Center\": [9, 0, 9], \"Size\": [1, 1, 1] }", 65)) + "]"),
+            "KillVolumes", "a level has at most 64 kill volumes, this one has 65" },
+        { Json(Platforms, Bridge, extra: "\"Coins\": [" + string.Join(", ", Enumerable.Repeat("{ \"Platform\": \"n\" }", 65)) + "]"), "Coins", "a level has at most 64 coin pickups, this one has 65" },
+        { Json(Platforms.Replace("\"Enemies\": 1", "\"Enemies\": 150") + ", " + P("e", "Enemy", 4, 0, "\"Enemies\": 60"), Bridge), "Platforms", "a level has at most 200 enemies in all, this one has 210" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverfullFiles))]
+    public void A_level_that_holds_more_than_its_limits_is_rejected_with_one_error(string json, string field, string reason)
+    {
+        var error = Assert.Single(Parse(json).Errors);
+        Assert.Equal((field, reason), (error.Field, error.Reason));
+    }
+
+    [Fact]
     public void A_missing_file_or_a_folder_is_reported_with_its_path()
     {
         string file = Path.Combine(Path.GetTempPath(), "tarn-no-such-level-" + Guid.NewGuid() + ".json");

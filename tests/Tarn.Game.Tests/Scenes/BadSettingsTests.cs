@@ -38,4 +38,20 @@ public class BadSettingsTests
         Assert.Equal(repairedLevel + 1, player.StoredLevel);
         Assert.True(player.Settings.GetInt(GameManager.c_CurrencyKey) > repairedCoins, "balance " + player.Settings.GetInt(GameManager.c_CurrencyKey));
     }
+
+    [Theory]
+    [InlineData("text")]
+    [InlineData("fraction")]
+    public void A_level_index_stored_as_another_kind_is_reported_and_play_starts_at_the_first_level(string kind)
+    {
+        using var player = new LevelPlayer(0);
+        player.Settings.DeleteKey(TarnLevelManager.c_LevelIdentifier);
+        if (kind == "text") player.Settings.SetString(TarnLevelManager.c_LevelIdentifier, "7");
+        else player.Settings.SetFloat(TarnLevelManager.c_LevelIdentifier, 7.5f);
+        player.AwaitLevel();
+
+        Assert.Contains("Setting \"LEVEL_ID\" is not stored as a whole number; 0 is used", player.Engine.Logger.TextsAt(LogLevel.Error));
+        Assert.Equal(AdvancedEntryLoader.GetScenePath(player.Scenes.Pipeline, 0), player.ActivePath);
+        Assert.Equal(0, player.Settings.GetInt(TarnLevelManager.c_LevelIdentifier, -1));
+    }
 }

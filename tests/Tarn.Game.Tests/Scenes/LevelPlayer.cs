@@ -20,10 +20,10 @@ internal sealed class LevelPlayer : IDisposable
     /// <param name="remote">Remote configuration the entry scene waits for; none keeps the local one.</param>
     /// <param name="dev">A development build, with the immediate GUI its debug overlays draw on.</param>
     /// <param name="dataFolder">Data folder for the files the game writes there (the analytics file); none writes no files.</param>
-    public LevelPlayer(int levelIndex = 0, string? contentFolder = null, IRemoteConfigProvider? remote = null, bool dev = false, string? dataFolder = null)
+    public LevelPlayer(int levelIndex = 0, string? contentFolder = null, IRemoteConfigProvider? remote = null, bool dev = false, string? dataFolder = null, int width = 1080, int height = 1920)
     {
         Settings.SetInt(TarnLevelManager.c_LevelIdentifier, levelIndex);
-        Host = new HeadlessHost(Settings);
+        Host = new HeadlessHost(Settings, width, height);
         Engine.DataFolder = dataFolder;
         if (dev)
         {

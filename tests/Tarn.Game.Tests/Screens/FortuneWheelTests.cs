@@ -65,6 +65,16 @@ public sealed class FortuneWheelTests : IDisposable
     }
 
     [Fact]
+    public void The_multipliers_draw_over_the_arrow()
+    {
+        Win();
+        var items = _f.Engine.GetSystem<Tarn.Platform.UI.UISystem>().BuildDrawList().Select(i => i.Graphic.SceneObject).ToList();
+        int arrowHead = items.FindLastIndex(o => o.Transform.IsChildOf(Wheel._arrowRect!.Transform));
+
+        Assert.All(Wheel.ZoneLabels, l => Assert.True(items.IndexOf(l.SceneObject) > arrowHead, l.Text + " draws under the arrow"));
+    }
+
+    [Fact]
     public void The_arrow_swings_between_its_ends_and_the_plain_button_bounces_in_after_two_seconds()
     {
         Win();

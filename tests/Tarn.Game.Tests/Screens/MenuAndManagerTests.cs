@@ -99,10 +99,12 @@ public sealed class MenuAndManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_hud_shows_the_level_and_its_hand_goes_at_the_first_touch_anywhere()
+    public void The_hud_shows_the_level_and_its_hand_outlives_the_tap_on_the_menu_then_goes_at_the_first_touch_in_the_game()
     {
         _f.StepSeconds(0.6f);
-        _f.States.ChangeGameState(GameState.GAME);
+        // The menu starts the level on the press itself; the HUD fades in on that same frame.
+        _f.Tap(_f.Middle);
+        Assert.Equal(GameState.GAME, _f.States.CurrentGameState);
         _f.StepSeconds(0.3f);
         var hand = _f.Screens.Hud._onBoardingHandImage!.SceneObject;
         Assert.True(hand.ActiveInHierarchy);
@@ -111,5 +113,23 @@ public sealed class MenuAndManagerTests : IDisposable
         _f.Tap(new System.Numerics.Vector2(5f, 5f));
 
         Assert.False(hand.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_click_with_no_hold_starts_the_level_from_the_menu_and_presses_the_retry_button()
+    {
+        _f.StepSeconds(0.6f);
+        _f.Host.Input.MoveMouse(_f.Middle);
+        _f.Host.Input.ClickMouse();
+        _f.Step(2);
+        Assert.Equal(GameState.GAME, _f.States.CurrentGameState);
+        _f.StepSeconds(0.5f);
+
+        int reloads = 0;
+        _f.Engine.Scenes.SceneLoaded += _ => reloads++;
+        _f.Host.Input.MoveMouse(_f.Screens.Hud._retryButton!.GetComponent<Tarn.Platform.UI.UIRect>()!.ScreenRect.Center);
+        _f.Host.Input.ClickMouse();
+        _f.Step(4);
+        Assert.Equal(1, reloads);
     }
 }

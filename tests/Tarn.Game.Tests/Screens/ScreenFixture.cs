@@ -18,9 +18,10 @@ internal sealed class ScreenFixture : IDisposable
 {
     public const string ScenePath = "Scenes/Level.scene";
 
-    public ScreenFixture(Action<LevelScreens>? configure = null, int level = 4, int currency = 250, int reward = 50, int score = 3, int highscore = 0, int width = 1080, int height = 1920)
+    public ScreenFixture(Action<LevelScreens>? configure = null, int level = 4, int currency = 250, int reward = 50, int score = 3, int highscore = 0, int width = 1080, int height = 1920, AdsFacade ads = AdsFacade.Demo)
     {
         Host = new HeadlessHost(Settings, width, height);
+        Engine.GetSystem<AdsFacadeChoice>().Facade = ads;
         Settings.SetInt(TarnLevelManager.c_LevelIdentifier, level);
         Settings.SetInt(GameManager.c_CurrencyKey, currency);
         Settings.SetInt(GameManager.c_HighscoreKey, highscore);

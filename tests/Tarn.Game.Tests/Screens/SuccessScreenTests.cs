@@ -237,6 +237,7 @@ public sealed class SuccessScreenTests : IDisposable
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(3)]
+    [InlineData(100)] // a level's score, not a star count: still three stars and three chimes
     public void Stars_show_the_score_stamp_after_the_score_delay_and_ring_once_each(int score)
     {
         Win(v =>
@@ -250,9 +251,10 @@ public sealed class SuccessScreenTests : IDisposable
         Assert.Empty(animator.Triggers);
         At(4f);
 
-        Assert.Equal(score, View._stars.Take(3).Count(s => s.ActiveSelf));
+        int stars = Math.Min(score, 3);
+        Assert.Equal(stars, View._stars.Take(3).Count(s => s.ActiveSelf));
         Assert.Equal(["Stamp"], animator.Triggers);
-        Assert.Equal(score, View._startSound!.Plays);
+        Assert.Equal(stars, View._startSound!.Plays);
         Assert.False(View._scoreTextModule!.ActiveSelf);
     }
 

@@ -29,6 +29,39 @@ public class InputTests : IDisposable
     }
 
     [Fact]
+    public void A_click_between_two_frames_plays_out_as_a_press_then_a_release()
+    {
+        var input = _host.Engine.Input;
+        var edges = new List<string>();
+        void Record()
+        {
+            _host.Step();
+            edges.Add($"{(input.GetMouseButtonDown(0) ? "down" : "")}{(input.GetMouseButton(0) ? "+held" : "")}{(input.GetMouseButtonUp(0) ? "up" : "")}");
+        }
+
+        _host.Input.ClickMouse();
+        Record();
+        Record();
+        Record();
+        // A second click before the first one's release has been shown, and one that ends a held press.
+        _host.Input.ClickMouse();
+        Record();
+        _host.Input.ClickMouse();
+        Record();
+        Record();
+        Record();
+        _host.Input.PressMouse();
+        Record();
+        _host.Input.ReleaseMouse();
+        _host.Input.ClickMouse();
+        Record();
+        Record();
+        Record();
+
+        Assert.Equal(["down+held", "up", "", "down+held", "up", "down+held", "up", "down+held", "up", "down+held", "up"], edges);
+    }
+
+    [Fact]
     public void Touches_go_through_began_moved_stationary_and_ended()
     {
         var input = _host.Engine.Input;

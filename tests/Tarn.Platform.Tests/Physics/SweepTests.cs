@@ -37,6 +37,22 @@ public class SweepTests : PhysicsFixture
     }
 
     [Fact]
+    public void Queries_that_meet_more_colliders_than_their_buffer_held_return_them_all()
+    {
+        // 100 planks in a row along x: far more than the buffers start with.
+        var planks = new List<BoxCollider>();
+        for (int i = 1; i <= 100; i++) planks.Add(Box("plank" + i, new Vector3(i, 0f, 0f), new Vector3(0.4f, 0.2f, 2f)));
+
+        var swept = World.CapsuleCastAll(new Vector3(0f, 0f, -0.5f), new Vector3(0f, 0f, 0.5f), 0.1f, PlusX, 200f).ToArray();
+        Assert.Equal(planks, swept.Select(h => (BoxCollider)h.Collider));
+        Assert.Equal(100, World.RaycastAll(new Ray(Vector3.Zero, PlusX), 200f).Length);
+        Assert.Equal(100, World.OverlapBox(new Vector3(50f, 0f, 0f), new Vector3(60f, 1f, 1f), Quaternion.Identity).Length);
+        var into = new RaycastHit[10];
+        Assert.Equal(10, World.CapsuleCastAll(new Vector3(0f, 0f, -0.5f), new Vector3(0f, 0f, 0.5f), 0.1f, PlusX, into, 200f));
+        Assert.Same(planks[9], into[9].Collider);
+    }
+
+    [Fact]
     public void Colliders_the_capsule_starts_in_come_first_at_distance_zero()
     {
         var under = Box("under", new Vector3(0.3f, 0f, 0f), new Vector3(0.4f, 0.4f, 0.4f));

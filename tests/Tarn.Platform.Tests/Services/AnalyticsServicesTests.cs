@@ -43,6 +43,20 @@ public sealed class AnalyticsServicesTests : IDisposable
     }
 
     [Fact]
+    public void Memory_keeps_only_the_latest_events_while_the_file_keeps_them_all()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.DataFolder = _dir;
+        var hub = Hub(host);
+        int total = AnalyticsRecorder.Capacity + 500;
+        for (int i = 0; i < total; i++) hub.Progression.DesignEvent("e" + i, i);
+
+        Assert.Equal(AnalyticsRecorder.Capacity, hub.Analytics.Events.Count);
+        Assert.Equal(("e500", "e" + (total - 1)), (hub.Analytics.Events[0].Name, hub.Analytics.Events[^1].Name));
+        Assert.Equal(total, File.ReadAllLines(Path.Combine(_dir, "analytics.jsonl")).Length);
+    }
+
+    [Fact]
     public void Without_a_data_folder_nothing_is_written_and_events_stay_in_memory()
     {
         using var host = new HeadlessHost();

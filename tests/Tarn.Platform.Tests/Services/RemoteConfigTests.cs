@@ -55,6 +55,35 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.EndsWith(reason, warning);
     }
 
+    [Theory]
+    [InlineData("device")]
+    [InlineData("pipe")]
+    [InlineData("huge")]
+    public void A_device_a_pipe_or_a_huge_file_is_ignored_with_a_warning_at_once(string kind)
+    {
+        string path = kind switch
+        {
+            "device" => "/dev/zero",
+            "pipe" => Path.Combine(_dir, "fifo"),
+            _ => Path.Combine(_dir, "huge.json"),
+        };
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            Assert.True(mkfifo.WaitForExit(5000) && mkfifo.ExitCode == 0);
+        }
+        if (kind == "huge") File.WriteAllText(path, "{ \"banned_lvl1\": \"" + new string('L', 10 << 20) + "\" }");
+        using var host = new HeadlessHost();
+        var hub = host.Engine.GetSystem<ServiceHub>();
+
+        hub.UseRemoteConfigFile(path);
+
+        Assert.False(hub.Progression.IsRemoteConfigReady);
+        var warning = Assert.Single(host.Engine.Logger.TextsAt(LogLevel.Warning));
+        Assert.StartsWith("Remote configuration file " + path + " is ignored: ", warning);
+        Assert.Contains(kind == "huge" ? "larger than 256 KB" : "not a regular file", warning);
+    }
+
     [Fact]
     public void A_manual_configuration_sets_readiness_and_values()
     {

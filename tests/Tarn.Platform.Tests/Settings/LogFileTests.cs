@@ -9,6 +9,41 @@ public sealed class LogFileTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
+    public void The_log_and_analytics_files_are_private_and_never_written_through_a_link()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using (var log = new EngineLog())
+        {
+            log.OpenFile(LogPath);
+            log.Info("first");
+            var analytics = new AnalyticsRecorder(_folder.Path, log);
+            analytics.Design("events", "a", 1f);
+        }
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(LogPath));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(_folder.File(AnalyticsRecorder.FileName)));
+
+        // Links left in the data folder, pointing at files of the user's.
+        File.Delete(LogPath);
+        File.Delete(_folder.File(AnalyticsRecorder.FileName));
+        string target = _folder.File("someone-elses-file");
+        File.WriteAllText(target, "untouched");
+        File.CreateSymbolicLink(LogPath, target);
+        File.CreateSymbolicLink(_folder.File(AnalyticsRecorder.FileName), target);
+        using (var log = new EngineLog())
+        {
+            log.OpenFile(LogPath);
+            log.Info("second");
+            var analytics = new AnalyticsRecorder(_folder.Path, log);
+            analytics.Design("events", "b", 1f);
+            var warnings = log.TextsAt(LogLevel.Warning).ToList();
+            Assert.Equal(2, warnings.Count);
+            Assert.All(warnings, w => Assert.Contains("is a link", w));
+            Assert.Single(analytics.Events);
+        }
+        Assert.Equal("untouched", File.ReadAllText(target));
+    }
+
+    [Fact]
     public void A_growing_log_rotates_to_one_previous_file_and_keeps_the_newest_lines_in_order()
     {
         var written = new List<string>();

@@ -18,7 +18,7 @@ public sealed partial class SqliteSettingsRecoveryTests(ITestOutputHelper output
     [
         "garbage bytes",
         "garbage with journal files",
-        "journal files without their database",
+        "write-ahead log without its database",
         "short file",
         "empty-looking header",
         "foreign database",
@@ -63,6 +63,67 @@ public sealed partial class SqliteSettingsRecoveryTests(ITestOutputHelper output
         Assert.Null(reopened.MovedAsidePath);
         Assert.Equal(3, reopened.GetInt("progress"));
         Assert.Single(_log.TextsAt(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("-wal", "folder")]
+    [InlineData("-wal", "link")]
+    [InlineData("-shm", "folder")]
+    [InlineData("", "link")]
+    public void A_blocked_store_is_left_where_it_is_and_picked_up_once_the_obstruction_is_gone(string suffix, string obstruction)
+    {
+        using (var store = new SqliteSettings(_folder.Path, _log))
+        {
+            store.SetInt("LEVEL_ID", 7);
+            store.Flush();
+        }
+        string elsewhere = _folder.File("elsewhere");
+        string blocked = DbPath + suffix;
+        if (suffix == "") File.Move(DbPath, elsewhere); // the store itself reached through a link
+        if (obstruction == "folder") Directory.CreateDirectory(blocked);
+        else File.CreateSymbolicLink(blocked, suffix == "" ? elsewhere : _folder.File("target"));
+        var files = Directory.GetFileSystemEntries(_folder.Path).Order().ToList();
+
+        using (var store = new SqliteSettings(_folder.Path, _log))
+        {
+            Assert.False(store.IsPersistent);
+            Assert.Null(store.MovedAsidePath);
+            Assert.False(store.HasKey("LEVEL_ID"));
+            var error = Assert.Single(_log.TextsAt(LogLevel.Error));
+            output.WriteLine(error);
+            Assert.Contains($"{blocked} is a {obstruction}", error);
+            store.SetInt("LEVEL_ID", 1);
+            store.Flush();
+        }
+        Assert.Equal(files, Directory.GetFileSystemEntries(_folder.Path).Order().ToList());
+        Assert.False(File.Exists(_folder.File("target")));
+
+        if (obstruction == "folder") Directory.Delete(blocked);
+        else File.Delete(blocked);
+        if (suffix == "") File.Move(elsewhere, DbPath);
+        using var later = new SqliteSettings(_folder.Path, _log);
+        Assert.True(later.IsPersistent);
+        Assert.Equal(7, later.GetInt("LEVEL_ID"));
+        Assert.Single(_log.TextsAt(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_first_start_killed_while_making_the_store_leaves_one_that_opens_empty()
+    {
+        // What a kill during the very first start leaves: an empty file and its rollback journal.
+        File.WriteAllBytes(DbPath, []);
+        File.WriteAllBytes(DbPath + "-journal", RandomBytes(512));
+
+        using (var store = new SqliteSettings(_folder.Path, _log))
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Null(store.MovedAsidePath);
+            Assert.Empty(_log.TextsAt(LogLevel.Error));
+            store.SetInt("LEVEL_ID", 2);
+        }
+        using var reopened = new SqliteSettings(_folder.Path, _log);
+        Assert.Equal(2, reopened.GetInt("LEVEL_ID"));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*corrupt*"));
     }
 
     [Fact]
@@ -159,7 +220,7 @@ public sealed partial class SqliteSettingsRecoveryTests(ITestOutputHelper output
                 File.WriteAllBytes(DbPath + "-wal", RandomBytes(5000));
                 File.WriteAllBytes(DbPath + "-shm", RandomBytes(7));
                 break;
-            case "journal files without their database":
+            case "write-ahead log without its database":
                 File.WriteAllBytes(DbPath + "-wal", RandomBytes(5000));
                 File.WriteAllBytes(DbPath + "-journal", RandomBytes(600));
                 break;

@@ -146,6 +146,49 @@ public class SequenceTests : TweenFixture
     }
 
     [Fact]
+    public void Target_less_tweens_of_an_unloaded_scene_end_with_it_and_leave_it_collectable()
+    {
+        var scenes = Engine.Scenes;
+        scenes.SetBuildList(["scenes/Dial", "scenes/Next"]);
+        scenes.RegisterSource("scenes/Next", _ => { });
+        float kept = 0f;
+        Sequence keeper = default;
+        var persistent = Engine.CreateObject("kept");
+        scenes.KeepAcrossLoads(persistent);
+        scenes.RegisterSource("scenes/Dial", _ =>
+        {
+            // A swing that rebuilds itself from its own completion, a plain value tween, and one kept
+            // across loads by its target.
+            new Swing(NewObject("arrow")).Rotate();
+            var box = new float[1];
+            Tween.To(null, () => box[0], v => box[0] = v, 1f, 100f);
+            keeper = Sequence.Create().WithTarget(persistent).Append(Tween.To(null, () => kept, v => kept = v, 1f, 2f));
+        });
+
+        var old = LoadAndWatch(scenes);
+        Host.StepSeconds(1.05f); // several rebuilt swings
+        Assert.Equal(3, Tweens.Count);
+
+        scenes.LoadScene("scenes/Next");
+        Assert.Equal(1, Tweens.Count);
+        Host.StepSeconds(1.1f);
+        Assert.Equal(1f, kept);
+        Assert.False(keeper.IsAlive);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(old.IsAlive, "the unloaded scene is still reachable");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference LoadAndWatch(SceneService scenes)
+    {
+        scenes.LoadScene("scenes/Dial");
+        return new WeakReference(scenes.ActiveScene);
+    }
+
+    [Fact]
     public void An_entry_whose_target_is_destroyed_drops_out_and_the_rest_plays_on()
     {
         var doomed = NewObject("doomed");

@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace BaseTemplate.Inputs;
+
+public interface ITapController
+{
+    void OnTap(Vector2 _Pos);
+}

@@ -1,0 +1,13 @@
+namespace BaseTemplate.Utils;
+
+public enum FlagEmblem
+{
+    None,
+    Circle,
+    Ring,
+    Star,
+    Cross,
+    Diamond,
+    Triangle,
+    Saltire,
+}

@@ -1,0 +1,6 @@
+namespace BaseTemplate.Utils;
+
+public sealed class RandomCity : RandomResourcesString<RandomCity>
+{
+    public override string FileName => "cities";
+}

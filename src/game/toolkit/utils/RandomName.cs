@@ -1,0 +1,6 @@
+namespace BaseTemplate.Utils;
+
+public sealed class RandomName : RandomResourcesString<RandomName>
+{
+    public override string FileName => "namelist";
+}
