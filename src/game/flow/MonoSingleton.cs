@@ -13,26 +13,23 @@ public abstract class MonoSingleton<T> : Component where T : Component
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, T> s_Instances = new();
     private static readonly object s_Lock = new();
 
-    /// <summary>
-    /// The last answer, read without the lock: the bridge code asks once per plank per frame, and the
-    /// lock and table cost more than the plank's own work. One reference, swapped whole, so a reader
-    /// on another engine's thread sees either the old pair or the new one, never a mix.
-    /// </summary>
-    private static Cached? s_Last;
-
-    private sealed record Cached(Engine Engine, T Instance);
+    // The last answer on this thread, read without the lock: the bridge code asks once per plank per
+    // frame, and the lock and table cost more than the plank's own work. Per thread, as an engine is
+    // stepped on one thread at a time, so nothing is allocated and nothing is torn.
+    [ThreadStatic] private static Engine? t_engine;
+    [ThreadStatic] private static T? t_instance;
 
     public static T? Instance
     {
         get
         {
             var engine = Engine.Current;
-            if (s_Last is { } last && ReferenceEquals(last.Engine, engine) && EngineObject.Exists(last.Instance)) return last.Instance;
+            if (ReferenceEquals(t_engine, engine) && t_instance is { } last && EngineObject.Exists(last)) return last;
             lock (s_Lock)
             {
                 if (s_Instances.TryGetValue(engine, out var cached) && EngineObject.Exists(cached))
                 {
-                    s_Last = new Cached(engine, cached);
+                    (t_engine, t_instance) = (engine, cached);
                     return cached;
                 }
 
@@ -43,7 +40,7 @@ public abstract class MonoSingleton<T> : Component where T : Component
                 if (found.Count > 0)
                 {
                     s_Instances.AddOrUpdate(engine, found[0]);
-                    s_Last = new Cached(engine, found[0]);
+                    (t_engine, t_instance) = (engine, found[0]);
                     return found[0];
                 }
                 if (engine.IsEditor)
@@ -63,7 +60,7 @@ public abstract class MonoSingleton<T> : Component where T : Component
         lock (s_Lock)
         {
             s_Instances.Remove(Engine);
-            if (s_Last is { } last && ReferenceEquals(last.Engine, Engine)) s_Last = null;
+            if (ReferenceEquals(t_engine, Engine)) (t_engine, t_instance) = (null, null);
         }
     }
 }
