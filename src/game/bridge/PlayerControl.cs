@@ -38,6 +38,7 @@ public class PlayerControl : MonoSingleton<PlayerControl>
     public void Select(BridgeAnchor anchor)
     {
         _currentSelection = anchor;
+        _dragPlatformsFor = null; // a new drag takes the platforms afresh
         _pointer = null;
     }
 
