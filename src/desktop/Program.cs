@@ -13,6 +13,9 @@ public static class Program
         }
         // Level tools run before the display check: they need no window.
         if (parsed.LevelsSolve is { } solve) return LevelsSolveCommand.Run(solve, Console.Out, Console.Error);
+        if (parsed.CaptureThumbnails is { } capture) return CaptureThumbnailsCommand.Run(capture, Console.Out, Console.Error);
+        if (parsed.LevelsStats is { } stats) return LevelsStatsCommand.Run(stats, Console.Out, Console.Error);
+        if (parsed.LevelsGenerate is { } generate) return LevelsGenerateCommand.Run(generate, Console.Out, Console.Error);
         if (parsed.Options is not { } options)
         {
             foreach (var e in parsed.Errors) Console.Error.WriteLine($"Tarn: {e}");

@@ -20,8 +20,8 @@ public class LevelBench
     private LevelFile _level = null!;
     private string _path = "";
 
-    /// <summary>The first level, a mid-ramp one and the largest search of the pipeline.</summary>
-    [Params("tutorial-01", "level-10", "level-24")]
+    /// <summary>The first level, an early one and the largest search of the pipeline.</summary>
+    [Params("tutorial-01", "level-10", "level-54")]
     public string Level { get; set; } = "";
 
     [GlobalSetup]

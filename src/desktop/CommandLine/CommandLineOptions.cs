@@ -61,7 +61,7 @@ public sealed class CommandLineOptions
 
     private readonly Option<string> _view = new("--view")
     {
-        Description = "With --demo screens: the screen to show, menu, hud, success or failure, or video (a rewarded video over the success screen) (default menu)",
+        Description = "With --demo screens: the screen to show, menu, hud, success or failure, video (a rewarded video over the success screen), or shop or shop-hats (the shop on its first or second tab) (default menu)",
         HelpName = "SCREEN",
     };
 
@@ -102,6 +102,70 @@ public sealed class CommandLineOptions
 
     private readonly Command _solve;
 
+    private readonly Option<string> _captureOut = new("--out")
+    {
+        Description = "Folder to write the thumbnails into, one PNG per item named by its label (default: ItemsThumbnails in the current folder)",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<int?> _captureSize = WholeNumber("--size", $"Width and height of each thumbnail in pixels, {MinThumbnailSize} to {MaxThumbnailSize} (default {ThumbnailCapture.DefaultSize})");
+
+    private readonly Option<string> _captureMethod = new("--method")
+    {
+        Description = "\"full\" renders on black and on white and takes each pixel's opacity from the difference (soft edges stay soft); \"simple\" renders once on a transparent background (default full)",
+        HelpName = "simple|full",
+    };
+
+    private readonly Option<string> _captureContent = new("--content")
+    {
+        Description = "Content folder to read the items from",
+        HelpName = "DIR",
+    };
+
+    private readonly Command _thumbnails;
+
+    public const int MinThumbnailSize = 16;
+    public const int MaxThumbnailSize = 2048;
+
+    private readonly Argument<string[]> _statsFiles = new("files")
+    {
+        Description = "Level files to measure (default: every file in the content folder's levels folder)",
+        Arity = ArgumentArity.ZeroOrMore,
+    };
+
+    private readonly Option<string> _statsContent = new("--content")
+    {
+        Description = "Content folder to read the levels and the default tuning from",
+        HelpName = "DIR",
+    };
+
+    private readonly Command _stats;
+
+    private readonly Option<int?> _seed = WholeNumber("--seed", "Seed of the generator: the same seed makes the same candidates");
+
+    private readonly Option<int?> _count = WholeNumber("--count", "Candidates to make (default 100)");
+
+    private readonly Option<string[]> _mechanics = new("--mechanics")
+    {
+        Description = "Mechanics every kept candidate uses, exactly (coins aside), comma-separated: bridges, +N, xN, army, enemies, bear, kill, lock, overflow, walk-back, captive, coins; none for plain levels (default: a random mix)",
+        HelpName = "LIST",
+        AllowMultipleArgumentsPerToken = true,
+    };
+
+    private readonly Option<string> _outDir = new("--out")
+    {
+        Description = "Folder to write the kept candidates to, as gen-<seed>-<n>.json",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<string> _generateContent = new("--content")
+    {
+        Description = "Content folder with the shipped levels (not copied) and the default tuning",
+        HelpName = "DIR",
+    };
+
+    private readonly Command _generate;
+
     private readonly RootCommand _root;
 
     // Symbols are built per parse: they remember their parent command, so sharing them is unsafe.
@@ -115,7 +179,20 @@ public sealed class CommandLineOptions
         {
             _levelFiles, _contentDir, _showMoves,
         };
-        _root.Subcommands.Add(new Command("levels", "Level file tools") { _solve });
+        _stats = new Command("stats", "Measure level files: shortest solution, solutions, states, losing first moves, dead states, the chance a random player wins within 40 moves, mechanics and fingerprint; needs no display")
+        {
+            _statsFiles, _statsContent,
+        };
+        _generate = new Command("generate", "Make candidate levels from a seed, keep those that pass the level checks and rank them by their statistics; needs no display")
+        {
+            _seed, _count, _mechanics, _outDir, _generateContent,
+        };
+        _root.Subcommands.Add(new Command("levels", "Level file tools") { _solve, _stats, _generate });
+        _thumbnails = new Command("thumbnails", "Render each item alone off screen, worn by a stickman, and write its thumbnail with a transparent background; needs a display (or xvfb-run) for the graphics library, but opens no visible window")
+        {
+            _captureOut, _captureSize, _captureMethod, _captureContent,
+        };
+        _root.Subcommands.Add(new Command("capture", "Capture tools") { _thumbnails });
         // With subcommands present, a root without an action of its own would demand one of them.
         _root.SetAction(_ => 0);
     }
@@ -132,6 +209,25 @@ public sealed class CommandLineOptions
         bool builtIn = parsed.Action is not null && !ReferenceEquals(parsed.Action, _root.Action);
         if (parsed.CommandResult.Command == _solve && !builtIn)
             return CommandLineResult.Levels(new LevelsSolveRequest(parsed.GetValue(_levelFiles) ?? [], parsed.GetValue(_contentDir), parsed.GetValue(_showMoves)));
+        if (parsed.CommandResult.Command == _stats && !builtIn)
+            return CommandLineResult.Stats(new LevelsStatsRequest(parsed.GetValue(_statsFiles) ?? [], parsed.GetValue(_statsContent)));
+        if (parsed.CommandResult.Command == _generate && !builtIn)
+            return CommandLineResult.Generate(new LevelsGenerateRequest(parsed.GetValue(_seed) ?? 1, parsed.GetValue(_count) ?? 100,
+                parsed.GetValue(_mechanics) ?? [], parsed.GetValue(_outDir), parsed.GetValue(_generateContent)));
+
+        if (parsed.CommandResult.Command == _thumbnails && !builtIn)
+        {
+            var problems = new List<string>();
+            int side = parsed.GetValue(_captureSize) ?? ThumbnailCapture.DefaultSize;
+            if (side is < MinThumbnailSize or > MaxThumbnailSize)
+                problems.Add($"--size must be from {MinThumbnailSize} to {MaxThumbnailSize} (got {side}).");
+            string method = parsed.GetValue(_captureMethod) ?? "full";
+            if (method is not ("simple" or "full"))
+                problems.Add($"--method must be simple or full (got \"{method}\").");
+            string outDir = parsed.GetValue(_captureOut) ?? BaseTemplate.Tools.TriggerCapture.DefaultFolder;
+            if (string.IsNullOrWhiteSpace(outDir)) problems.Add("--out needs a folder name.");
+            return problems.Count > 0 ? CommandLineResult.Fail(problems) : CommandLineResult.Capture(new CaptureThumbnailsRequest(outDir, side, method == "simple", parsed.GetValue(_captureContent)));
+        }
 
         // Any action other than the root's own is a built-in one (help, version).
         if (parsed.Action is not null && !ReferenceEquals(parsed.Action, _root.Action))

@@ -6,9 +6,13 @@ namespace Tarn.Desktop;
 /// </summary>
 public sealed class CommandLineResult
 {
-    private CommandLineResult(DesktopOptions? options, string? text, IReadOnlyList<string> errors, LevelsSolveRequest? levelsSolve = null)
+    private CommandLineResult(DesktopOptions? options, string? text, IReadOnlyList<string> errors, LevelsSolveRequest? levelsSolve = null,
+        LevelsStatsRequest? levelsStats = null, LevelsGenerateRequest? levelsGenerate = null, CaptureThumbnailsRequest? capture = null)
     {
         LevelsSolve = levelsSolve;
+        LevelsStats = levelsStats;
+        LevelsGenerate = levelsGenerate;
+        CaptureThumbnails = capture;
         Options = options;
         Text = text;
         Errors = errors;
@@ -23,6 +27,21 @@ public sealed class CommandLineResult
 
     /// <summary>The "levels solve" command, run instead of the game.</summary>
     public LevelsSolveRequest? LevelsSolve { get; }
+
+    /// <summary>The "capture thumbnails" command, run instead of the game.</summary>
+    public CaptureThumbnailsRequest? CaptureThumbnails { get; }
+
+    public static CommandLineResult Capture(CaptureThumbnailsRequest request) => new(null, null, [], capture: request);
+
+    /// <summary>The "levels stats" command.</summary>
+    public LevelsStatsRequest? LevelsStats { get; }
+
+    /// <summary>The "levels generate" command.</summary>
+    public LevelsGenerateRequest? LevelsGenerate { get; }
+
+    public static CommandLineResult Stats(LevelsStatsRequest request) => new(null, null, [], levelsStats: request);
+
+    public static CommandLineResult Generate(LevelsGenerateRequest request) => new(null, null, [], levelsGenerate: request);
 
     public static CommandLineResult Run(DesktopOptions options) => new(options, null, []);
 

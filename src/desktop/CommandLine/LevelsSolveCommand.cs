@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using BaseTemplate.Leveling;
-
 namespace Tarn.Desktop;
 
 /// <summary>
@@ -15,13 +13,7 @@ public static class LevelsSolveCommand
 
     public static int Run(LevelsSolveRequest request, TextWriter output, TextWriter error)
     {
-        string cwd = Directory.GetCurrentDirectory();
-        string? content = request.ContentDir ?? FlowContent.FindContentFolder(cwd) ?? FlowContent.FindContentFolder();
-        if (content is null || !Directory.Exists(content))
-        {
-            error.WriteLine("Tarn: no content folder found" + (request.ContentDir is null ? " (give one with --content)" : ": " + request.ContentDir));
-            return ExitCodes.BadCommandLine;
-        }
+        if (LevelsContent.Folder(request.ContentDir, error) is not { } content) return ExitCodes.BadCommandLine;
         var files = request.Files.Count > 0 ? request.Files : LevelLoader.LevelFiles(content);
         if (files.Count == 0)
         {
@@ -29,19 +21,13 @@ public static class LevelsSolveCommand
             return NotWinnable;
         }
 
-        TarnLevelVariable defaults;
-        using (var engine = new Engine())
-        using (engine.MakeCurrent())
-        {
-            defaults = FlowContent.LoadTuning(Path.Combine(content, FlowContent.TuningFile));
-            foreach (var line in engine.Logger.Lines.Where(l => l.Level >= LogLevel.Warning)) error.WriteLine(line.Text);
-        }
+        var defaults = LevelsContent.Tuning(content, error);
 
         int failed = 0;
         var total = Stopwatch.StartNew();
         foreach (string file in files)
         {
-            string shown = Show(cwd, file);
+            string shown = LevelsContent.Show(file);
             var loaded = LevelLoader.Load(file, defaults);
             if (loaded.Level is null)
             {
@@ -85,12 +71,5 @@ public static class LevelsSolveCommand
         if (e.Reason.StartsWith("is not valid JSON", StringComparison.Ordinal))
             return "it " + e.Reason + (e.Field.Length > 0 ? " at " + e.Field : "");
         return null;
-    }
-
-    private static string Show(string cwd, string file)
-    {
-        string full = Path.GetFullPath(file);
-        string relative = Path.GetRelativePath(cwd, full);
-        return relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative) ? full : relative;
     }
 }

@@ -23,6 +23,15 @@ public enum PartColor
     Dark,
     Wood,
     Gold,
+
+    /// <summary>The bands of a striped body.</summary>
+    Stripe,
+
+    /// <summary>A worn accessory's own colour.</summary>
+    Accessory,
+
+    /// <summary>A worn accessory's second colour.</summary>
+    Trim,
 }
 
 /// <summary>One posed piece of a figure, in the figure's space (height 1, standing on y = 0, facing +z); a ragdoll's pieces are in world space.</summary>

@@ -31,7 +31,10 @@ public static class FigurePose
     private const float LegLength = 0.47f;
     private const float NeckHeight = 0.78f;
 
-    public static void Build(FigureKind kind, in PoseInput input, List<FigurePart> parts)
+    public static void Build(FigureKind kind, in PoseInput input, List<FigurePart> parts) => Build(kind, input, parts, FigureAccessory.None, FigureFinish.Matte);
+
+    /// <summary>The pose with what a free biped wears: the bands of a striped body and its accessory (other rigs wear nothing).</summary>
+    public static void Build(FigureKind kind, in PoseInput input, List<FigurePart> parts, FigureAccessory accessory, FigureFinish finish)
     {
         parts.Clear();
         switch (kind)
@@ -40,6 +43,68 @@ public static class FigurePose
             case FigureKind.BipedAtPost: BipedAtPost(input, parts); break;
             case FigureKind.Banner: Banner(input.Time, parts); break;
             default: Biped(input, parts); break;
+        }
+        if (kind != FigureKind.Biped || parts.Count < 2) return;
+        // The biped's first two parts are its torso and head, in the upper body's space.
+        var torso = parts[0].Local;
+        var head = parts[1].Local;
+        if (finish == FigureFinish.Striped) AddStripes(torso, parts);
+        if (accessory != FigureAccessory.None) AddAccessory(accessory, head, parts);
+    }
+
+    /// <summary>Bands around the torso: a rod of unit length along +y, so a band at k/4 of it is a quarter of the way up.</summary>
+    private static void AddStripes(in Matrix4x4 torso, List<FigurePart> parts)
+    {
+        for (int k = 1; k <= 3; k++)
+            parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(1.12f, 0.14f, 1.12f) * Matrix4x4.CreateTranslation(0, k * 0.27f, 0) * torso, PartColor.Stripe));
+    }
+
+    /// <summary>
+    /// An accessory in the head's space (a ball of diameter 1 around the head's centre). Worn things
+    /// are drawn chunky: on a stickman 0.85 tall seen from a level camera a head covers a few pixels.
+    /// </summary>
+    private static void AddAccessory(FigureAccessory accessory, in Matrix4x4 head, List<FigurePart> parts)
+    {
+        switch (accessory)
+        {
+            case FigureAccessory.TopHat:
+                parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(1.45f, 0.14f, 1.45f) * Matrix4x4.CreateTranslation(0, 0.42f, 0) * head, PartColor.Accessory));
+                parts.Add(new(FigureShape.Limb, Matrix4x4.CreateScale(0.9f, 1.0f, 0.9f) * Matrix4x4.CreateTranslation(0, 0.4f, 0) * head, PartColor.Accessory));
+                parts.Add(new(FigureShape.Limb, Matrix4x4.CreateScale(0.95f, 0.22f, 0.95f) * Matrix4x4.CreateTranslation(0, 0.48f, 0) * head, PartColor.Trim));
+                break;
+            case FigureAccessory.Crown:
+                parts.Add(new(FigureShape.Limb, Matrix4x4.CreateScale(1.02f, 0.32f, 1.02f) * Matrix4x4.CreateTranslation(0, 0.3f, 0) * head, PartColor.Accessory));
+                for (int k = 0; k < 5; k++)
+                {
+                    float a = k * MathF.Tau / 5f;
+                    var at = new Vector3(MathF.Sin(a) * 0.46f, 0.68f, MathF.Cos(a) * 0.46f);
+                    parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.24f, 0.36f, 0.24f) * Matrix4x4.CreateTranslation(at) * head, PartColor.Accessory));
+                    parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.16f) * Matrix4x4.CreateTranslation(at * new Vector3(1.08f, 0.66f, 1.08f)) * head, PartColor.Trim));
+                }
+                break;
+            case FigureAccessory.Helmet:
+                parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(1.18f, 1.02f, 1.18f) * Matrix4x4.CreateTranslation(0, 0.14f, -0.04f) * head, PartColor.Accessory));
+                parts.Add(new(FigureShape.Box, Matrix4x4.CreateScale(0.16f, 0.42f, 1.15f) * Matrix4x4.CreateTranslation(0, 0.66f, -0.08f) * head, PartColor.Trim));
+                parts.Add(new(FigureShape.Box, Matrix4x4.CreateScale(0.7f, 0.12f, 0.2f) * Matrix4x4.CreateTranslation(0, 0.02f, 0.52f) * head, PartColor.Trim));
+                break;
+            case FigureAccessory.Headband:
+                parts.Add(new(FigureShape.Limb, Matrix4x4.CreateScale(1.1f, 0.36f, 1.1f) * Matrix4x4.CreateTranslation(0, 0.08f, 0) * head, PartColor.Accessory));
+                foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                    parts.Add(new(FigureShape.Limb, Matrix4x4.CreateScale(0.16f, 0.75f, 0.1f) * Matrix4x4.CreateRotationX(MathF.PI * 0.72f) * Matrix4x4.CreateRotationZ(0.35f * side) * Matrix4x4.CreateTranslation(0.1f * side, 0.22f, -0.5f) * head, PartColor.Trim));
+                break;
+            case FigureAccessory.Cap:
+                parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(1.1f, 0.8f, 1.1f) * Matrix4x4.CreateTranslation(0, 0.24f, 0) * head, PartColor.Accessory));
+                parts.Add(new(FigureShape.Box, Matrix4x4.CreateScale(0.85f, 0.1f, 0.7f) * Matrix4x4.CreateTranslation(0, 0.22f, 0.58f) * head, PartColor.Trim));
+                parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(0.2f) * Matrix4x4.CreateTranslation(0, 0.64f, 0) * head, PartColor.Trim));
+                break;
+            case FigureAccessory.Horns:
+                parts.Add(new(FigureShape.Ball, Matrix4x4.CreateScale(1.12f, 0.9f, 1.12f) * Matrix4x4.CreateTranslation(0, 0.2f, 0) * head, PartColor.Accessory));
+                foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    parts.Add(new(FigureShape.Limb, Matrix4x4.CreateScale(0.22f, 0.62f, 0.22f) * Matrix4x4.CreateRotationZ(-0.9f * side) * Matrix4x4.CreateTranslation(0.4f * side, 0.3f, 0) * head, PartColor.Trim));
+                    parts.Add(new(FigureShape.Limb, Matrix4x4.CreateScale(0.15f, 0.4f, 0.15f) * Matrix4x4.CreateRotationZ(-0.15f * side) * Matrix4x4.CreateTranslation(0.86f * side, 0.58f, 0) * head, PartColor.Trim));
+                }
+                break;
         }
     }
 

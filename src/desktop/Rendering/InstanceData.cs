@@ -5,8 +5,8 @@ namespace Tarn.Desktop;
 
 /// <summary>
 /// One instance as the vertex shader reads it: the object-to-world matrix (row-vector convention,
-/// uploaded as is, so each row arrives as a column), the colour, and the emission with its alpha
-/// unused.
+/// uploaded as is, so each row arrives as a column), the colour, and the emission, whose alpha is
+/// the surface's shine (0 matte, 1 polished metal).
 /// </summary>
 [StructLayout(LayoutKind.Sequential)]
 public struct InstanceData

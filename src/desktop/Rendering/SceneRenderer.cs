@@ -90,11 +90,46 @@ public sealed partial class SceneRenderer : IDisposable
         }
         bool backdrop = camera.ClearMode == CameraClearMode.Skybox;
         long collecting = System.Diagnostics.Stopwatch.GetTimestamp();
-        Collect(world, view, lighting, backdrop, engine.Time.Time);
+        Collect(world, camera, view, lighting, backdrop, engine.Time.Time);
         LastCollectMs = System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalMilliseconds;
         if (backdrop) DrawBackdrop(view);
         Submit(view, lighting, engine.Time.UnscaledTime);
         return true;
+    }
+
+    /// <summary>
+    /// Draws every active camera that renders into a texture (a preview in the UI) into its texture,
+    /// before the frame's main draw. Such a camera clears to its background colour, alpha included,
+    /// and draws no sky or sea.
+    /// </summary>
+    public void DrawTargets(Engine engine, RenderTargets targets)
+    {
+        var world = engine.GetSystem<RenderWorld>();
+        foreach (var camera in world.Cameras)
+            if (camera.IsActiveAndEnabled && camera.TargetTexture is not null) DrawInto(engine, camera, targets);
+    }
+
+    /// <summary>Draws one camera into its target texture; the texture then holds the picture on the graphics card.</summary>
+    public void DrawInto(Engine engine, Camera camera, RenderTargets targets)
+    {
+        var target = targets.Get(camera.TargetTexture!);
+        var world = engine.GetSystem<RenderWorld>();
+        var kept = _stats;
+        _stats = default;
+        Raylib.BeginTextureMode(target);
+        try
+        {
+            Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
+            var lighting = SceneLighting.From(world.Lights);
+            var view = new CameraView(camera);
+            Collect(world, camera, view, lighting, backdrop: false, engine.Time.Time);
+            Submit(view, lighting, engine.Time.UnscaledTime);
+        }
+        finally
+        {
+            Raylib.EndTextureMode();
+            _stats = kept;
+        }
     }
 
     /// <summary>

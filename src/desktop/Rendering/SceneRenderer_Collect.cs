@@ -32,7 +32,7 @@ public sealed partial class SceneRenderer
         public float StartedAt = float.NegativeInfinity;
     }
 
-    private void Collect(RenderWorld world, in CameraView view, in SceneLighting lighting, bool backdrop, float time)
+    private void Collect(RenderWorld world, Camera camera, in CameraView view, in SceneLighting lighting, bool backdrop, float time)
     {
         foreach (var b in _opaque.Values) b.Clear();
         foreach (var b in _transparent.Values) b.Clear();
@@ -46,7 +46,6 @@ public sealed partial class SceneRenderer
         _smallObjects.Clear();
         _overWater.Clear();
 
-        var camera = LastCamera!;
         float lowest = float.PositiveInfinity;
         foreach (var r in world.Renderers)
         {
@@ -147,7 +146,7 @@ public sealed partial class SceneRenderer
         };
         var animator = f.Animator is { Enabled: true } a ? a : null;
         float phase = f.PhaseOffset is { } offset ? offset * 3f : PhaseOf(f.SceneObject);
-        AddPosed(f.Kind, f.Transform, f.Height, f.Girth, body, accent, emission, animator, phase, view);
+        AddPosed(f.Kind, f.Transform, f.Height, f.Girth, body, accent, emission, animator, phase, view, f.Look);
     }
 
     /// <summary>A fixed offset into the cycles per figure, in the order figures are first seen, so a crowd never moves in lockstep.</summary>
@@ -174,7 +173,7 @@ public sealed partial class SceneRenderer
             BatchOf(_opaque, _figureShapes[part.Shape]).Add(new InstanceData(part.Local, color, emission));
     }
 
-    private void AddPosed(FigureKind kind, Transform t, float height, float girth, Vector4 body, Vector4 accent, Vector4 emission, Animator? animator, float phase, in CameraView view)
+    private void AddPosed(FigureKind kind, Transform t, float height, float girth, Vector4 body, Vector4 accent, Vector4 emission, Animator? animator, float phase, in CameraView view, in FigureLook look = default)
     {
         height = MathF.Max(height, 1e-3f);
         float scale = height * MathF.Max(t.LossyScale.X, MathF.Max(t.LossyScale.Y, t.LossyScale.Z));
@@ -196,7 +195,12 @@ public sealed partial class SceneRenderer
             float since = animator.Time - clock.StartedAt;
             if (since >= 0f && since < FigurePose.AttackLength) actionTime = since;
         }
-        FigurePose.Build(kind, PoseInput.From(animator, phase, actionTime), _parts);
+        FigurePose.Build(kind, PoseInput.From(animator, phase, actionTime), _parts, look.Accessory, look.Finish);
+        // The emission's fourth channel is the body's shine, which only the body's own parts take.
+        var bodyEmission = emission with { W = Shine(look.Finish) };
+        var stripe = Vec(look.StripeColor);
+        var worn = Vec(look.AccessoryColor);
+        var trim = Vec(look.AccessoryTrim);
 
         var root = Matrix4x4.CreateScale(height * girth, height, height * girth) * t.LocalToWorldMatrix;
         foreach (var part in _parts)
@@ -207,9 +211,19 @@ public sealed partial class SceneRenderer
                 PartColor.Dark => DarkPart,
                 PartColor.Wood => WoodPart,
                 PartColor.Gold => GoldPart,
+                PartColor.Stripe => stripe,
+                PartColor.Accessory => worn,
+                PartColor.Trim => trim,
                 _ => body,
             };
-            BatchOf(_opaque, _figureShapes[part.Shape]).Add(new InstanceData(part.Local * root, color, emission));
+            // Worn things have a light sheen of their own; the body's shine follows its finish.
+            var glow = part.Color switch
+            {
+                PartColor.Body => bodyEmission,
+                PartColor.Accessory or PartColor.Trim => emission with { W = 0.45f },
+                _ => emission,
+            };
+            BatchOf(_opaque, _figureShapes[part.Shape]).Add(new InstanceData(part.Local * root, color, glow));
         }
     }
 
@@ -421,6 +435,13 @@ public sealed partial class SceneRenderer
         var z = view.Up * diameter;
         return new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, at.X, at.Y, at.Z, 1);
     }
+
+    private static float Shine(FigureFinish finish) => finish switch
+    {
+        FigureFinish.Glossy => 0.6f,
+        FigureFinish.Metallic => 1f,
+        _ => 0f,
+    };
 
     private static Vector4 Vec(Color c) => new(c.R, c.G, c.B, c.A);
 

@@ -71,6 +71,15 @@ public sealed unsafe class SceneShader : IDisposable
             vec3 lit = iColor.rgb * (ambient + uSunColor * diffuse);
             float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0);
             lit += rim * 0.18 * uSkyColor + iEmission.rgb;
+            // The emission's alpha is the shine: a highlight that tightens and brightens toward metal,
+            // which also reflects more of the sky than it scatters.
+            float shine = iEmission.a;
+            if (shine > 0.0) {
+                vec3 halfway = normalize(toLight + toEye);
+                float spec = pow(max(dot(n, halfway), 0.0), mix(10.0, 36.0, shine));
+                lit = mix(lit, iColor.rgb * (ambient * 0.55 + uSunColor * diffuse * 0.7) + rim * 0.5 * uSkyColor * iColor.rgb, shine * 0.5);
+                lit += uSunColor * spec * (0.35 + 0.65 * shine);
+            }
             vColor = vec4(mix(lit, uHazeColor, haze(world.xyz)), iColor.a);
         }
         """;

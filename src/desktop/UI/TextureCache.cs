@@ -3,13 +3,16 @@ using Raylib_cs;
 namespace Tarn.Desktop;
 
 /// <summary>
-/// Pictures for texture sprites, loaded once by name from the content folder's "ui" folder (PNG).
+/// Pictures for texture sprites, loaded once by name from the content folder's "ui" folder (PNG), or,
+/// for a name that folder lacks, from "thumbnails" beside it (the item thumbnails).
 /// A name is a plain file name: anything that could reach outside that folder is refused.
 /// A missing or unreadable picture is reported once and then drawn as nothing.
 /// </summary>
 internal sealed class TextureCache(EngineLog log, string folder) : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+
+    public const string ThumbnailFolder = "thumbnails";
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "ui");
 
@@ -58,7 +61,11 @@ internal sealed class TextureCache(EngineLog log, string folder) : IDisposable
             log.Warning($"UI texture name \"{name}\" is not a plain file name; it is not drawn");
             return null;
         }
-        var path = Path.Combine(folder, name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? name : name + ".png");
+        var file = name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? name : name + ".png";
+        var path = Path.Combine(folder, file);
+        if (!File.Exists(path) && Path.GetDirectoryName(Path.GetFullPath(folder)) is { } content
+            && Path.Combine(content, ThumbnailFolder, file) is var thumbnail && File.Exists(thumbnail))
+            path = thumbnail;
         if (!File.Exists(path))
         {
             log.Warning($"UI texture \"{name}\" not found at {path}; it is not drawn");

@@ -39,6 +39,9 @@ internal sealed partial class UIRenderer : IDisposable
         _textures = new TextureCache(engine.Logger, textureFolder ?? TextureCache.DefaultFolder);
     }
 
+    /// <summary>The textures cameras render into, for images that show one; none draws such images as nothing.</summary>
+    public RenderTargets? RenderTargets { get; set; }
+
     /// <summary>The camera of the frame for world-space canvases; none draws only screen-space UI.</summary>
     public IWorldView? WorldView { get; set; }
 
@@ -235,7 +238,10 @@ internal sealed partial class UIRenderer : IDisposable
 
     private void DrawTexture(Image image, RectF r, in DrawMapping map, Color tint)
     {
-        if (_textures.Get(image.Sprite!) is not { } tex) return;
+        var sprite = image.Sprite!;
+        // A render texture's rows run from the bottom: its picture is drawn flipped.
+        bool flip = sprite.RenderTexture is not null;
+        if ((flip ? RenderTargets?.Texture(sprite.RenderTexture!) : _textures.Get(sprite)) is not { } tex) return;
         _part.Clear();
         _uv.Clear();
         Vector2 center;
@@ -264,9 +270,11 @@ internal sealed partial class UIRenderer : IDisposable
                 break;
             }
         }
-        foreach (var p in _part) _uv.Add(Uv(p, r));
-        _batch.Textured(map, tex.Id, _part, _uv, tint, center, Uv(center, r), closed);
+        foreach (var p in _part) _uv.Add(Flip(Uv(p, r), flip));
+        _batch.Textured(map, tex.Id, _part, _uv, tint, center, Flip(Uv(center, r), flip), closed);
     }
+
+    private static Vector2 Flip(Vector2 uv, bool flip) => flip ? new Vector2(uv.X, 1f - uv.Y) : uv;
 
     // Texture coordinates store rows from the top.
     private static Vector2 Uv(Vector2 p, RectF r) => new((p.X - r.X) / r.Width, 1f - (p.Y - r.Y) / r.Height);

@@ -123,7 +123,8 @@ public sealed class DesktopWindow
         using var font = HostFont.Load((int)FrameCounterOverlay.TextSize, _engine.Logger);
         using var labels = new WorldLabelLayer(_engine.Logger);
         var overlay = new FrameCounterOverlay(font);
-        using var ui = new UIRenderer(_engine);
+        using var targets = new RenderTargets();
+        using var ui = new UIRenderer(_engine) { RenderTargets = targets };
         ui.Install();
         Started?.Invoke(_engine);
         _clock.Tick(); // the window's set-up is not a frame
@@ -146,6 +147,8 @@ public sealed class DesktopWindow
 
             Raylib.BeginDrawing();
             // A layer that fails to draw is a bug, but the player keeps a running game with the other layers.
+            try { scene.DrawTargets(_engine, targets); }
+            catch (Exception e) when (ReportDrawFailure("off-screen views", e)) { }
             bool drewScene;
             try { drewScene = scene.Draw(_engine); }
             catch (Exception e) when (ReportDrawFailure("scene", e)) { drewScene = false; }

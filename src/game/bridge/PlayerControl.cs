@@ -35,6 +35,9 @@ public class PlayerControl : MonoSingleton<PlayerControl>
 
     public BridgeAnchor? CurrentSelection => _currentSelection;
 
+    /// <summary>A drag has ended: the end landed on the platform, or was put back (none).</summary>
+    public event Action<BridgeAnchor, Platform?>? MoveEnded;
+
     public void Select(BridgeAnchor anchor)
     {
         _currentSelection = anchor;
@@ -145,6 +148,7 @@ public class PlayerControl : MonoSingleton<PlayerControl>
         _candidates.Sort(_byDistance);
 
         var old = end.CurrentPlatform;
+        Platform? landed = null;
         var candidate = _candidates.Count > 0 ? _candidates[0] : null;
         var crowd = BridgeContext.Crowd;
         var other = end.OtherAnchor is null ? null : end.OtherAnchor.GetComponent<BridgeAnchor>();
@@ -155,6 +159,7 @@ public class PlayerControl : MonoSingleton<PlayerControl>
         {
             // Back home while the finger was over a platform that would not take the end: say why.
             if (candidate == old) ExplainRefusal(endPosition, old);
+            landed = candidate;
             bool backHomeWithCrowd = candidate == old && crowd is not null && crowd.CurrentPlatform == old;
             if (backHomeWithCrowd)
             {
@@ -193,6 +198,7 @@ public class PlayerControl : MonoSingleton<PlayerControl>
         _currentSelection = null;
         _platforms.Clear();
         _candidates.Clear();
+        MoveEnded?.Invoke(end, landed);
     }
 
     // Says why, when the end was let go over a platform that would not take it.

@@ -45,6 +45,9 @@ public sealed class RopeGround : Component
         // A bridge across the gap it was made for hangs as it always has; only a rope with much
         // more length than its span has slack enough to sink into its platforms.
         if (_creator.StartAnchor is not { } start || _creator.EndAnchor is not { } end) return;
+        // A crowd walking the rope follows its particles as they hang: lifting them under its feet
+        // would change where the units step, and with it what the rules model counts on.
+        if (_creator.Locked) return;
         if (Vector3.Distance(start.Transform.Position, end.Transform.Position) * SlackRatio > rope.RestLength) return;
         float rise = RiseSpeed * Engine.Time.FixedDeltaTime;
         Hold(rope, _creator.StartAnchor, rise);

@@ -12,6 +12,22 @@ public class TarnGameManager : GameManager
         set => _gameEnded = value;
     }
 
+    /// <summary>
+    /// A win the player made earns stars by the moves used against par; the gallery keeps the best.
+    /// A success set without a move (the development panel's buttons) keeps the score it was given.
+    /// </summary>
+    public override void HandleSuccess()
+    {
+        if (Engine.FindFirstComponent<LevelProgress>() is { } progress && progress.Par > 0 && progress.Moves > 0)
+        {
+            int stars = progress.Stars;
+            Score = stars;
+            int index = LaunchedLevel != -1 ? LaunchedLevel : CurrentLevel;
+            if (!IsBonusLevel && stars > GetLevelScore(index)) SetLevelScore(index, stars);
+        }
+        base.HandleSuccess();
+    }
+
     protected override void OnCreate()
     {
         var social = Services.Social;

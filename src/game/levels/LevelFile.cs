@@ -12,7 +12,8 @@ public sealed class LevelFile
 
     /// <summary>
     /// The onboarding caption the HUD shows until the player first grabs a bridge; empty for none, in
-    /// which case the HUD shows neither the caption nor the hand. Tutorials carry one, later levels not.
+    /// which case the HUD shows neither the caption nor the hand. Tutorials and the level introducing each
+    /// mechanic carry one.
     /// </summary>
     public string Hint { get; init; } = "";
 

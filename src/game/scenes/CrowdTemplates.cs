@@ -62,6 +62,20 @@ public sealed class CrowdTemplates
 
     public ParticleEffect EnemyDeathEffect { get; }
 
+    /// <summary>
+    /// Dresses the player's crowd: the crowd colour (shared by every unit and by recruits once they
+    /// join) becomes the skin's, and every crowd unit, cloned from now on or joining, wears the look.
+    /// Enemies, the captive and the bear keep theirs.
+    /// </summary>
+    public void Dress(FigureLook look, Color body)
+    {
+        Palette.Crowd.Color = body;
+        if (CrowdUnit.GetComponent<FigureRenderer>() is { } unit) unit.Look = look;
+        if (NeutralUnit.GetComponent<Gatherable>() is { } recruit) recruit.GatheredLook = look;
+        DeathEffect.StartColor = body;
+        DeathEffect.EndColor = body.WithAlpha(0f);
+    }
+
     /// <summary>A trigger volume that kills the units entering it, placed in the active scene.</summary>
     public UnitKiller CreateKillVolume(Vector3 center, Vector3 size, string name = "KillVolume")
     {

@@ -84,12 +84,15 @@ public sealed class LevelSceneBuilder : ISceneSource
         sun.AddComponent<Light>().Intensity = 1f;
         sun.Transform.Rotation = MathEx.LookRotation(new Vector3(0.4f, -1f, 0.55f));
 
-        engine.CreateObject("PlayerControl").AddComponent<PlayerControl>();
+        var control = engine.CreateObject("PlayerControl").AddComponent<PlayerControl>();
         var (center, size) = Footprint(level);
         BridgeTemplates.CreateInputSurface(engine, new Vector3(center.X, level.InputSurfaceHeight, center.Y), size + new Vector2(2f * InputSurfaceMargin))
             .AddComponent<InputSurfaceTouches>();
 
         var crowdTemplates = new CrowdTemplates(engine);
+        // The crowd wears what the player chose in the shop.
+        var (look, body) = ItemLook.Selected(screens.Inventory);
+        crowdTemplates.Dress(look, body);
         var builder = new PlatformBuilder(engine, crowdTemplates);
         var platforms = new Platform[level.Platforms.Count];
         for (int i = 0; i < platforms.Length; i++) platforms[i] = BuildPlatform(builder, level.Platforms[i]);
@@ -131,6 +134,12 @@ public sealed class LevelSceneBuilder : ISceneSource
         layout.Platforms = platforms;
         layout.Bridges = bridges;
         layout.Group = group;
+
+        var progress = managers.AddComponent<LevelProgress>();
+        progress.Init(layout);
+        control.MoveEnded += progress.OnMove;
+        var hud = screens.Hud;
+        progress.BecameStuck += () => hud.ShowStuck();
         BaseTemplate.Tools.DebugTools.AddToLevel(engine);
         return layout;
     }

@@ -13,7 +13,7 @@ public static class ScreensDemo
 {
     public const string ScenePath = "Demo/Screens.scene";
 
-    public static readonly IReadOnlyList<string> Views = ["menu", "hud", "success", "failure", "video"];
+    public static readonly IReadOnlyList<string> Views = ["menu", "hud", "success", "failure", "video", "shop", "shop-hats"];
 
     /// <summary>The level the demo shows (index 4: "LEVEL 5").</summary>
     public const int LevelIndex = 4;
@@ -95,6 +95,9 @@ public static class ScreensDemo
             if (_frames == 3 && View is "success" or "video") states.ChangeGameState(GameState.SUCCESS);
             if (_frames == 60 && View == "video") PlayVideo();
             if (_frames == 3 && View == "failure") states.ChangeGameState(GameState.FAILURE);
+            // The shop opens from the menu's button, as a player opens it; "shop-hats" then picks its second tab.
+            if (_frames == 2 && View.StartsWith("shop", StringComparison.Ordinal)) Engine.Scenes.ActiveScene.FindInScene<BaseTemplate.UI.CustomizableMainMenuView>()?.ShowShop();
+            if (_frames == 3 && View == "shop-hats") BaseTemplate.UI.ShopView.Instance?.SelectTab(1);
         }
 
         // The simulated rewarded video over the success screen; the next starts from the callback of

@@ -29,12 +29,18 @@ internal static class HudScreen
         handRect.Transform.LocalMoveTo(handRect.Transform.LocalPosition + new Vector3(320f, 120f, 0f), 1.1f)
             .WithEase(Ease.InOutSine).Repeat(-1, RepeatMode.Yoyo).Unscaled();
 
+        // Shown only once the level can no longer be won, under the level pill, beside the retry button.
+        var stuckRect = Rect(root, "Stuck Caption", Top, new Vector2(60f, -270f), new Vector2(760f, 70f));
+        Text(stuckRect, "NO WAY TO WIN NOW: TRY AGAIN", 44f);
+        stuckRect.SceneObject.SetActive(false);
+
         var view = root.SceneObject.AddComponent<TarnGameView>();
         view.UIGroup = group;
         view._levelLabel = level;
         view._retryButton = retry;
         view._onBoardingHandImage = hand;
         view.Onboarding.Add(hintRect.SceneObject);
+        view.StuckCaption = stuckRect.SceneObject;
         return view;
     }
 }

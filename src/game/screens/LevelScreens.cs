@@ -10,4 +10,5 @@ public sealed record LevelScreens(
     CustomizableFailureView Failure,
     CurrencyPanel CoinCounter,
     AdsManagerBase Ads,
-    InventoryManager Inventory);
+    InventoryManager Inventory,
+    ShopView Shop);

@@ -9,8 +9,8 @@ using static ScreenStyle;
 
 /// <summary>
 /// Builds the screens of a level scene in one call: the UI manager, the four views (main menu,
-/// HUD, success and failure screens) on one canvas, the coin counter above them, the ads facade and
-/// the inventory. The settings that a level designer would tune (which groups show, timings,
+/// HUD, success and failure screens) on one canvas, the shop over them, the coin counter above
+/// both, the ads facade and the inventory. The settings that a level designer would tune (which groups show, timings,
 /// multipliers, pictures) come from content/screens; what a file leaves out keeps the screens'
 /// own defaults.
 /// </summary>
@@ -22,6 +22,7 @@ public static class ScreenBuilder
     /// <summary>Longest wait, in seconds, the menu file may ask for before a tap starts the level.</summary>
     public const float MaxMenuSkipDelay = 10f;
     public const string HudFile = "hud.json";
+    public const string ShopFile = "shop.json";
     public const string SuccessFile = "success.json";
     public const string FailureFile = "failure.json";
     public const string WheelFile = "wheel.json";
@@ -47,6 +48,7 @@ public static class ScreenBuilder
         var counter = BuildCoinCounter(topBar.Rect);
 
         var menu = MenuScreen.Build(canvas.Rect);
+        var shop = ShopScreen.Build(engine);
         var hud = HudScreen.Build(canvas.Rect);
         var success = SuccessScreen.Build(canvas.Rect, counter, pictures);
         var failure = FailureScreen.Build(canvas.Rect, counter, pictures);
@@ -63,6 +65,12 @@ public static class ScreenBuilder
                 Log.Error("Content file " + Path.Combine(folder, MenuFile) + ": field \"_minSkipDuration\" must be from 0 to " + MaxMenuSkipDelay + "; the default is used");
                 menu._minSkipDuration = skipDelay;
             }
+            ContentJson.LoadInto(shop, Path.Combine(folder, ShopFile));
+            if (shop.rvCoinAmount < 0)
+            {
+                Log.Error("Content file " + Path.Combine(folder, ShopFile) + ": field \"rvCoinAmount\" must be 0 or more; the default is used");
+                shop.rvCoinAmount = new ShopView().rvCoinAmount;
+            }
             ContentJson.LoadInto(hud, Path.Combine(folder, HudFile));
             ContentJson.LoadInto(success, Path.Combine(folder, SuccessFile));
             ContentJson.LoadInto(failure, Path.Combine(folder, FailureFile));
@@ -74,7 +82,7 @@ public static class ScreenBuilder
                 if (flight is not null) coins.ApplyTo(flight);
             counter.animDuration = coins.CounterDuration;
         }
-        return new LevelScreens(ui, menu, hud, success, failure, counter, ads, inventory);
+        return new LevelScreens(ui, menu, hud, success, failure, counter, ads, inventory, shop);
     }
 
     /// <summary>The pictures of the content lists, each word in its own colour of the palette.</summary>

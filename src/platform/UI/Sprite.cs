@@ -18,6 +18,9 @@ public sealed class Sprite
 
     public SpriteShape Shape { get; }
 
+    /// <summary>The off-screen picture a camera renders into, for a texture sprite that shows one (a 3D preview); none for a texture by name.</summary>
+    public RenderTexture? RenderTexture { get; private init; }
+
     /// <summary>The texture name, or the icon name; empty for plain shapes.</summary>
     public string Name { get; }
 
@@ -52,6 +55,13 @@ public sealed class Sprite
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         return new Sprite(SpriteShape.Texture, name, MathF.Max(0f, width), MathF.Max(0f, height), 0f, 0f);
+    }
+
+    /// <summary>Shows what a camera renders into <paramref name="texture"/>, kept at its aspect.</summary>
+    public static Sprite FromRenderTexture(RenderTexture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        return new Sprite(SpriteShape.Texture, texture.Name.Length > 0 ? texture.Name : "render", texture.Width, texture.Height, 0f, 0f) { RenderTexture = texture };
     }
 
     public static Sprite RoundedRect(float cornerRadius) =>

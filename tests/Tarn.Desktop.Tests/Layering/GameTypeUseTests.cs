@@ -21,7 +21,8 @@ public class GameTypeUseTests
     private static readonly HashSet<Type> MayUseGame =
     [
         typeof(Program), typeof(CommandLineOptions), typeof(CommandLineResult), typeof(DesktopOptions),
-        typeof(LevelsSolveCommand), typeof(LevelsSolveRequest), typeof(AutoPlay),
+        typeof(LevelsSolveCommand), typeof(LevelsSolveRequest), typeof(LevelsStatsCommand), typeof(LevelsStatsRequest),
+        typeof(LevelsGenerateCommand), typeof(LevelsGenerateRequest), typeof(LevelsContent), typeof(CaptureThumbnailsCommand), typeof(CaptureThumbnailsRequest), typeof(AutoPlay),
     ];
 
     private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)

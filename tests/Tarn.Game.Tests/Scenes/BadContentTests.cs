@@ -92,6 +92,8 @@ public sealed class BadContentTests : IDisposable
         { "screens/menu.json", "{ \"_minSkipDuration\": 1e9 }", ": field \"_minSkipDuration\" must be from 0 to 10" },
         { "screens/menu.json", "[]", " must hold one JSON object" },
         { "items/inventory.json", "{ \"galleryObjects\": 3 }", ": field \"galleryObjects\"" },
+        { "items/hat_cap.json", "{ \"label\": \"hat_cap\", \"itemType\": \"hat\", \"price\": -5, \"thumbnailFile\": \"hat_cap\" }", ": field \"price\" is -5" },
+        { "items/hat_cap.json", "{ \"label\": \"hat_cap\", \"itemType\": \"hat\", \"thumbnailFile\": \"nowhere\" }", ": field \"thumbnailFile\" names " },
     };
 
     [Theory]
@@ -103,7 +105,9 @@ public sealed class BadContentTests : IDisposable
         player.AwaitLevel();
 
         var errors = Errors(player);
-        Assert.True(errors.Count > 0 && errors.All(e => e.StartsWith("Content file " + PathOf(file), StringComparison.Ordinal)), string.Join("\n", errors));
+        // An item left out is also missing from the order lists, which say so.
+        string[] named = file.StartsWith(InventoryContent.Folder + "/", StringComparison.Ordinal) && !file.EndsWith(InventoryContent.ListsFile, StringComparison.Ordinal) ? [PathOf(file), PathOf(InventoryContent.Folder + "/" + InventoryContent.ListsFile)] : [PathOf(file)];
+        Assert.True(errors.Count > 0 && errors.All(e => named.Any(n => e.StartsWith("Content file " + n, StringComparison.Ordinal))), string.Join("\n", errors));
         Assert.StartsWith("Content file " + PathOf(file) + error, errors[0]);
 
         // Won, the reward claimed, on to the next level, and some careless play there.
@@ -112,6 +116,8 @@ public sealed class BadContentTests : IDisposable
         Assert.True(player.Host.RunUntil(() => player.State == BaseTemplate.Utils.GameState.SUCCESS, 60 * 15), "ended in " + player.State);
         player.TapLive("Plain Claim");
         Assert.True(player.Host.RunUntil(() => player.ActivePath == "levels/second.json" && player.Layout is not null, 300), "the next level did not come");
-        new RandomPlayer(player.Host, 8, knownProblem: PathOf(file)).Play(300);
+        // An item file is named by its label, which the order lists' error names too.
+        string known = named.Length > 1 ? Path.GetFileNameWithoutExtension(file) : PathOf(file);
+        new RandomPlayer(player.Host, 8, knownProblem: known).Play(300);
     }
 }

@@ -24,7 +24,7 @@ public sealed class LevelErrorTests : IDisposable
     public void A_malformed_level_shows_its_errors_instead_of_the_level_and_keeps_the_progress(string? json, string expected)
     {
         string file = Path.Combine(_content, "levels", "tutorial-02.json");
-        File.WriteAllText(file, json ?? File.ReadAllText(file).Replace("\"End\": \"stub\"", "\"End\": \"nowhere\"", StringComparison.Ordinal));
+        File.WriteAllText(file, json ?? new System.Text.RegularExpressions.Regex("\"End\": \"[^\"]+\"").Replace(File.ReadAllText(file), "\"End\": \"nowhere\"", 1));
 
         using var player = new LevelPlayer(levelIndex: 1, _content);
         Assert.True(player.Host.RunUntil(() => player.Engine.FindFirstComponent<LevelErrorView>() is not null, 900), "no error view; active: " + player.ActivePath);

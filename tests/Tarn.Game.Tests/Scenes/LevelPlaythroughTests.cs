@@ -57,6 +57,78 @@ public class LevelPlaythroughTests
         PlayToEnd(player, Solve(layout).Shortest!, GameState.SUCCESS, path);
 
         Assert.Equal(index + 1, player.StoredLevel);
+        // At par: three stars, kept for the gallery; the stuck caption never came up.
+        Assert.Equal(3, player.Settings.GetInt(BaseTemplate.Managers.GameManager.c_LevelScoreKey + index, 0));
+        Assert.False(player.Engine.FindFirstComponent<TarnGameView>()!.StuckCaption!.ActiveSelf);
+    }
+
+    /// <summary>The looping level of this index with a dead state, and the path of moves to the nearest one.</summary>
+    private static (int Index, List<LevelMove> Moves) PathToDeadState()
+    {
+        foreach (var row in Levels())
+        {
+            int index = (int)row[0];
+            var level = LevelLoader.Load(Path.Combine(LevelPlayer.Content, row[1].ToString()!), new TarnLevelVariable()).Level!;
+            var graph = LevelGraph.Explore(new LevelModel(level), SolverOptions.Default);
+            var toWin = graph.MovesToWin();
+            int dead = Enumerable.Range(0, graph.States.Count).Where(i => toWin[i] == int.MaxValue).OrderBy(i => graph.Depth[i]).FirstOrDefault(-1);
+            if (index > 2 && dead >= 0) return (index, graph.PathTo(dead));
+        }
+        throw new InvalidOperationException("no level has a dead state");
+    }
+
+    [Fact]
+    public void A_dead_end_pulses_the_retry_button_and_says_the_level_can_no_longer_be_won()
+    {
+        var (index, moves) = PathToDeadState();
+        using var player = new LevelPlayer(index);
+        player.AwaitLevel();
+        player.Start();
+        var view = player.Engine.FindFirstComponent<TarnGameView>()!;
+        var retry = view._retryButton!.SceneObject;
+
+        for (int i = 0; i < moves.Count; i++)
+        {
+            Assert.False(view.StuckCaption!.ActiveSelf, "stuck after " + i + " of " + moves.Count + " moves");
+            player.Play(moves[i]);
+        }
+        player.Host.StepSeconds(1f);
+
+        Assert.Equal(GameState.GAME, player.State);
+        Assert.True(view.StuckCaption!.ActiveInHierarchy);
+        Assert.NotNull(retry.GetComponent<PulseScale>());
+        var scale = retry.Transform.LocalScale.X;
+        player.Host.StepSeconds(0.3f);
+        Assert.NotEqual(scale, retry.Transform.LocalScale.X);
+    }
+
+    [Fact]
+    public void A_win_two_moves_over_par_earns_two_stars()
+    {
+        // level-02: the shortest win, with its first move made twice over by a detour there and back.
+        const int index = 4;
+        using var player = new LevelPlayer(index);
+        var layout = player.AwaitLevel();
+        var level = layout.Level!;
+        var graph = LevelGraph.Explore(new LevelModel(level), SolverOptions.Default);
+        var toWin = graph.MovesToWin();
+        int par = toWin[0];
+        // A state two moves further from the start than its distance to the win allows: its path, then a shortest win from it.
+        int detour = Enumerable.Range(0, graph.States.Count).First(i => toWin[i] != int.MaxValue && graph.Depth[i] + toWin[i] == par + 2);
+        var moves = graph.PathTo(detour);
+        for (int s = detour; toWin[s] > 0;)
+        {
+            var (move, t) = graph.Edges[s].First(e => e.Target == LevelGraph.Won && toWin[s] == 1 || e.Target >= 0 && toWin[e.Target] == toWin[s] - 1);
+            moves.Add(move);
+            if (t == LevelGraph.Won) break;
+            s = t;
+        }
+        Assert.Equal(par + 2, moves.Count);
+
+        PlayToEnd(player, moves, GameState.SUCCESS, player.ActivePath);
+
+        Assert.Equal(2, BaseTemplate.Managers.GameManager.Instance!.Score);
+        Assert.Equal(2, player.Settings.GetInt(BaseTemplate.Managers.GameManager.c_LevelScoreKey + index, 0));
     }
 
     [Fact]
@@ -136,8 +208,8 @@ public class LevelPlaythroughTests
     public static TheoryData<int, int> FirstMoves()
     {
         var data = new TheoryData<int, int>();
-        // level-01, level-06 (recruits and a multiplier), level-08 (enemies), level-09 (a bear), level-12 (a kill volume), level-24 (all of them)
-        foreach (int index in new[] { 3, 8, 10, 11, 14, 26 })
+        // level-01, level-04 (enemies), level-10 (a multiplier and enemies), level-23 (a kill volume), level-26 (a bear), level-85 (the last)
+        foreach (int index in new[] { 3, 6, 12, 25, 28, 87 })
         {
             string path = Levels().Single(row => (int)row[0] == index)[1].ToString()!;
             var level = LevelLoader.Load(Path.Combine(LevelPlayer.Content, path), new TarnLevelVariable()).Level!;
@@ -226,8 +298,8 @@ public class LevelPlaythroughTests
 
     [Theory]
     [InlineData(3, 1)]
-    [InlineData(17, 2)]  // level-15: enemies and a bear
-    [InlineData(26, 3)]  // level-24: every kind
+    [InlineData(29, 2)]  // level-27: enemies and a bear
+    [InlineData(87, 3)]  // level-85: the last
     public void Random_presses_drags_and_releases_break_nothing(int index, int seed)
     {
         using var player = new LevelPlayer(index);
@@ -262,9 +334,9 @@ public class LevelPlaythroughTests
     }
 
     [Theory]
-    [InlineData(9)]   // level-07: the crowd walks into the enemies
-    [InlineData(11)]  // level-09: the bear
-    [InlineData(14)]  // level-12: a kill volume
+    [InlineData(7)]   // level-05: the crowd meets the enemies too few
+    [InlineData(28)]  // level-26: the bear
+    [InlineData(25)]  // level-23: a kill volume
     public void A_losing_sequence_fails_the_level_and_the_retry_button_reloads_it(int index)
     {
         using var player = new LevelPlayer(index);
@@ -278,7 +350,7 @@ public class LevelPlaythroughTests
 
         Assert.True(player.Host.RunUntil(() => player.HasButton("Retry Button"), 60 * 10), "no retry button on the failure screen");
         player.Click("Retry Button");
-        Assert.True(player.Host.RunUntil(() => player.Layout is { } l && l != layout, 120), "the retry did not reload the level");
+        Assert.True(player.Host.RunUntil(() => player.Layout is { } l && l != layout, 120), "the retry did not reload the level after " + string.Join(",", loss.Select(m => m.Describe(layout.Level!))));
         var again = player.AwaitLevel();
         Assert.Equal(path, player.ActivePath);
         Assert.Equal(GameState.MAIN_MENU, player.State);

@@ -12,7 +12,7 @@ public class SoakTests
     /// Level index, seed and whether fingers play (not the mouse). The levels sampled hold every
     /// platform kind between them, which the next test keeps true when the content changes.
     /// </summary>
-    public static TheoryData<int, int, bool> Runs() => new() { { 0, 1, false }, { 23, 2, false }, { 26, 3, true }, { 23, 5, true } };
+    public static TheoryData<int, int, bool> Runs() => new() { { 0, 1, false }, { 43, 2, false }, { 42, 3, true }, { 15, 5, true } };
 
     [Fact]
     public void The_sampled_levels_hold_every_platform_kind()

@@ -90,6 +90,7 @@ public sealed class MenuAndManagerTests : IDisposable
     public void Without_a_shop_the_side_buttons_stay_off_and_the_shop_button_keeps_the_menu_up()
     {
         Assert.False(_f.Screens.Menu._sideButtonsGroup!.SceneObject.ActiveSelf);
+        _f.Engine.DestroyImmediate(_f.Screens.Shop);
 
         _f.Screens.Menu.ShowShop();
         _f.Step();

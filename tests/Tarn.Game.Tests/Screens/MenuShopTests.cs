@@ -6,11 +6,10 @@ using Tarn.Platform;
 
 namespace Tarn.Game.Tests.Screens;
 
-/// <summary>The main menu with a shop in the scene: its button, its notification, the menu's hide, and gallery mode.</summary>
+/// <summary>The main menu with the shop in the scene: its button, its notification, the menu's hide, and gallery mode.</summary>
 public sealed class MenuShopTests : IDisposable
 {
     private ScreenFixture _f = null!;
-    private FakeShop _shop = null!;
 
     public void Dispose() => _f?.Dispose();
 
@@ -22,7 +21,6 @@ public sealed class MenuShopTests : IDisposable
         {
             s.Menu._showSideButtonsGroup = true;
             configure?.Invoke(s.Menu);
-            _shop = s.Menu.Engine.CreateObject("Shop").AddComponent<FakeShop>();
             InventoryContent.Fill(s.Inventory, FlowContent.FindContentFolder()!);
         }, currency: currency);
     }
@@ -37,14 +35,13 @@ public sealed class MenuShopTests : IDisposable
         Assert.Equal((1f, true), (Menu._sideButtonsGroup.Alpha, Menu._sideButtonsGroup.BlocksTouches)); // faded in after its delay
 
         Menu.ShowShop();
-        Assert.Equal((1, false, 0f), (_shop.Shows, Menu.IsDisplayed, Menu.UIGroup!.Alpha));
+        Assert.Equal((true, false, 0f), (_f.Screens.Shop.Opened, Menu.IsDisplayed, Menu.UIGroup!.Alpha));
         Menu.OnPlayLevel();
         Assert.Equal(GameState.MAIN_MENU, _f.States.CurrentGameState);
 
         // Closing the shop shows the menu again at once, without restarting its prompt or its clock.
         float shownAt = Menu.ShowTime;
-        _shop.Opened = false;
-        Menu.Show(true);
+        _f.Screens.Shop.GoHome(); // which shows the menu again, instantly
         Assert.Equal(shownAt, Menu.ShowTime);
         Menu.OnPlayLevel();
         Assert.Equal(GameState.GAME, _f.States.CurrentGameState);
@@ -97,18 +94,5 @@ public sealed class MenuShopTests : IDisposable
         Assert.False(Menu.m_Level!.Enabled);
         Assert.False(Menu.m_TapToPlay!.ActiveSelf);
         Assert.False(Menu.m_PlayCollider!.ActiveSelf);
-    }
-
-    private sealed class FakeShop : Component, IShop
-    {
-        public bool Opened { get; set; }
-
-        public int Shows;
-
-        public void Show()
-        {
-            Shows++;
-            Opened = true;
-        }
     }
 }

@@ -16,12 +16,13 @@ public sealed class ScreenContentTests : IDisposable
     private LevelScreens Build(string? content = null) => ScreenBuilder.Build(_host.Engine, content ?? _content);
 
     [Fact]
-    public void The_shipped_screens_load_without_a_complaint_and_keep_the_shop_buttons_off()
+    public void The_shipped_screens_load_without_a_complaint_and_show_the_shop_button()
     {
         var screens = Build();
 
         Assert.DoesNotContain(_host.Engine.Logger.Lines, l => l.Level >= LogLevel.Warning);
-        Assert.False(screens.Menu._showSideButtonsGroup);
+        Assert.True(screens.Menu._showSideButtonsGroup);
+        Assert.Equal(500, screens.Shop.rvCoinAmount);
         var wheel = screens.Success._fortuneWheel!;
         Assert.Equal([2, 3, 4, 5], new[] { wheel.multiplicator_1, wheel.multiplicator_2, wheel.multiplicator_3, wheel.multiplicator_4 });
         Assert.True(screens.Success._showFortuneWheel);
@@ -29,12 +30,25 @@ public sealed class ScreenContentTests : IDisposable
     }
 
     [Fact]
-    public void The_skins_are_balls_with_one_free_default_and_the_gauge_unlocks_skins_for_sale_in_order()
+    public void Skins_and_hats_each_fill_a_tab_with_a_free_default_and_a_shipped_thumbnail_and_the_gauge_unlocks_skins_in_order()
     {
         var inventory = Build().Inventory;
 
-        Assert.NotEmpty(inventory.galleryObjects);
-        Assert.All(inventory.galleryObjects, i => Assert.Equal("ball", i.itemType));
+        // Every item file made it into the shop: none was left out for a fault.
+        int files = Directory.GetFiles(Path.Combine(_content, InventoryContent.Folder), "*.json").Length - 1;
+        Assert.Equal(files, inventory.galleryObjects.Count);
+        foreach (var (type, category) in new[] { (ItemLook.SkinType, "skins"), (ItemLook.HatType, "hats") })
+        {
+            var items = inventory.galleryObjects.Where(i => i.itemType == type).ToList();
+            Assert.True(items.Count >= 6, $"{items.Count} items of type {type}");
+            Assert.All(items, i => Assert.Equal(category, i.galleryCategory));
+            Assert.NotNull(inventory.GetDefaultItem(type));
+        }
+        Assert.All(inventory.galleryObjects, i => Assert.True(File.Exists(InventoryContent.ThumbnailPath(_content, i.thumbnailFile)), i.label + " has no thumbnail"));
+        Assert.All(inventory.winscreenUnlockableObjects, i => Assert.Equal(ItemLook.SkinType, i.itemType));
+        // Hats differ in what they put on the head, skins in colour and finish.
+        Assert.Equal(inventory.galleryObjects.Count(i => i.itemType == ItemLook.HatType), inventory.galleryObjects.Where(i => i.itemType == ItemLook.HatType).Select(i => i.accessory).Distinct().Count());
+        Assert.Equal(inventory.galleryObjects.Count(i => i.itemType == ItemLook.SkinType), inventory.galleryObjects.Where(i => i.itemType == ItemLook.SkinType).Select(i => (i.color, i.finish)).Distinct().Count());
         Assert.Equal("skin_classic", inventory.GetDefaultItem("ball")?.label);
         Assert.Equal("skin_classic", inventory.GetSelectedItem("ball")?.label);
         Assert.Equal(0, inventory.GetFirstWinScreenLockedItemIndex());

@@ -5,63 +5,21 @@
 /// </summary>
 public static class LevelSolver
 {
-    private const int WonTarget = -1;
-    private const int LostTarget = -2;
+    private const int WonTarget = LevelGraph.Won;
 
-    public static SolveResult Solve(LevelFile level, SolverOptions? options = null)
+    public static SolveResult Solve(LevelFile level, SolverOptions? options = null) =>
+        Solve(LevelGraph.Explore(new LevelModel(level), options ?? SolverOptions.Default), options ?? SolverOptions.Default);
+
+    /// <summary>The result on a graph already explored.</summary>
+    public static SolveResult Solve(LevelGraph graph, SolverOptions options)
     {
-        options ??= SolverOptions.Default;
-        var model = new LevelModel(level);
-        var index = new Dictionary<SolverState, int> { [model.Initial] = 0 };
-        var states = new List<SolverState> { model.Initial };
-        var depth = new List<int> { 0 };
-        var parent = new List<(int State, LevelMove Move)> { (-1, default) };
-        var edges = new List<List<(LevelMove Move, int Target)>>();
-        bool complete = true;
-        int firstLoss = -1;
-        LevelMove lossMove = default;
-
-        for (int i = 0; i < states.Count; i++)
-        {
-            var out_ = new List<(LevelMove, int)>();
-            edges.Add(out_);
-            if (depth[i] >= options.MaxDepth)
-            {
-                complete = false;
-                continue;
-            }
-            foreach (var (move, outcome, next) in LevelRules.Moves(model, states[i]))
-            {
-                switch (outcome)
-                {
-                    case MoveOutcome.Won:
-                        out_.Add((move, WonTarget));
-                        break;
-                    case MoveOutcome.Lost:
-                        out_.Add((move, LostTarget));
-                        if (firstLoss < 0) (firstLoss, lossMove) = (i, move);
-                        break;
-                    default:
-                        if (!index.TryGetValue(next, out int j))
-                        {
-                            if (states.Count >= options.MaxStates)
-                            {
-                                complete = false;
-                                continue;
-                            }
-                            j = states.Count;
-                            index[next] = j;
-                            states.Add(next);
-                            depth.Add(depth[i] + 1);
-                            parent.Add((i, move));
-                        }
-                        out_.Add((move, j));
-                        break;
-                }
-            }
-        }
-
-        var toWin = MovesToWin(edges);
+        var level = graph.Model.Level;
+        var states = graph.States;
+        var edges = graph.Edges;
+        bool complete = graph.Complete;
+        int firstLoss = graph.FirstLoss;
+        var lossMove = graph.LossMove;
+        var toWin = graph.MovesToWin();
         IReadOnlyList<LevelMove>? shortest = null;
         long solutions = 0;
         bool capped = false;
@@ -78,8 +36,8 @@ public static class LevelSolver
         List<LevelMove>? loss = null;
         if (firstLoss >= 0)
         {
-            loss = [lossMove];
-            for (int s = firstLoss; parent[s].State >= 0; s = parent[s].State) loss.Insert(0, parent[s].Move);
+            loss = graph.PathTo(firstLoss);
+            loss.Add(lossMove);
         }
         return new SolveResult
         {
@@ -93,40 +51,6 @@ public static class LevelSolver
             States = states.Count,
             Complete = complete,
         };
-    }
-
-    /// <summary>Fewest moves from each state to a win; int.MaxValue where no win is reachable.</summary>
-    private static int[] MovesToWin(List<List<(LevelMove Move, int Target)>> edges)
-    {
-        int n = edges.Count;
-        var reverse = new List<int>[n];
-        for (int i = 0; i < n; i++) reverse[i] = new List<int>();
-        var dist = new int[n];
-        Array.Fill(dist, int.MaxValue);
-        var queue = new Queue<int>();
-        for (int i = 0; i < n; i++)
-        {
-            foreach (var (_, t) in edges[i])
-            {
-                if (t >= 0) reverse[t].Add(i);
-                else if (t == WonTarget && dist[i] == int.MaxValue)
-                {
-                    dist[i] = 1;
-                    queue.Enqueue(i);
-                }
-            }
-        }
-        while (queue.Count > 0)
-        {
-            int s = queue.Dequeue();
-            foreach (int p in reverse[s])
-            {
-                if (dist[p] != int.MaxValue) continue;
-                dist[p] = dist[s] + 1;
-                queue.Enqueue(p);
-            }
-        }
-        return dist;
     }
 
     private static List<LevelMove> ShortestWin(List<List<(LevelMove Move, int Target)>> edges, int[] toWin)
