@@ -13,6 +13,7 @@ public static class Program
         }
         // Level tools run before the display check: they need no window.
         if (parsed.LevelsSolve is { } solve) return LevelsSolveCommand.Run(solve, Console.Out, Console.Error);
+        if (parsed.CaptureLevels is { } captureLevels) return LevelCaptureCommand.Run(captureLevels, Console.Out, Console.Error);
         if (parsed.CaptureThumbnails is { } capture) return CaptureThumbnailsCommand.Run(capture, Console.Out, Console.Error);
         if (parsed.LevelsStats is { } stats) return LevelsStatsCommand.Run(stats, Console.Out, Console.Error);
         if (parsed.LevelsGenerate is { } generate) return LevelsGenerateCommand.Run(generate, Console.Out, Console.Error);
@@ -105,6 +106,7 @@ public static class Program
         if (options.Demo == "crowd") window.Started = DemoCrowd.Load;
         if (options.Demo == "camera") window.Started = CameraDemo.Load;
         if (options.Demo == "toolkit") window.Started = ToolkitDemoScene.Load;
+        if (options.Demo == "wildlife") window.Started = e => WildlifeDemo.Load(e, FlowContent.FindContentFolder());
         // The window hands the engine its own pointer as it opens, so the player takes it after that.
         if (options.AutoPlay) window.Started = e => AutoPlay.Install(e);
         using var signals = StopSignals.Register(window.RequestStop);

@@ -55,13 +55,13 @@ public sealed class CommandLineOptions
 
     private readonly Option<string> _demo = new("--demo")
     {
-        Description = "Show a demonstration instead of the game: \"ui\" is the gallery of every UI widget, \"screens\" the game's screens over a sky (pick one with --view), \"scene\" platforms, a bridge, a crowd, a bear, coins and a flag, \"level\" a small level made by the game's own builders, \"crowd\" every kind of figure on its platform, seen from a level camera, \"camera\" rig cameras switching while one chases a runner at a speed-dependent distance, \"toolkit\" a race against a computer rival that shows the template toolkit (pools, state machine, difficulty, stick, swipe and tap)",
+        Description = "Show a demonstration instead of the game: \"ui\" is the gallery of every UI widget, \"screens\" the game's screens over a sky (pick one with --view), \"scene\" platforms, a bridge, a crowd, a bear, coins and a flag, \"level\" a small level made by the game's own builders, \"crowd\" every kind of figure on its platform, seen from a level camera, \"camera\" rig cameras switching while one chases a runner at a speed-dependent distance, \"toolkit\" a race against a computer rival that shows the template toolkit (pools, state machine, difficulty, stick, swipe and tap), \"wildlife\" the shoal of fish and a shark attacking a float",
         HelpName = "NAME",
     };
 
     private readonly Option<string> _view = new("--view")
     {
-        Description = "With --demo screens: the screen to show, menu, hud, success or failure, video (a rewarded video over the success screen), or shop or shop-hats (the shop on its first or second tab) (default menu)",
+        Description = "With --demo screens: the screen to show, menu, hud, success or failure, video (a rewarded video over the success screen), shop or shop-hats (the shop on its first or second tab), gauge, gauge-full, gauge-trial or bonus (the success screen's second panel), gallery or gallery-2 (the level gallery, first and second world) (default menu)",
         HelpName = "SCREEN",
     };
 
@@ -84,7 +84,7 @@ public sealed class CommandLineOptions
     };
 
     /// <summary>The demonstrations --demo accepts.</summary>
-    public static readonly IReadOnlyList<string> Demos = ["ui", "screens", "scene", "level", "crowd", "camera", "toolkit"];
+    public static readonly IReadOnlyList<string> Demos = ["ui", "screens", "scene", "level", "crowd", "camera", "toolkit", "wildlife"];
 
     private readonly Argument<string[]> _levelFiles = new("files")
     {
@@ -166,6 +166,12 @@ public sealed class CommandLineOptions
 
     private readonly Command _generate;
 
+    private readonly Option<string> _levelsOut = new("--out") { Description = "Folder to write the level thumbnails to (default: the content folder's ui folder)", HelpName = "DIR" };
+
+    private readonly Option<string> _levelsContent = new("--content") { Description = "Content folder to read the levels from", HelpName = "DIR" };
+
+    private readonly Command _captureLevels;
+
     private readonly RootCommand _root;
 
     // Symbols are built per parse: they remember their parent command, so sharing them is unsafe.
@@ -192,7 +198,11 @@ public sealed class CommandLineOptions
         {
             _captureOut, _captureSize, _captureMethod, _captureContent,
         };
-        _root.Subcommands.Add(new Command("capture", "Capture tools") { _thumbnails });
+        _captureLevels = new Command("levels", "Render every gallery level from its own camera, at rest, into level_<name>.png and level_<name>_locked.png; needs a display (or xvfb-run), but opens no visible window")
+        {
+            _levelsOut, _levelsContent,
+        };
+        _root.Subcommands.Add(new Command("capture", "Capture tools") { _thumbnails, _captureLevels });
         // With subcommands present, a root without an action of its own would demand one of them.
         _root.SetAction(_ => 0);
     }
@@ -228,6 +238,9 @@ public sealed class CommandLineOptions
             if (string.IsNullOrWhiteSpace(outDir)) problems.Add("--out needs a folder name.");
             return problems.Count > 0 ? CommandLineResult.Fail(problems) : CommandLineResult.Capture(new CaptureThumbnailsRequest(outDir, side, method == "simple", parsed.GetValue(_captureContent)));
         }
+
+        if (parsed.CommandResult.Command == _captureLevels && !builtIn)
+            return CommandLineResult.Capture(new LevelCaptureRequest(parsed.GetValue(_levelsOut), parsed.GetValue(_levelsContent)));
 
         // Any action other than the root's own is a built-in one (help, version).
         if (parsed.Action is not null && !ReferenceEquals(parsed.Action, _root.Action))

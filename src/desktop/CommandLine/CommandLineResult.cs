@@ -49,5 +49,10 @@ public sealed class CommandLineResult
 
     public static CommandLineResult Levels(LevelsSolveRequest request) => new(null, null, [], request);
 
+    /// <summary>The "capture levels" command, run instead of the game.</summary>
+    public LevelCaptureRequest? CaptureLevels { get; private init; }
+
+    public static CommandLineResult Capture(LevelCaptureRequest request) => new(null, null, []) { CaptureLevels = request };
+
     public static CommandLineResult Fail(IReadOnlyList<string> errors) => new(null, null, errors);
 }

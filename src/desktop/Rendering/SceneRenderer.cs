@@ -25,6 +25,7 @@ public sealed partial class SceneRenderer : IDisposable
     // One batch per mesh and pass; the passes draw in this order.
     private readonly Dictionary<GpuMesh, InstanceBatch> _opaque = new();
     private readonly Dictionary<GpuMesh, InstanceBatch> _transparent = new();
+    private readonly Dictionary<GpuMesh, InstanceBatch> _submerged = new();
     private readonly InstanceBatch _shadows;
     private readonly InstanceBatch _puffs;
     private readonly Dictionary<GpuMesh, InstanceBatch> _litParticles = new();
@@ -186,6 +187,7 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0);
         _shader.Begin();
         _shader.SetFrame(view.ViewProjection, view.Position, time, lighting);
+        _shader.SetSea(_seaLevel, _seaClarity, SceneLighting.ToVector(SceneLighting.WaterNear));
 
         // Solids first: the water behind them is then rejected by the depth test before it is shaded.
         _shader.SetMode(ShadeMode.Lit);
@@ -193,6 +195,9 @@ public sealed partial class SceneRenderer : IDisposable
 
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        // What swims in the sea goes under the ripples and the shadows on the surface.
+        _shader.SetMode(ShadeMode.Submerged);
+        foreach (var b in _submerged.Values) Draw(b);
         Rlgl.DisableBackfaceCulling();
         _shader.SetMode(ShadeMode.Soft);
         Draw(_ripples);
@@ -222,10 +227,10 @@ public sealed partial class SceneRenderer : IDisposable
         _stats.Triangles += batch.Mesh.Draw(batch.Items);
     }
 
-    private GpuMesh? MeshFor(MeshRenderer r)
+    private GpuMesh? MeshFor(MeshKind kind, Tarn.Platform.Mesh? custom)
     {
-        if (r.Kind != MeshKind.Custom) return _builtIn.GetValueOrDefault(r.Kind);
-        if (r.Mesh is not { } mesh) return null;
+        if (kind != MeshKind.Custom) return _builtIn.GetValueOrDefault(kind);
+        if (custom is not { } mesh) return null;
         if (_custom.TryGetValue(mesh, out var gpu)) return gpu;
         MeshData? data = null;
         try

@@ -25,6 +25,8 @@ public sealed partial class SceneRenderer
     private readonly ConditionalWeakTable<Animator, ActionClock> _actions = new();
     private readonly ConditionalWeakTable<SceneObject, StrongBox<float>> _phases = new();
     private int _nextPhase;
+    private float _seaLevel;
+    private float _seaClarity = 2f;
 
     /// <summary>When an animator's one-shot "attack" trigger was taken, on its own clock.</summary>
     private sealed class ActionClock
@@ -36,6 +38,7 @@ public sealed partial class SceneRenderer
     {
         foreach (var b in _opaque.Values) b.Clear();
         foreach (var b in _transparent.Values) b.Clear();
+        foreach (var b in _submerged.Values) b.Clear();
         foreach (var b in _litParticles.Values) b.Clear();
         _shadows.Clear();
         _puffs.Clear();
@@ -61,6 +64,9 @@ public sealed partial class SceneRenderer
                     if (f.LookSource is { } source && (!source.IsActiveAndEnabled || !camera.CullingMask.Contains(source.Layer))) break;
                     AddFigure(f, view);
                     break;
+                case InstancedMeshRenderer instanced:
+                    AddInstanced(instanced, view);
+                    break;
                 case SpriteRenderer sprite:
                     AddSprite(sprite, view);
                     break;
@@ -71,12 +77,35 @@ public sealed partial class SceneRenderer
             if (e.IsActiveAndEnabled && e.ParticleCount > 0) AddParticles(e, view);
 
         AddBlobShadows();
-        if (backdrop) AddWater(view, lighting, lowest, time);
+        // The sea lies a little below the lowest platform, so everything seems to float, unless the scene says where it is.
+        var water = world.Water;
+        _seaLevel = water?.Height ?? (float.IsFinite(lowest) ? lowest - 2.5f : -3f);
+        _seaClarity = MathF.Max(water?.Clarity ?? 2f, 0.05f);
+        if (backdrop) AddWater(view, lighting, _seaLevel, time);
+    }
+
+    /// <summary>Every instance of one renderer goes to one batch: one draw call for the lot.</summary>
+    private void AddInstanced(InstancedMeshRenderer r, in CameraView view)
+    {
+        var items = r.Instances.Items;
+        if (items.Length == 0) return;
+        var mesh = MeshFor(r.Kind, r.Mesh);
+        if (mesh is null) return;
+        if (!view.SeesSphere(r.Bounds.Center, r.Bounds.Size.Length() * 0.5f))
+        {
+            _stats.Culled++;
+            return;
+        }
+        var e = r.DrawnMaterial?.Emission ?? Color.Black;
+        var emission = new Vector4(e.R, e.G, e.B, 0f);
+        var batch = BatchOf(r.Submerged ? _submerged : _opaque, mesh);
+        foreach (ref readonly var item in items)
+            batch.Add(new InstanceData(item.Model, new Vector4(item.Color.R, item.Color.G, item.Color.B, item.Color.A), emission));
     }
 
     private void AddMesh(MeshRenderer r, in CameraView view, ref float lowest)
     {
-        var mesh = MeshFor(r);
+        var mesh = MeshFor(r.Kind, r.Mesh);
         if (mesh is null) return;
         var world = r.Transform.LocalToWorldMatrix;
         var bounds = WorldBounds(r, world);
@@ -318,11 +347,8 @@ public sealed partial class SceneRenderer
         }
     }
 
-    private void AddWater(in CameraView view, in SceneLighting lighting, float lowest, float time)
+    private void AddWater(in CameraView view, in SceneLighting lighting, float level, float time)
     {
-        // The sea lies a little below the lowest platform, so everything seems to float.
-        float level = float.IsFinite(lowest) ? lowest - 2.5f : -3f;
-
         // Ripples on a grid that stays put in the world while the camera moves; each drifts, swells and fades in its own cycle.
         var look = view.Position + view.Forward * MathF.Max(5f, (view.Position.Y - level) / MathF.Max(-view.Forward.Y, 0.3f));
         const float Cell = 3.2f;

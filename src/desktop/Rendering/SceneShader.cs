@@ -17,6 +17,9 @@ public enum ShadeMode
 
     /// <summary>A soft ring on the disc's rim: markers laid in the world (a bridge's reach).</summary>
     Ring = 3,
+
+    /// <summary>Lit, then seen through the sea below its surface: darker, bluer and fainter with depth.</summary>
+    Submerged = 4,
 }
 
 /// <summary>The one shader program of the 3D scene, with its uniforms.</summary>
@@ -44,6 +47,8 @@ public sealed unsafe class SceneShader : IDisposable
         uniform vec3 uGroundColor;
         uniform vec3 uHazeColor;
         uniform vec2 uHaze;
+        uniform vec2 uSea;
+        uniform vec3 uSeaColor;
         out vec2 vDisc;
         out vec4 vColor;
         float haze(vec3 p) { return clamp((length(p - uCameraPosition) - uHaze.x) / (uHaze.y - uHaze.x), 0.0, 1.0); }
@@ -80,6 +85,17 @@ public sealed unsafe class SceneShader : IDisposable
                 lit = mix(lit, iColor.rgb * (ambient * 0.55 + uSunColor * diffuse * 0.7) + rim * 0.5 * uSkyColor * iColor.rgb, shine * 0.5);
                 lit += uSunColor * spec * (0.35 + 0.65 * shine);
             }
+            if (uMode == 4) {
+                // Under the surface the water takes the light's warmth and, with depth, the shape
+                // itself: near the top a fish reads as a dark shadow, a little deeper it is gone.
+                float depth = uSea.x - world.y;
+                if (depth > 0.0) {
+                    float k = clamp(depth / uSea.y, 0.0, 1.0);
+                    lit = mix(lit * 0.55, uSeaColor * 0.45, 0.3 + 0.5 * k);
+                    vColor = vec4(lit, iColor.a * (0.8 - 0.7 * k));
+                    return;
+                }
+            }
             vColor = vec4(mix(lit, uHazeColor, haze(world.xyz)), iColor.a);
         }
         """;
@@ -107,7 +123,7 @@ public sealed unsafe class SceneShader : IDisposable
         }
         """;
 
-    private readonly int _viewProjection, _mode, _time, _camera, _sunDirection, _sunColor, _sky, _ground, _hazeColor, _haze;
+    private readonly int _viewProjection, _mode, _time, _camera, _sunDirection, _sunColor, _sky, _ground, _hazeColor, _haze, _sea, _seaColor;
 
     public SceneShader()
     {
@@ -126,6 +142,8 @@ public sealed unsafe class SceneShader : IDisposable
         _ground = Location("uGroundColor");
         _hazeColor = Location("uHazeColor");
         _haze = Location("uHaze");
+        _sea = Location("uSea");
+        _seaColor = Location("uSeaColor");
     }
 
     public uint Id { get; }
@@ -149,6 +167,14 @@ public sealed unsafe class SceneShader : IDisposable
         SetVector(_hazeColor, light.HazeColor);
         var haze = new Vector2(light.HazeStart, light.HazeEnd);
         Rlgl.SetUniform(_haze, &haze, (int)ShaderUniformDataType.Vec2, 1);
+    }
+
+    /// <summary>The sea's surface height, how deep one sees into it, and its colour, for the submerged pass.</summary>
+    public void SetSea(float level, float clarity, Vector3 color)
+    {
+        var sea = new Vector2(level, clarity);
+        Rlgl.SetUniform(_sea, &sea, (int)ShaderUniformDataType.Vec2, 1);
+        SetVector(_seaColor, color);
     }
 
     public void SetMode(ShadeMode mode)

@@ -14,6 +14,12 @@ public sealed class FlowSession : EngineSystem
     /// <summary>Level index launched from the gallery, waiting for the next game manager; -1 for none.</summary>
     public int PendingLaunchedLevel { get; set; } = -1;
 
+    /// <summary>
+    /// The level index of the last level that ended (won or lost) in this process, -1 before any: the
+    /// next scene's gallery reads it for its new-theme notice and the pop of the tile just won.
+    /// </summary>
+    public int LastLevelEnded { get; set; } = -1;
+
     /// <summary>Takes the pending launched level, leaving none.</summary>
     public int TakeLaunchedLevel()
     {

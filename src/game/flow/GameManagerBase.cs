@@ -154,10 +154,15 @@ public abstract class GameManagerBase<TGameManager> : MonoSingleton<TGameManager
         set => m_Reward = value;
     }
 
+    /// <summary>The level index at the last level end; kept for the next level scene, whose gallery reads it.</summary>
     public int LevelEnded
     {
         get => m_LevelEnded;
-        set => m_LevelEnded = value;
+        set
+        {
+            m_LevelEnded = value;
+            Engine.GetSystem<FlowSession>().LastLevelEnded = value;
+        }
     }
 
     public bool IsBonusLevel
@@ -188,6 +193,7 @@ public abstract class GameManagerBase<TGameManager> : MonoSingleton<TGameManager
     protected override void OnCreate()
     {
         m_LaunchedLevel = Engine.GetSystem<FlowSession>().TakeLaunchedLevel();
+        if (m_LevelEnded == -1) m_LevelEnded = Engine.GetSystem<FlowSession>().LastLevelEnded;
         Engine.Quitting += HandleApplicationQuit;
 
         var settings = Engine.Settings;

@@ -20,6 +20,10 @@ public sealed class LevelSceneBuilder : ISceneSource
     private readonly string _contentFolder;
     private readonly TarnLevelVariable _defaults;
     private BridgeTuning? _bridgeTuning;
+    private WildlifeSettings? _wildlife;
+
+    /// <summary>Where the level's sun shines from; the shoal keeps out of the shadows it casts on the sea.</summary>
+    public static readonly Vector3 SunDirection = new(0.4f, -1f, 0.55f);
 
     /// <param name="defaults">The default tuning record, its level pipeline set; each level's overrides apply to a copy.</param>
     public LevelSceneBuilder(Engine engine, string contentFolder, TarnLevelVariable defaults)
@@ -62,7 +66,7 @@ public sealed class LevelSceneBuilder : ISceneSource
     public LevelLayout Build(LevelFile level)
     {
         var engine = _engine;
-        var screens = ScreenBuilder.Build(engine, _contentFolder);
+        var screens = ScreenBuilder.Build(engine, _contentFolder, _defaults.LevelPipeline);
         ShowHint(screens.Hud, level.Hint);
 
         var managers = engine.CreateObject("Managers");
@@ -82,7 +86,7 @@ public sealed class LevelSceneBuilder : ISceneSource
         MainCameraSetup.Create(engine, level);
         var sun = engine.CreateObject("Sun");
         sun.AddComponent<Light>().Intensity = 1f;
-        sun.Transform.Rotation = MathEx.LookRotation(new Vector3(0.4f, -1f, 0.55f));
+        sun.Transform.Rotation = MathEx.LookRotation(SunDirection);
 
         var control = engine.CreateObject("PlayerControl").AddComponent<PlayerControl>();
         var (center, size) = Footprint(level);
@@ -96,6 +100,12 @@ public sealed class LevelSceneBuilder : ISceneSource
         var builder = new PlatformBuilder(engine, crowdTemplates);
         var platforms = new Platform[level.Platforms.Count];
         for (int i = 0; i < platforms.Length; i++) platforms[i] = BuildPlatform(builder, level.Platforms[i]);
+
+        // The sea and its shoal, seeded by the level index so a level's fish swim the same way each time.
+        var tops = new (Vector3 Top, float Radius)[level.Platforms.Count];
+        for (int i = 0; i < tops.Length; i++) tops[i] = (level.Platforms[i].Position, level.Platforms[i].Radius);
+        _wildlife ??= WildlifeSettings.Load(_contentFolder);
+        Sea.Populate(engine, _wildlife, leveling.GetLevel(), tops, SunDirection);
 
         _bridgeTuning ??= BridgeTuning.Load(_contentFolder);
         var bridgeTemplates = BridgeTemplates.Create(engine, _bridgeTuning);

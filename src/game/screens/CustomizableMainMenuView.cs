@@ -46,6 +46,9 @@ public class CustomizableMainMenuView : MainMenuView
 
     public SceneObject? _gallery;
 
+    /// <summary>The "LEVELS" button that turns gallery mode on; shown only when the gallery has levels.</summary>
+    public SceneObject? _galleryButton;
+
     protected float _showTime;
 
     private float _sceneStartTime;
@@ -101,6 +104,7 @@ public class CustomizableMainMenuView : MainMenuView
         }
 
         _gallery?.SetActive(_showGalleryButtonsGroup);
+        _galleryButton?.SetActive(HasGallery && !_showGalleryButtonsGroup);
 
         base.Show(_IsInstant);
 
@@ -115,6 +119,24 @@ public class CustomizableMainMenuView : MainMenuView
 
         if (m_Level is not null)
             m_Level.Text = m_GameManager is { IsBonusLevel: true } ? BonusLevelText : m_LevelPrefix + (level + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private bool HasGallery => _gallery?.GetComponent<Gallery>() is { _levels.Count: > 0 };
+
+    /// <summary>
+    /// Gallery mode on: the gallery takes the menu's place and starts levels itself; off: the level
+    /// number, the prompt and the play area come back, and a tap waits the usual moment again.
+    /// </summary>
+    public void SetGalleryMode(bool on)
+    {
+        if (on && !HasGallery) return;
+        _showGalleryButtonsGroup = on;
+        _gallery?.SetActive(on);
+        _galleryButton?.SetActive(HasGallery && !on);
+        if (m_Level is not null) m_Level.Enabled = !on;
+        m_TapToPlay?.SetActive(!on);
+        m_PlayCollider?.SetActive(!on);
+        if (!on) _showTime = Engine.Time.RealtimeSinceStartup;
     }
 
     public override void Hide(bool _IsInstant)

@@ -83,6 +83,11 @@ public class CustomizableSuccesView : SuccessView
     private float _lastContinueClick;
     private int _remainingStartSoundToPlay;
     private AlternativeSecondWinScreen? _alternativeSecondWinScreen;
+    /// <summary>
+    /// On the wins where the level pipeline's bonus step falls, the second panel is the bonus-level
+    /// offer (the alternative second screen among the view's children) instead of the gauge.
+    /// </summary>
+    public bool _offerBonusLevelWhenDue;
     // The coins a running reward routine has promised and not yet credited. A continue that leaves
     // before the routine ends (after a skip, or a second tap on the wheel's claim) pays them first,
     // so moving on quickly never costs the player the reward.
@@ -99,6 +104,7 @@ public class CustomizableSuccesView : SuccessView
     {
         GroupFade.HideAll(_continueButtonGroup, _messageGroup, _scoreGroup, _RewardGroup, _RVGroup, _delayedRVGroup);
 
+        if (_offerBonusLevelWhenDue && _alternativeSecondWinScreen is null && BonusLevelDue()) UseAlternativeSecondScreen(null);
         if (_alternativeSecondWinScreen is null && (_winScreenUnlock?.GetNextObjectIndex() ?? -1) == -1) _showSecondPanel = false;
 
         var gm = m_GameManager ?? GameManager.Instance;
@@ -225,6 +231,17 @@ public class CustomizableSuccesView : SuccessView
         _firstPanelGroup?.SceneObject.SetActive(true);
         _secondPanelGroup?.SceneObject.SetActive(false);
         Haptics.Play(HapticKind.Success);
+    }
+
+    private bool BonusLevelDue()
+    {
+        var gm = m_GameManager ?? GameManager.Instance;
+        if (gm is null) return false;
+        var pipeline = Engine.Scenes.ActiveScene.FindInScene<BaseTemplate.Leveling.ILevelingManager>()?.GetLevelPipeline();
+        int level = gm.CurrentLevel;
+        // After a regular win the index has moved past the won level; a replay leaves it where it was.
+        bool replay = gm.LaunchedLevel != -1 && gm.LaunchedLevel != level - 1;
+        return AlternativeSecondWinScreen.IsBonusDue(pipeline, level, Engine.Settings.GetInt(AlternativeSecondWinScreen.c_BonusOffsetKey, 0), gm.IsBonusLevel, replay);
     }
 
     private void FadeIn(UIGroup? group, float duration, float delay, Action? done = null)

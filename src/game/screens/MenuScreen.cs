@@ -49,7 +49,18 @@ internal static class MenuScreen
         Panel(soon, Orange, 30f);
         Text(Stretched(soon, "Label"), "SOON", 40f);
 
+        // The level gallery: the "LEVELS" button opens it over the menu, its back button closes it.
+        var levels = Rect(root, "Levels", new Vector2(0f, 0.5f), new Vector2(110f, 160f), new Vector2(200f, 260f));
+        var levelsButton = RoundButton(levels, "Levels Button", Top, new Vector2(0f, -90f), 170f, UIIcons.Star, Orange, OrangeLip);
+        Text(Rect(levels, "Label", Top, new Vector2(0f, -210f), new Vector2(220f, 60f)), "LEVELS", 48f);
+        var gallery = GalleryScreen.Build(root, out var back);
+        gallery.SceneObject.SetActive(false);
+
         var view = root.SceneObject.AddComponent<CustomizableMainMenuView>();
+        view._gallery = gallery.SceneObject;
+        view._galleryButton = levels.SceneObject;
+        levelsButton.Clicked += () => view.SetGalleryMode(true);
+        back.Clicked += () => view.SetGalleryMode(false);
         view.UIGroup = group;
         view.m_Title = title;
         view.m_Level = level;

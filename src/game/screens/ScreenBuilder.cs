@@ -1,5 +1,6 @@
 using System.Numerics;
 using BaseTemplate;
+using BaseTemplate.Leveling;
 using BaseTemplate.Managers;
 using BaseTemplate.UI;
 using BaseTemplate.Utils;
@@ -35,7 +36,8 @@ public static class ScreenBuilder
     /// game manager, which initialises the UI manager as it is created.
     /// </summary>
     /// <param name="contentFolder">The content folder; none keeps every default (tests).</param>
-    public static LevelScreens Build(Engine engine, string? contentFolder)
+    /// <param name="pipeline">The level pipeline the gallery lists; none leaves the gallery empty (and its button hidden).</param>
+    public static LevelScreens Build(Engine engine, string? contentFolder, LevelPipelineScriptable? pipeline = null)
     {
         var pictures = contentFolder is null ? new ScreenPictures() : ContentJson.Load<ScreenPictures>(Path.Combine(contentFolder, Folder, PicturesFile));
 
@@ -81,6 +83,8 @@ public static class ScreenBuilder
             foreach (var flight in new[] { success._coinsTranslateAnim, success._regularCoinsTranslateAnim, success._rvCoinsTranslateAnim, failure._coinsTranslateAnim })
                 if (flight is not null) coins.ApplyTo(flight);
             counter.animDuration = coins.CounterDuration;
+            if (pipeline is not null && menu._gallery?.GetComponent<Gallery>() is { } gallery)
+                GalleryContent.Fill(gallery, pipeline, GalleryContent.LoadSettings(contentFolder), engine);
         }
         return new LevelScreens(ui, menu, hud, success, failure, counter, ads, inventory, shop);
     }

@@ -96,9 +96,16 @@ internal static class SuccessScreen
         var confetti = confettiRect.SceneObject.AddComponent<ConfettiBurst>();
 
         var secondPanel = Stretched(root, "Second Panel").SceneObject.AddComponent<UIGroup>();
+        var gauge = SecondPanelScreen.Build(secondPanel.SceneObject.GetComponent<UIRect>()!, out var delayedPanel2);
         secondPanel.SceneObject.SetActive(false);
 
+        CustomizableSuccesView? built = null;
+        BonusOfferScreen.Build(root, () => built?.OnContinueButton());
+
         var view = root.SceneObject.AddComponent<CustomizableSuccesView>();
+        built = view;
+        view._winScreenUnlock = gauge;
+        view._delayedRVGroup_panel2 = delayedPanel2;
         var sound = root.SceneObject.AddComponent<SoundCue>();
         sound.ClipName = "star";
         view.UIGroup = group;

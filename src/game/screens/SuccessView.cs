@@ -10,7 +10,13 @@ public class SuccessView : ResultView<SuccessView>, ISuccessView
 {
     protected bool _onContinue;
 
+    /// <summary>The view has moved on (or handed the player to another scene); nothing may move on again.</summary>
+    public bool HasContinued => _onContinue;
+
     public override void OnContinueButton() => Continue();
+
+    /// <summary>Marks the view as moved on, for a screen that loads a scene of its own.</summary>
+    public void MarkContinued() => _onContinue = true;
 
     /// <summary>Moves on to the next level: reloads the scene, or loads the next level's scene. At most once per view.</summary>
     public void Continue()

@@ -19,6 +19,7 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<WorldLabel> _labels = new();
     private readonly List<Light> _lights = new();
     private readonly List<ParticleEffect> _effects = new();
+    private readonly List<WaterSurface> _water = new();
     private readonly List<Camera> _scratch = new();
     private Camera? _main;
     private uint _nextSeed = 0x2545F491;
@@ -36,6 +37,17 @@ public sealed class RenderWorld : EngineSystem
     public ReadOnlySpan<Light> Lights => CollectionsMarshal.AsSpan(_lights);
 
     public ReadOnlySpan<ParticleEffect> ParticleEffects => CollectionsMarshal.AsSpan(_effects);
+
+    /// <summary>The first enabled water surface on an active object, or none.</summary>
+    public WaterSurface? Water
+    {
+        get
+        {
+            foreach (var w in _water)
+                if (w.IsActiveAndEnabled) return w;
+            return null;
+        }
+    }
 
     /// <summary>Set by a host that can answer <see cref="Camera.RenderOnDemand"/> at once.</summary>
     public ICameraRenderer? OnDemandRenderer { get; set; }
@@ -129,4 +141,8 @@ public sealed class RenderWorld : EngineSystem
     internal void Add(ParticleEffect e) => _effects.Add(e);
 
     internal void Remove(ParticleEffect e) => _effects.Remove(e);
+
+    internal void Add(WaterSurface w) => _water.Add(w);
+
+    internal void Remove(WaterSurface w) => _water.Remove(w);
 }

@@ -49,7 +49,7 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--headless", "--frames", "9", "--fullscreen" }, "cannot be combined with --headless")]
     [InlineData(new[] { "--remote-config", "/no/such/config.json" }, "--remote-config: there is no file \"/no/such/config.json\"")]
     [InlineData(new[] { "--ads", "network" }, "--ads must be one of: demo, interlude, none (got \"network\")")]
-    [InlineData(new[] { "--demo", "shop" }, "--demo must be one of: ui, screens, scene, level, crowd, camera, toolkit (got \"shop\")")]
+    [InlineData(new[] { "--demo", "shop" }, "--demo must be one of: ui, screens, scene, level, crowd, camera, toolkit, wildlife (got \"shop\")")]
     [InlineData(new[] { "--debug-panel", "Rod" }, "--debug-panel and --debug-end need --dev")]
     [InlineData(new[] { "--dev", "--debug-end", "WinBig" }, "--debug-end must be one of WinEmpty, WinScore, WinStarReward, WinScoreRewardRV, FailEmpty, FailScore, FailScoreReward, FailScoreRewardRV (got \"WinBig\")")]
     public void Invalid_command_lines_give_a_clear_error_and_no_options(string[] args, string expectedError)

@@ -22,7 +22,8 @@ public class GameTypeUseTests
     [
         typeof(Program), typeof(CommandLineOptions), typeof(CommandLineResult), typeof(DesktopOptions),
         typeof(LevelsSolveCommand), typeof(LevelsSolveRequest), typeof(LevelsStatsCommand), typeof(LevelsStatsRequest),
-        typeof(LevelsGenerateCommand), typeof(LevelsGenerateRequest), typeof(LevelsContent), typeof(CaptureThumbnailsCommand), typeof(CaptureThumbnailsRequest), typeof(AutoPlay),
+        typeof(LevelsGenerateCommand), typeof(LevelsGenerateRequest), typeof(LevelsContent), typeof(CaptureThumbnailsCommand), typeof(CaptureThumbnailsRequest),
+        typeof(LevelCaptureCommand), typeof(LevelCaptureRequest), typeof(AutoPlay),
     ];
 
     private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)

@@ -43,5 +43,27 @@ public sealed class PngPicture
         return n;
     }
 
+    /// <summary>
+    /// Pixels of small dark shapes under the sea's surface: bluish pixels at least 35 darker in green
+    /// than the open water 5 pixels to their left and right. A fish at phone size is a few pixels
+    /// wide, so it counts; the soft shadows on the water fade over far more than 5 pixels, and
+    /// whatever stands on a platform has the platform, not water, beside it.
+    /// </summary>
+    public int CountSubmergedSpecks()
+    {
+        static bool Sea(Raylib_cs.Color c) => c.B > c.R + 100 && c.B > 170 && c.G > 110;
+        int n = 0;
+        for (int y = 0; y < Height; y++)
+            for (int x = 5; x < Width - 5; x++)
+            {
+                var p = this[x, y];
+                if (p.B < p.R + 40) continue;
+                var left = this[x - 5, y];
+                var right = this[x + 5, y];
+                if (Sea(left) && Sea(right) && p.G + 35 < left.G && p.G + 35 < right.G) n++;
+            }
+        return n;
+    }
+
     private static uint Pack(Raylib_cs.Color c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
 }

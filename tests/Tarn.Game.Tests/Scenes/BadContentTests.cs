@@ -110,11 +110,11 @@ public sealed class BadContentTests : IDisposable
         Assert.True(errors.Count > 0 && errors.All(e => named.Any(n => e.StartsWith("Content file " + n, StringComparison.Ordinal))), string.Join("\n", errors));
         Assert.StartsWith("Content file " + PathOf(file) + error, errors[0]);
 
-        // Won, the reward claimed, on to the next level, and some careless play there.
+        // Won, the reward claimed, the second panel declined, on to the next level, and some careless play there.
         player.Start();
         foreach (var move in LevelSolver.Solve(player.Layout!.Level!).Shortest!) player.Play(move);
         Assert.True(player.Host.RunUntil(() => player.State == BaseTemplate.Utils.GameState.SUCCESS, 60 * 15), "ended in " + player.State);
-        player.TapLive("Plain Claim");
+        player.ClaimAndMoveOn();
         Assert.True(player.Host.RunUntil(() => player.ActivePath == "levels/second.json" && player.Layout is not null, 300), "the next level did not come");
         // An item file is named by its label, which the order lists' error names too.
         string known = named.Length > 1 ? Path.GetFileNameWithoutExtension(file) : PathOf(file);

@@ -68,8 +68,17 @@ public class LevelLabelLayoutTests(ITestOutputHelper log)
                     Sample(player, labels, tally);
                 }
                 player.Settle();
+                // Winning is the playthrough tests' business; this one needs the level played to its
+                // end to see every label on the way, so a drag the timing of this run refused is made again.
+                var rod = layout.Bridges[move.Bridge];
+                var end = move.End == LevelMoveEnd.Start ? rod.StartAnchor! : rod.EndAnchor!;
+                if (!move.IsCancel && player.State == GameState.GAME && !ReferenceEquals(end.CurrentPlatform, layout.Platforms[move.Target]))
+                {
+                    log.WriteLine($"{Path.GetFileName(path)} {w}x{h}: {move.Describe(layout.Level!)} made again");
+                    player.Play(move);
+                }
             }
-            Assert.True(player.Host.RunUntil(() => player.State == GameState.SUCCESS, 60 * 15), path + " was not won");
+            Assert.True(player.Host.RunUntil(() => player.State == GameState.SUCCESS, 60 * 15), path + " was not won at " + w + "x" + h + ", ended in " + player.State);
             var success = player.Engine.FindFirstComponent<CustomizableSuccesView>()!;
             Assert.True(player.Host.RunUntil(() => success.IsDisplayed, 60 * 5), "the success screen did not come up");
             player.Host.StepSeconds(1f);

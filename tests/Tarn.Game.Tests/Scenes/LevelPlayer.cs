@@ -79,6 +79,23 @@ internal sealed class LevelPlayer : IDisposable
         Host.Step();
     }
 
+    /// <summary>
+    /// On the success screen: claims the plain reward, then, on the second panel it opens (the skin
+    /// gauge or the bonus-level offer), declines with "no, thanks", which moves on to the next level.
+    /// </summary>
+    public void ClaimAndMoveOn()
+    {
+        var won = Engine.Scenes.ActiveScene;
+        TapLive("Plain Claim");
+        // With nothing left to unlock there is no second panel: the claim moves on by itself.
+        Assert.True(Host.RunUntil(() => BaseTemplate.UI.SuccessView.Instance is BaseTemplate.UI.CustomizableSuccesView { secondPanelShown: true } || Engine.Scenes.ActiveScene != won, 60 * 5),
+            "the claim neither opened the second panel nor moved on");
+        if (Engine.Scenes.ActiveScene != won) return;
+        // Its "no, thanks" fades in late.
+        Host.StepSeconds(2f);
+        TapLive("No Thanks");
+    }
+
     /// <summary>A live, interactable button of this name is on the screen.</summary>
     public bool HasButton(string name) => FindButton(name) is not null;
 

@@ -147,7 +147,7 @@ public class LevelPlaythroughTests
     }
 
     [Fact]
-    public void Claiming_the_plain_reward_on_the_success_screen_loads_the_next_level_which_is_played_in_turn()
+    public void Claiming_the_plain_reward_and_declining_the_second_panel_loads_the_next_level_which_is_played_in_turn()
     {
         using var player = new LevelPlayer(levelIndex: 0);
         var first = player.AwaitLevel();
@@ -155,8 +155,8 @@ public class LevelPlaythroughTests
 
         Assert.True(player.Host.RunUntil(() => player.HasButton("Plain Claim"), 60 * 15), "no plain claim on the success screen");
         int coins = player.Settings.GetInt(BaseTemplate.Managers.GameManager.c_CurrencyKey, 0);
-        player.Click("Plain Claim");
-        Assert.True(player.Host.RunUntil(() => player.ActivePath == "levels/tutorial-02.json", 60 * 5), "the claim did not load the next level; active: " + player.ActivePath);
+        player.ClaimAndMoveOn();
+        Assert.True(player.Host.RunUntil(() => player.ActivePath == "levels/tutorial-02.json", 60 * 5), "the claim and the second panel did not load the next level; active: " + player.ActivePath);
         Assert.True(player.Settings.GetInt(BaseTemplate.Managers.GameManager.c_CurrencyKey, 0) > coins, "no reward paid");
         var second = player.AwaitLevel();
 

@@ -39,7 +39,10 @@ public class SoakTests
         // whatever screen the presses lead to.
         monkey.Play(900);
 
-        Assert.Contains(GameState.GAME, monkey.States);
+        // The presses reach the game: the level starts, or they open the level gallery and go on
+        // among its tiles (a careless player may stay there a long while).
+        Assert.True(monkey.States.Contains(GameState.GAME) || monkey.Trace.Any(t => t.Contains("Level Tile", StringComparison.Ordinal)),
+            "neither the level nor the gallery was reached:\n" + string.Join("\n", monkey.Trace));
         Assert.True(monkey.ButtonPresses > 0);
     }
 
@@ -100,8 +103,8 @@ public class SoakTests
         Assert.Same(scene, player.Engine.Scenes.ActiveScene);
         Assert.Equal(GameState.SUCCESS, player.State);
 
-        // The reward claim moves on to the next level.
-        player.TapLive("Plain Claim");
+        // The reward claim, then the second panel's "no, thanks", moves on to the next level.
+        player.ClaimAndMoveOn();
         Assert.True(player.Host.RunUntil(() => player.ActivePath != won, 120), "the claim did not move on");
         Assert.Equal("levels/tutorial-02.json", player.ActivePath);
     }
