@@ -38,6 +38,11 @@ public class BridgeAnchor : Component
     private Platform? _currentPlatform;
     private Vector3 _lockFeedbackSavedPosition;
 
+    // The feedback fade's getter and setter, made once: every pick-up and drop fades it.
+    private Func<float>? _feedbackAlpha;
+    private Action<float>? _setFeedbackAlpha;
+    private SpriteRenderer? _fadedSprite;
+
     public AnchorType Type => _type;
 
     public int ParticleToFocus
@@ -84,7 +89,7 @@ public class BridgeAnchor : Component
             return;
         }
         BridgeContext.OnBoarding?.HideOnBoarding();
-        Log.Info("Selecting : " + (_currentPlatform is null ? "" : _currentPlatform.ToString()));
+        Log.Info(_currentPlatform is null ? "Selecting : " : _currentPlatform.SelectingLine);
         if (_rod is null || _rod.Locked) return;
 
         var other = OtherAnchor is null ? null : OtherAnchor.GetComponent<BridgeAnchor>();
@@ -264,6 +269,15 @@ public class BridgeAnchor : Component
     {
         var sprite = FeedbackSprite;
         if (sprite is null) return;
-        Tween.To(sprite, () => sprite.Color.A, a => sprite.Color = sprite.Color.WithAlpha(a), alpha, 0.01f);
+        if (_feedbackAlpha is null || _setFeedbackAlpha is null || !ReferenceEquals(_fadedSprite, sprite)) MakeFade(sprite);
+        Tween.To(sprite, _feedbackAlpha!, _setFeedbackAlpha!, alpha, 0.01f);
+    }
+
+    // Its own method: the closure over the sprite is then made only here, not on every fade.
+    private void MakeFade(SpriteRenderer sprite)
+    {
+        _fadedSprite = sprite;
+        _feedbackAlpha = () => sprite.Color.A;
+        _setFeedbackAlpha = a => sprite.Color = sprite.Color.WithAlpha(a);
     }
 }

@@ -23,14 +23,45 @@ public sealed class InputSurfaceTouches : Component
         if (Camera.Main is not { } camera) return;
         int mask = 1 << SceneObject.Layer;
         if (!Physics.Raycast(camera.ScreenPointToRay(input.GetTouch(0).Position), out var hit, RayLength, mask)) return;
-        var marker = Engine.CreateObject("Touch");
+        SceneObject marker;
+        if (_reserve.Count > 0)
+        {
+            marker = _reserve[^1];
+            _reserve.RemoveAt(_reserve.Count - 1);
+            marker.SetActive(true);
+        }
+        else marker = MakeMarker();
         // The surface lies below the platforms: the marker shows at their height, where the player looks.
         marker.Transform.Position = new Vector3(hit.Point.X, MathF.Max(hit.Point.Y, 0f) + 0.05f, hit.Point.Z);
+        marker.GetComponent<TouchSphereFeedback>()!.Init(MarkerSeconds);
+        Marked++;
+    }
+
+    // Markers made while the level is built and kept inactive until a press takes one, so a press
+    // makes no garbage. Each still destroys itself when it has shrunk away; past the reserve a press
+    // makes its own.
+    private readonly List<SceneObject> _reserve = new();
+
+    /// <summary>Makes markers up front for the presses a level is likely to see.</summary>
+    public void Reserve(int markers)
+    {
+        _reserve.Capacity = Math.Max(_reserve.Capacity, markers);
+        while (_reserve.Count < markers)
+        {
+            var marker = MakeMarker();
+            marker.SetActive(false);
+            _reserve.Add(marker);
+        }
+    }
+
+    private SceneObject MakeMarker()
+    {
+        var marker = Engine.CreateObject("Touch");
         var sphere = marker.AddComponent<MeshRenderer>();
         sphere.Kind = MeshKind.Sphere;
         sphere.SharedMaterial = MarkerMaterial;
         sphere.CastShadows = false;
-        marker.AddComponent<TouchSphereFeedback>().Init(MarkerSeconds);
-        Marked++;
+        marker.AddComponent<TouchSphereFeedback>();
+        return marker;
     }
 }

@@ -48,6 +48,13 @@ public class PlayerControl : MonoSingleton<PlayerControl>
     /// <summary>The drag's reach band, target ring and refusal captions.</summary>
     public DragFeedback? Feedback => _feedback;
 
+    /// <summary>Room for every platform of the level in the release's look-ups (the level calls it when built).</summary>
+    public void ReservePlatforms(int platforms)
+    {
+        _platforms.Capacity = Math.Max(_platforms.Capacity, platforms);
+        _candidates.Capacity = Math.Max(_candidates.Capacity, platforms);
+    }
+
     protected override void OnCreate()
     {
         // The wrapper must be refreshed from the very first frame a finger can come down.

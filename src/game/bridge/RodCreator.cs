@@ -181,6 +181,9 @@ public class RodCreator : Component
         SceneObject.AddComponent<RopeGround>().Init(rope, this);
         _slatManager?.Init(rope, this);
         int count = rope.ParticleCount;
+        // Room for the pose saved on every pick-up, made with the rope rather than on the first press.
+        _savedPositions ??= new List<Vector3>(count);
+        _savedRotations ??= new List<Quaternion>(count);
         if (count <= ParticleOffset || ParticleOffset < 1)
         {
             // The end end's focus is entry (count - offset): it needs 1 ≤ offset < count.

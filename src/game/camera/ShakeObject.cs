@@ -40,6 +40,9 @@ public class ShakeObject : Component
         set => _shakeCurve = value;
     }
 
+    // A dragged end shakes at its reach: its first shake then makes no call and delegate.
+    protected override void OnCreate() => ReserveCall(WaveStepCall);
+
     public void Init(float shakeAmount, float shakeFrequency, AnimationCurve? shakeCurve)
     {
         _shakeAmount = shakeAmount;

@@ -12,6 +12,8 @@ public class TouchSphereFeedback : Component
     {
         SceneObject.Layer = Engine.Layers.Define(LayerName);
         Transform.LocalScale = new System.Numerics.Vector3(StartScale);
-        Transform.ScaleTo(0f, duration).OnDone(() => Engine.Destroy(SceneObject));
+        Transform.ScaleTo(0f, duration);
+        // A timed destroy rather than a completion closure: a press makes no garbage for its marker.
+        Engine.Destroy(SceneObject, duration);
     }
 }

@@ -35,7 +35,14 @@ public class Bear : Component
     protected override void OnCreate()
     {
         _bear = GetComponentInChildren<Animator>();
+        // The walk's calls and completions, made now: the bear's one crossing then makes no garbage.
+        ReserveCall(nameof(StartAnchorMove1));
+        _onFirstAnchorReached = FirstAnchorReached;
+        _onArrived = Arrived;
     }
+
+    [CloneIgnore] private Action? _onFirstAnchorReached;
+    [CloneIgnore] private Action? _onArrived;
 
     public void GoToPlatform(Platform platform, RodCreator currentSelectionRod, BridgeAnchor anchor, float delay)
     {
@@ -57,7 +64,7 @@ public class Bear : Component
         var target = WalkStep(0);
         var position = Transform.Position;
         Transform.Rotation = MathEx.LookRotation(target - position, MathEx.Up);
-        Transform.MoveTo(target, Duration(Vector3.Distance(position, target))).WithEase(Ease.Linear).OnDone(FirstAnchorReached);
+        Transform.MoveTo(target, Duration(Vector3.Distance(position, target))).WithEase(Ease.Linear).OnDone(_onFirstAnchorReached ?? FirstAnchorReached);
     }
 
     private void FirstAnchorReached()
@@ -103,7 +110,7 @@ public class Bear : Component
                 _bridgeMoveStatus = BridgeMoveStatus.ToAnchor2;
                 var end = _anchor is not null ? _anchor.Position : position;
                 Transform.Rotation = MathEx.Slerp(Transform.Rotation, MathEx.LookRotation(end - position, MathEx.Up), 5f * dt);
-                Transform.MoveTo(end, Duration(Vector3.Distance(target, end))).WithEase(Ease.Linear).OnDone(Arrived);
+                Transform.MoveTo(end, Duration(Vector3.Distance(target, end))).WithEase(Ease.Linear).OnDone(_onArrived ?? Arrived);
                 return;
             }
 

@@ -35,6 +35,28 @@ public class CrowdUnit : Component
     // The run completions, made on creation: a crossing of a big crowd starts runs every frame.
     [CloneIgnore] private Action? _onFirstAnchorReached;
     [CloneIgnore] private Action? _onSecondAnchorReached;
+    [CloneIgnore] private Action? _onKill;
+    [CloneIgnore] private Action? _onReachedFlag;
+
+    [CloneIgnore] private string? _enteringLine;
+    [CloneIgnore] private string? _enteringLineName;
+
+    /// <summary>
+    /// The line an enemy platform logs when this unit steps on it ("Entering platform : " and the
+    /// name), made with the unit and kept while the name stands, so a step builds no text.
+    /// </summary>
+    public string EnteringLine
+    {
+        get
+        {
+            if (_enteringLine is null || !ReferenceEquals(_enteringLineName, SceneObject.Name))
+            {
+                _enteringLineName = SceneObject.Name;
+                _enteringLine = "Entering platform : " + SceneObject.Name;
+            }
+            return _enteringLine;
+        }
+    }
 
     public BridgeMoveStatus MoveStatus => _bridgeMoveStatus;
 
@@ -65,6 +87,10 @@ public class CrowdUnit : Component
         _stickman = GetComponent<StickmanControler>();
         _onFirstAnchorReached = FirstAnchorReached;
         _onSecondAnchorReached = SecondAnchorReached;
+        _onKill = KillUnit;
+        _onReachedFlag = ReachedFlag;
+        _ = EnteringLine;
+        ReserveCall(nameof(StartAnchorMove1));
     }
 
     public void SetAnchor(Transform unitPositionAnchor) => _anchor = unitPositionAnchor;
@@ -164,7 +190,7 @@ public class CrowdUnit : Component
     {
         _focusedUnit = opponentUnit;
         var target = opponentUnit.Transform.Position;
-        Transform.MoveTo(target, Duration(Vector3.Distance(Transform.Position, target))).OnDone(KillUnit);
+        Transform.MoveTo(target, Duration(Vector3.Distance(Transform.Position, target))).OnDone(_onKill ?? KillUnit);
         Transform.LookAt(target, MathEx.Up);
         _stickman?.SetRunning(true);
         _onEnd = true;
@@ -180,7 +206,7 @@ public class CrowdUnit : Component
     public void MoveToFlag(Vector3 position)
     {
         _onEnd = true;
-        Transform.MoveTo(position, Duration(Vector3.Distance(Transform.Position, position))).OnDone(ReachedFlag);
+        Transform.MoveTo(position, Duration(Vector3.Distance(Transform.Position, position))).OnDone(_onReachedFlag ?? ReachedFlag);
         Transform.LookAt(position, MathEx.Up);
         _stickman?.SetRunning(true);
     }

@@ -18,6 +18,13 @@ public class GirlSuccesPlatform : Platform
     [CloneIgnore] private bool _runnerSent;
     [CloneIgnore] private bool _successDue;
 
+    protected override void OnCreate()
+    {
+        // The crossing onto the goal schedules these: made now, that frame makes no garbage.
+        ReserveCall(nameof(LaunchSucces));
+        ReserveCall(nameof(FreeGirl));
+    }
+
     public override void LinkedToPlayer()
     {
         ScheduleCall(nameof(LaunchSucces), SuccesDelay);

@@ -49,7 +49,7 @@ public class OpponentPlatform : Platform
         if (unit is not null && !unit.Reaches(this)) return;
         if (unit is not null && _units.Count > 0)
         {
-            Engine.Logger.Info("Entering platform : " + other.SceneObject.Name);
+            Engine.Logger.Info(ReferenceEquals(unit.SceneObject, other.SceneObject) ? unit.EnteringLine : "Entering platform : " + other.SceneObject.Name);
             int nearest = 0;
             float best = float.PositiveInfinity;
             var at = unit.Transform.Position;

@@ -16,6 +16,26 @@ public class Platform : Component
     /// <summary>A platform is free, and a snap candidate, exactly while this is none.</summary>
     public BridgeAnchor? CurrentAnchor => _currentAnchor;
 
+    private string? _selectingLine;
+    private string? _selectingLineName;
+
+    /// <summary>
+    /// The line a bridge end logs when it is picked up from here ("Selecting : " and this platform's
+    /// text form), kept while the name stands: the level prepares it, so a press builds no text.
+    /// </summary>
+    public string SelectingLine
+    {
+        get
+        {
+            if (_selectingLine is null || !ReferenceEquals(_selectingLineName, Name))
+            {
+                _selectingLineName = Name;
+                _selectingLine = "Selecting : " + ToString();
+            }
+            return _selectingLine;
+        }
+    }
+
     /// <summary>An end now rests here. Overrides end by storing the anchor as this does.</summary>
     public virtual void AttachAnchor(BridgeAnchor anchor)
     {

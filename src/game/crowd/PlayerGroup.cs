@@ -65,6 +65,15 @@ public class PlayerGroup : MonoSingleton<PlayerGroup>, IBridgeCrowd
         else if (p2 == CurrentPlatform) SetPlatform(p1, currentSelectionRod);
     }
 
+    // The crossing order, reused: every crossing sorts the crowd nearest first.
+    private readonly List<CrowdUnit> _crossingOrder = new();
+    private Comparison<CrowdUnit>? _nearestToDestination;
+    private Vector3 _crossingDestination;
+
+    /// <summary>Room in the crossing order for every formation slot (the level calls it when built).</summary>
+    public void ReserveCrossing() =>
+        _crossingOrder.Capacity = Math.Max(_crossingOrder.Capacity, Math.Max(_units.Count, _unitPositions.Length));
+
     public void SetPlatform(Platform platform, RodCreator currentSelectionRod)
     {
         CurrentPlatform = platform;
@@ -78,9 +87,13 @@ public class PlayerGroup : MonoSingleton<PlayerGroup>, IBridgeCrowd
             parent.Transform.MoveTo(destination, SafeDuration(distance, tuning.UnitMoveSpeed)).WithDelay(CrossingStartDelay);
         }
 
-        var order = new List<CrowdUnit>(_units);
-        order.Sort((a, b) =>
-            Vector3.DistanceSquared(a.Transform.Position, destination).CompareTo(Vector3.DistanceSquared(b.Transform.Position, destination)));
+        var order = _crossingOrder;
+        order.Clear();
+        ReserveCrossing();
+        order.AddRange(_units);
+        _crossingDestination = destination;
+        order.Sort(_nearestToDestination ??= (a, b) =>
+            Vector3.DistanceSquared(a.Transform.Position, _crossingDestination).CompareTo(Vector3.DistanceSquared(b.Transform.Position, _crossingDestination)));
         float delay = CrossingStartDelay;
         foreach (var unit in order)
         {
@@ -88,6 +101,7 @@ public class PlayerGroup : MonoSingleton<PlayerGroup>, IBridgeCrowd
             delay += tuning.DelayBetweenUnitCross;
         }
 
+        order.Clear();
         _onAnimation = true;
         CurrentPlatform.LinkedToPlayer();
         currentSelectionRod.Locked = true;
@@ -137,7 +151,11 @@ public class PlayerGroup : MonoSingleton<PlayerGroup>, IBridgeCrowd
             t.LocalScale = new Vector3(0.1f);
             t.ScaleTo(0.075f, 0.2f).WithEase(CrowdCurves.ThereAndBack);
         }
-        _units.Remove(cu);
+        // By reference first: the list's equality comparer would be made (and allocate) on the first death.
+        int index = 0;
+        while (index < _units.Count && !ReferenceEquals(_units[index], cu)) index++;
+        if (index < _units.Count) _units.RemoveAt(index);
+        else _units.Remove(cu);
         if (cu is not null) Destroy(cu.SceneObject);
         if (_unitCount <= 0)
         {

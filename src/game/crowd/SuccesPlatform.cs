@@ -28,10 +28,20 @@ public class SuccesPlatform : Platform
 
     public bool Started => _started;
 
+    // The counts a goal shows as its enemies fall, made once rather than when each is first shown.
+    private static readonly string[] CountTexts = Enumerable.Range(0, 100).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    // The units sent at an enemy or the flag, reused; room for one per enemy and a runner.
+    [CloneIgnore] private readonly List<CrowdUnit> _used = new();
+
     protected override void OnCreate()
     {
         GetComponentsInChildren(_opponents);
+        _used.Capacity = _opponents.Count + 1;
         ShowCount(_opponents.Count);
+        // The crossing onto the goal schedules these: made now, that frame makes no garbage.
+        ReserveCall(nameof(LaunchSucces));
+        ReserveCall(nameof(SetSuccesColors));
     }
 
     public override void LinkedToPlayer()
@@ -66,7 +76,8 @@ public class SuccesPlatform : Platform
     public override void AnimationEnded()
     {
         var group = PlayerGroup.Instance;
-        var used = new List<CrowdUnit>();
+        var used = _used;
+        used.Clear();
         _started = true;
         if (group is not null)
         {
@@ -105,7 +116,9 @@ public class SuccesPlatform : Platform
     {
         if (_started)
         {
-            _opponents.RemoveAll(static o => o is null || o.IsDestroyed);
+            // A loop rather than a predicate, whose delegate would be made on the first frame it runs.
+            for (int i = _opponents.Count - 1; i >= 0; i--)
+                if (_opponents[i] is null || _opponents[i].IsDestroyed) _opponents.RemoveAt(i);
             ShowCount(_opponents.Count);
             if (_opponents.Count == 0 && UnitCountText is not null) UnitCountText.SceneObject.SetActive(false);
         }
@@ -117,6 +130,6 @@ public class SuccesPlatform : Platform
         // Written when it changes: the text is the same, without a new string every frame.
         if (UnitCountText is null || count == _shownCount) return;
         _shownCount = count;
-        UnitCountText.Text = count.ToString(CultureInfo.InvariantCulture);
+        UnitCountText.Text = (uint)count < (uint)CountTexts.Length ? CountTexts[count] : count.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -20,12 +20,16 @@ public sealed class LevelProgress : Component
 
     // Read-only once made, so levels played side by side (tests) share it; each keeps its own model,
     // whose look-up caches fill as moves are played.
-    private sealed record Knowledge(Dictionary<SolverState, int> Index, int[] ToWin, int Par, bool Complete);
+    // The graph's moves are kept packed (from each state: its moves and where they lead), so a move
+    // of play is followed on the graph without building a state.
+    private sealed record Knowledge(Dictionary<SolverState, int> Index, int[] ToWin, int Par, bool Complete,
+        SolverState[] States, int[] EdgeStart, int[] EdgeMove, int[] EdgeTarget, int Platforms);
 
     private LevelLayout? _layout;
     private LevelModel? _model;
     private Task<Knowledge>? _learning;
     private SolverState? _state;
+    private int _stateIndex = -1;
     private bool _lost;
 
     /// <summary>Moves that landed an end on a platform since the level started.</summary>
@@ -74,7 +78,23 @@ public sealed class LevelProgress : Component
         var toWin = graph.MovesToWin();
         var index = new Dictionary<SolverState, int>(graph.States.Count);
         for (int i = 0; i < graph.States.Count; i++) index[graph.States[i]] = i;
-        var knowledge = new Knowledge(index, toWin, toWin[0] == int.MaxValue ? 0 : toWin[0], graph.Complete);
+        int n = graph.States.Count, edges = 0;
+        foreach (var e in graph.Edges) edges += e.Count;
+        var start = new int[n + 1];
+        var moves = new int[edges];
+        var targets = new int[edges];
+        for (int i = 0, k = 0; i < n; i++)
+        {
+            start[i] = k;
+            foreach (var (move, target) in graph.Edges[i])
+            {
+                moves[k] = MoveKey(move, model.PlatformCount);
+                targets[k++] = target;
+            }
+            start[i + 1] = k;
+        }
+        var knowledge = new Knowledge(index, toWin, toWin[0] == int.MaxValue ? 0 : toWin[0], graph.Complete,
+            graph.States.ToArray(), start, moves, targets, model.PlatformCount);
         lock (Known)
         {
             // A few levels are kept: a retry or the next level of a test comes back to them.
@@ -90,15 +110,37 @@ public sealed class LevelProgress : Component
         if (landed is not null) Moves++;
         var knowledge = Learned;
         if (_lost || knowledge is null || _layout is null || _model is null) return;
-        _state ??= _model.Initial;
-        int bridge = Array.FindIndex(_layout.Bridges, b => b.StartAnchor == end || b.EndAnchor == end);
-        int target = landed is null ? LevelMove.Cancel : Array.IndexOf(_layout.Platforms, landed);
+        if (_state is null)
+        {
+            _state = _model.Initial;
+            _stateIndex = 0; // the graph starts from the initial state
+        }
+        // Loops rather than look-ups with a predicate or the default comparer: a move makes no garbage.
+        int bridge = -1, target = landed is null ? LevelMove.Cancel : -1;
+        for (int b = 0; b < _layout.Bridges.Length && bridge < 0; b++)
+            if (_layout.Bridges[b].StartAnchor == end || _layout.Bridges[b].EndAnchor == end) bridge = b;
+        for (int p = 0; landed is not null && p < _layout.Platforms.Length && target < 0; p++)
+            if (_layout.Platforms[p] == landed) target = p;
         if (bridge < 0 || (landed is not null && target < 0))
         {
             _lost = true;
             return;
         }
         var move = new LevelMove(bridge, _layout.Bridges[bridge].EndAnchor == end ? LevelMoveEnd.End : LevelMoveEnd.Start, target);
+        // A move the complete graph holds and that leads to a further state is followed there. The rest
+        // (a move that changes nothing, a win or a loss, a refused move) are played by the rules.
+        if (knowledge.Complete && _stateIndex >= 0 && Follow(knowledge, _stateIndex, move) is var to && to >= 0)
+        {
+            _stateIndex = to;
+            _state = knowledge.States[to];
+            if (Stuck) return;
+            if (knowledge.ToWin[to] == int.MaxValue)
+            {
+                Stuck = true;
+                BecameStuck?.Invoke();
+            }
+            return;
+        }
         var outcome = LevelRules.Apply(_model, _state, move, out var next);
         if (outcome == MoveOutcome.NotAllowed)
         {
@@ -106,11 +148,24 @@ public sealed class LevelProgress : Component
             return;
         }
         _state = next;
+        _stateIndex = outcome == MoveOutcome.Continue && knowledge.Index.TryGetValue(next, out int at) ? at : -1;
         if (outcome != MoveOutcome.Continue || Stuck || !knowledge.Complete) return;
         if (knowledge.Index.TryGetValue(next, out int i) && knowledge.ToWin[i] == int.MaxValue)
         {
             Stuck = true;
             BecameStuck?.Invoke();
         }
+    }
+
+    private static int MoveKey(LevelMove move, int platforms) => ((move.Bridge * 2 + (int)move.End) * (platforms + 1)) + move.Target + 1;
+
+    // Where the move leads from the state: a state's index, Won or Lost; int.MinValue when the graph
+    // has no such move from there.
+    private static int Follow(Knowledge k, int state, LevelMove move)
+    {
+        int key = MoveKey(move, k.Platforms);
+        for (int e = k.EdgeStart[state]; e < k.EdgeStart[state + 1]; e++)
+            if (k.EdgeMove[e] == key) return k.EdgeTarget[e];
+        return int.MinValue;
     }
 }

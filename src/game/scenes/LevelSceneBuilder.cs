@@ -172,6 +172,21 @@ public sealed class LevelSceneBuilder : ISceneSource
         var effects = new List<ParticleEffect>();
         engine.FindAllComponents(effects);
         foreach (var fx in effects) fx.Reserve(fx.BurstCount + (int)MathF.Ceiling(fx.EmissionRate * fx.Duration));
+        // A marker for each press: a few per bridge moved, and the taps on the closing screens.
+        engine.FindFirstComponent<InputSurfaceTouches>()?.Reserve(2 * level.Bridges.Count + 6);
+        var platforms = new List<Platform>();
+        engine.FindAllComponents(platforms);
+        foreach (var p in platforms) _ = p.SelectingLine;
+        engine.FindFirstComponent<PlayerControl>()?.ReservePlatforms(platforms.Count);
+        engine.FindFirstComponent<PlayerGroup>()?.ReserveCrossing();
+        // Systems come into being on first use; play's first sound or buzz would make them.
+        _ = Sounds.All;
+        engine.GetSystem<SoundSystem>().Reserve();
+        _ = engine.GetSystem<ServiceHub>().Haptics;
+        // A level logs a few hundred lines; growing the kept lines would allocate on some frame of play.
+        engine.Logger.Reserve(2048);
+        // The closing screens with their confetti list a few hundred graphics at once.
+        engine.GetSystem<Tarn.Platform.UI.UISystem>().Reserve(512);
     }
 
     /// <summary>Enough for the largest fights; a pool that runs dry clones, as without one.</summary>

@@ -75,8 +75,10 @@ public class CustomizableGameView : GameView
         if (Engine.Time.FrameCount == _shownFrame) return;
         var input = Engine.Input;
         bool down = input.GetMouseButtonDown(0);
-        foreach (var t in input.Touches)
-            if (t.Phase == TouchPhase.Began) down = true;
+        // By index: a foreach over the read-only list would box its enumerator on a frame with a touch.
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+            if (touches[i].Phase == TouchPhase.Began) down = true;
         if (down) _onBoardingHandImage.SceneObject.SetActive(false);
     }
 }

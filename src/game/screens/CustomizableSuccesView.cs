@@ -98,6 +98,8 @@ public class CustomizableSuccesView : SuccessView
     protected override void OnCreate()
     {
         if (_niceMessageImage is not null) _niceMessageImage.Picture = null;
+        // The star chime's call, made with the screen rather than when the stars land.
+        ReserveCall(nameof(StarSound));
     }
 
     public override void Show(bool _IsInstant)

@@ -61,6 +61,12 @@ public class RV_FortuneWheel : Component
         int[] multipliers = [multiplicator_1, multiplicator_2, multiplicator_3, multiplicator_4];
         for (int i = 0; i < ZoneLabels.Length && i < multipliers.Length; i++)
             ZoneLabels[i].Text = "x" + multipliers[i].ToString(CultureInfo.InvariantCulture);
+        // The reward under each zone as text, made now: the arrow crosses the zones every swing.
+        for (int i = 0; i < multipliers.Length; i++)
+        {
+            _zoneRewards[i] = reward * multipliers[i];
+            _zoneRewardTexts[i] = _zoneRewards[i].ToString(CultureInfo.InvariantCulture);
+        }
         Rotate();
         StartRoutine(ShowDelayedButton());
     }
@@ -72,14 +78,27 @@ public class RV_FortuneWheel : Component
         arrowSequence = Sequence.Create(Engine)
             .Append(t.LocalRotateTo(new Vector3(0f, 0f, 85f), rotationDuration).WithEase(Ease.Linear))
             .Append(t.LocalRotateTo(new Vector3(0f, 0f, -85f), rotationDuration).WithEase(Ease.Linear))
-            .OnDone(Rotate);
+            .OnDone(_rotate ??= Rotate);
     }
+
+    // The swing's completion, made once: the arrow swings again and again while the wheel shows.
+    private Action? _rotate;
 
     protected override void OnFrame()
     {
         if (_arrowRect is null) return;
         reward_multiplicated = reward * MultiplierAt(_arrowRect.LocalAngle);
-        if (rvRewardText is not null) rvRewardText.Text = reward_multiplicated.ToString(CultureInfo.InvariantCulture);
+        if (rvRewardText is not null) rvRewardText.Text = RewardText(reward_multiplicated);
+    }
+
+    private readonly int[] _zoneRewards = new int[4];
+    private readonly string?[] _zoneRewardTexts = new string?[4];
+
+    private string RewardText(int value)
+    {
+        for (int i = 0; i < _zoneRewards.Length; i++)
+            if (_zoneRewards[i] == value && _zoneRewardTexts[i] is { } text) return text;
+        return value.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The multiplier of the zone under an arrow turned by this many degrees (counter-clockwise positive).</summary>

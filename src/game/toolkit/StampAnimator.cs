@@ -16,7 +16,7 @@ public sealed class StampAnimator : Component
 
     public List<SceneObject> Stars = new();
 
-    private readonly List<string> _triggers = new();
+    private readonly List<string> _triggers = new(4);
 
     /// <summary>Every trigger set so far, in order.</summary>
     public IReadOnlyList<string> Triggers => _triggers;

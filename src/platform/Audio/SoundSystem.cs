@@ -18,6 +18,15 @@ public sealed class SoundSystem : EngineSystem
 
     public bool IsMuted => Engine.Settings.GetInt(SoundOnKey, 1) != 1;
 
+    /// <summary>Room for every sound registered so far, so their first plays allocate nothing.</summary>
+    public void Reserve()
+    {
+        if (_playedInFrame.Length >= SoundRegistry.Count + 1) return;
+        int old = _playedInFrame.Length;
+        Array.Resize(ref _playedInFrame, SoundRegistry.Count + 1);
+        Array.Fill(_playedInFrame, -1, old, _playedInFrame.Length - old);
+    }
+
     /// <summary>Every sound asked for and not muted, output or not, so tests can follow what plays.</summary>
     public event Action<SoundId>? Played;
 

@@ -7,7 +7,8 @@ namespace Tarn.Platform;
 /// </summary>
 public sealed class AllocationTracker
 {
-    private readonly Dictionary<(Type Type, string Call), (long Bytes, int Calls)> _bytes = new();
+    // Room for every part of a busy scene: the record growing would itself count as a frame's garbage.
+    private readonly Dictionary<(Type Type, string Call), (long Bytes, int Calls)> _bytes = new(1024);
 
     /// <summary>
     /// Bytes recorded per part since the last <see cref="Clear"/>, largest first, with how many of

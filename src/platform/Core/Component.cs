@@ -102,6 +102,9 @@ public abstract class Component : EngineObject
 
     public void CancelCall(string operationName) => Engine.DelayedCalls.Cancel(this, operationName);
 
+    /// <summary>Makes the delayed call of an operation ahead of its first scheduling, which then allocates nothing.</summary>
+    public void ReserveCall(string operationName) => Engine.DelayedCalls.Reserve(this, operationName);
+
     public void CancelAllCalls() => Engine.DelayedCalls.Cancel(this, null);
 
     public bool IsCallPending(string operationName) => Engine.DelayedCalls.IsPending(this, operationName);

@@ -6,8 +6,9 @@ namespace Tarn.Platform;
 public sealed partial class Engine
 {
     private readonly List<Component> _pendingCreates = new();
-    private readonly List<EngineObject> _pendingDestroys = new();
-    private readonly List<(EngineObject Target, double Due)> _delayedDestroys = new();
+    // With room up front: the first destroys of play (a touch marker, a burst of confetti ending) would grow them.
+    private readonly List<EngineObject> _pendingDestroys = new(128);
+    private readonly List<(EngineObject Target, double Due)> _delayedDestroys = new(32);
     private int _createBatchDepth;
 
     /// <summary>Creates a root object in the active scene.</summary>
@@ -162,6 +163,8 @@ public sealed partial class Engine
 
     private void SafeDestroyStep(Component c)
     {
+        var tracker = AllocationTracker;
+        long t = AllocationTracker.Now();
         try
         {
             c.RunDestroy();
@@ -170,6 +173,7 @@ public sealed partial class Engine
         {
             ReportException(e, c, "destroy");
         }
+        tracker?.Add(c.GetType(), "destroy", t);
     }
 
     // ---- look-ups across loaded scenes ----

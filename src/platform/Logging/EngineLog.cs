@@ -36,6 +36,9 @@ public sealed class EngineLog : IDisposable
 
     public event Action<LogLine>? LineAdded;
 
+    /// <summary>Room for that many more lines in memory (within the limit), made now rather than when a line comes.</summary>
+    public void Reserve(int lines) => _lines.EnsureCapacity(Math.Min(_lines.Count + lines, MemoryLimit));
+
     public void Debug(string text) => Write(LogLevel.Debug, text);
 
     public void Info(string text) => Write(LogLevel.Info, text);

@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
 
     internal void UnregisterBody(RigidBody body)
     {
-        if (_bodies.Remove(body)) _bodiesVersion++;
+        if (_bodies.RemoveSame(body)) _bodiesVersion++;
     }
 
     /// <summary>

@@ -15,7 +15,8 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerContact> _contacts = new();
     private readonly HashSet<long> _contactKeys = new();
     private readonly List<TriggerContact> _entered = new();
-    private readonly List<Component> _receivers = new();
+    // Room for the components of a busy object: the first press or entry would grow it.
+    private readonly List<Component> _receivers = new(16);
 
     /// <summary>Trigger volumes and colliders overlapping as of the last physics step.</summary>
     public int TriggerContactCount => _contacts.Count;
@@ -175,6 +176,8 @@ public sealed partial class PhysicsWorld
         foreach (var r in _receivers)
         {
             if (r.IsDestroyed || r.IsDestroyPending) continue;
+            var tracker = Engine.AllocationTracker;
+            long t = AllocationTracker.Now();
             try
             {
                 r.RunTriggerEnter(other);
@@ -183,6 +186,7 @@ public sealed partial class PhysicsWorld
             {
                 Engine.ReportException(ex, r, "trigger enter");
             }
+            tracker?.Add(r.GetType(), "trigger enter", t);
         }
         _receivers.Clear();
     }

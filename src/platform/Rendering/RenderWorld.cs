@@ -125,14 +125,14 @@ public sealed class RenderWorld : EngineSystem
 
     internal void Remove(Renderer r)
     {
-        _renderers.Remove(r);
-        if (r is MeshRenderer m) _meshRenderers.Remove(m);
-        else if (r is SpriteRenderer s) _spriteRenderers.Remove(s);
+        _renderers.RemoveSame(r);
+        if (r is MeshRenderer m) _meshRenderers.RemoveSame(m);
+        else if (r is SpriteRenderer s) _spriteRenderers.RemoveSame(s);
     }
 
     internal void Add(WorldLabel l) => _labels.Add(l);
 
-    internal void Remove(WorldLabel l) => _labels.Remove(l);
+    internal void Remove(WorldLabel l) => _labels.RemoveSame(l);
 
     internal void Add(Light l) => _lights.Add(l);
 
@@ -140,9 +140,9 @@ public sealed class RenderWorld : EngineSystem
 
     internal void Add(ParticleEffect e) => _effects.Add(e);
 
-    internal void Remove(ParticleEffect e) => _effects.Remove(e);
+    internal void Remove(ParticleEffect e) => _effects.RemoveSame(e);
 
     internal void Add(WaterSurface w) => _water.Add(w);
 
-    internal void Remove(WaterSurface w) => _water.Remove(w);
+    internal void Remove(WaterSurface w) => _water.RemoveSame(w);
 }

@@ -12,7 +12,7 @@ public sealed class DelayedCallService
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
     private readonly Engine _engine;
-    private const int MaxFree = 128;
+    private const int MaxFree = 256;
     // Sized for a busy scene up front: growing them would allocate in the frame that schedules.
     private readonly List<DelayedCall> _calls = new(256);
     private readonly List<DelayedCall> _free = new(MaxFree);
@@ -42,6 +42,21 @@ public sealed class DelayedCallService
         call.Interval = interval;
         call.Sequence = _sequence++;
         Insert(call);
+    }
+
+    /// <summary>
+    /// Makes a component's call of an operation (and its delegate) now and keeps it free for that
+    /// component, so the first time it is scheduled (a unit setting off across its first bridge)
+    /// allocates nothing. Refused quietly when the free list is full or the operation unknown.
+    /// </summary>
+    internal void Reserve(Component target, string name)
+    {
+        if (_free.Count >= MaxFree) return;
+        var method = Methods.GetOrAdd((target.GetType(), name), static k => FindMethod(k.Item1, k.Item2));
+        if (method is null) return;
+        foreach (var c in _free)
+            if (ReferenceEquals(c.Target, target) && c.Name == name) return;
+        _free.Add(new DelayedCall { Target = target, Name = name, Action = method.CreateDelegate<Action>(target) });
     }
 
     internal void Cancel(Component target, string? name)
@@ -74,8 +89,16 @@ public sealed class DelayedCallService
                 if (c.Target is { } t && (t.IsDestroyed || t.IsDestroyPending))
                     (c.Target, c.Action, c.Name) = (null!, null!, "");
             if (_free.Count == 0) return null;
-            var any = _free[0];
-            _free.RemoveAt(0);
+            // One that belongs to nobody first: the others are kept (or reserved) for their component.
+            int pick = 0;
+            for (int i = 0; i < _free.Count; i++)
+                if (_free[i].Target is null)
+                {
+                    pick = i;
+                    break;
+                }
+            var any = _free[pick];
+            _free.RemoveAt(pick);
             return any;
         }
         for (int i = _free.Count - 1; i >= 0; i--)

@@ -156,7 +156,8 @@ public sealed class TweenSystem : EngineSystem
     /// </summary>
     public void Reserve(int tweens)
     {
-        while (_pool.Count + _count < tweens) _pool.Push(new TweenNode { Pooled = true });
+        // Room for a few steps each, so a node's first use as a sequence (a swing, a star) makes no list.
+        while (_pool.Count + _count < tweens) _pool.Push(new TweenNode { Pooled = true, Children = { Capacity = 4 } });
         if (_items.Length < tweens) Array.Resize(ref _items, tweens);
     }
 

@@ -18,6 +18,22 @@ namespace Tarn.Platform.UI;
 /// </summary>
 public sealed class UISystem : EngineSystem
 {
+    // The handlers' calls, made when the type is first used (an explicit static constructor keeps that
+    // at the system's creation) rather than lazily on the first press or release of play.
+    private static readonly Action<IUIPressHandler, UIPointerEvent> s_press = static (h, ev) => h.OnUIPress(ev);
+    private static readonly Action<IUIGestureObserver, UIPointerEvent> s_gestureStart = static (o, ev) => o.OnGestureStart(ev);
+    private static readonly Action<IUIDragHandler, UIPointerEvent> s_dragStart = static (d, ev) => d.OnUIDragStart(ev);
+    private static readonly Action<IUIDragHandler, UIPointerEvent> s_dragEnd = static (d, ev) => d.OnUIDragEnd(ev);
+    private static readonly Action<IUIDragHandler, UIPointerEvent> s_drag = static (d, ev) => d.OnUIDrag(ev);
+    private static readonly Action<IUIPressHandler, UIPointerEvent> s_release = static (h, ev) => h.OnUIRelease(ev);
+    private static readonly Action<IUIGestureObserver, UIPointerEvent> s_gestureEnd = static (o, ev) => o.OnGestureEnd(ev);
+    private static readonly Action<IUIPressHandler, UIPointerEvent> s_cancel = static (h, ev) => h.OnUICancel(ev);
+    private static readonly Action<IUIScrollHandler, UIPointerEvent> s_scroll = static (h, ev) => h.OnUIScroll(ev);
+
+    static UISystem()
+    {
+    }
+
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
     private readonly List<UIPressable> _pressables = new();
@@ -93,6 +109,9 @@ public sealed class UISystem : EngineSystem
         }
         return _items;
     }
+
+    /// <summary>Room in the draw list for that many graphics, made now rather than when a screen first shows them all.</summary>
+    public void Reserve(int items) => _items.EnsureCapacity(items);
 
     /// <summary>The top-most graphic that takes a press at a screen pixel, or none.</summary>
     public UIGraphic? Raycast(Vector2 screen)
@@ -349,8 +368,8 @@ public sealed class UISystem : EngineSystem
         if (!ReferenceEquals(_pressTarget, FocusedInput)) SetFocus(null);
 
         var e = Fill(pos, Vector2.Zero, hit);
-        if (_pressTarget is not null) Call(_pressTarget, e, static (h, ev) => h.OnUIPress(ev), "UI press");
-        foreach (var obs in _observers) Call(obs, e, static (o, ev) => o.OnGestureStart(ev), "UI gesture start");
+        if (_pressTarget is not null) Call(_pressTarget, e, s_press, "UI press");
+        foreach (var obs in _observers) Call(obs, e, s_gestureStart, "UI gesture start");
     }
 
     private void Move(Vector2 pos)
@@ -362,7 +381,7 @@ public sealed class UISystem : EngineSystem
 
         if (_drag is not null)
         {
-            if (Alive(_drag)) Call(_drag, e, static (d, ev) => d.OnUIDrag(ev), "UI drag");
+            if (Alive(_drag)) Call(_drag, e, s_drag, "UI drag");
         }
         else if (!_dragDecided && Vector2.Distance(pos, _pressPosition) > DragThreshold * _pressScale)
         {
@@ -372,8 +391,8 @@ public sealed class UISystem : EngineSystem
             {
                 if (!ReferenceEquals(_drag, _pressTarget)) CancelPress(e);
                 e.Delta = pos - _pressPosition;
-                Call(_drag, e, static (d, ev) => d.OnUIDragStart(ev), "UI drag start");
-                Call(_drag, e, static (d, ev) => d.OnUIDrag(ev), "UI drag");
+                Call(_drag, e, s_dragStart, "UI drag start");
+                Call(_drag, e, s_drag, "UI drag");
                 e.Delta = delta;
             }
         }
@@ -405,15 +424,15 @@ public sealed class UISystem : EngineSystem
         var e = Fill(pos, delta, hit);
         if (_drag is not null)
         {
-            if (Alive(_drag)) Call(_drag, e, static (d, ev) => d.OnUIDragEnd(ev), "UI drag end");
+            if (Alive(_drag)) Call(_drag, e, s_dragEnd, "UI drag end");
         }
         else if (_pressTarget is not null && Alive(_pressTarget))
         {
             e.IsOverTarget = hit is not null && _pressTarget is Component target && hit.Transform.IsChildOf(target.Transform);
-            Call(_pressTarget, e, static (h, ev) => h.OnUIRelease(ev), "UI release");
+            Call(_pressTarget, e, s_release, "UI release");
         }
         foreach (var obs in _observers)
-            if (Alive(obs)) Call(obs, e, static (o, ev) => o.OnGestureEnd(ev), "UI gesture end");
+            if (Alive(obs)) Call(obs, e, s_gestureEnd, "UI gesture end");
 
         _pressTarget = null;
         _drag = null;
@@ -426,7 +445,7 @@ public sealed class UISystem : EngineSystem
         var target = _pressTarget;
         _pressTarget = null;
         if (target is not null && !ReferenceEquals(target, _drag) && Alive(target))
-            Call(target, e, static (h, ev) => h.OnUICancel(ev), "UI cancel");
+            Call(target, e, s_cancel, "UI cancel");
     }
 
     private IUIDragHandler? FindDragHandler(UIPointerEvent e)
@@ -450,7 +469,7 @@ public sealed class UISystem : EngineSystem
                 if (c.IsDestroyed || !c.IsActiveAndEnabled || c is not IUIScrollHandler s || !s.AcceptsScroll) continue;
                 var e = Fill(pos, Vector2.Zero, hit);
                 e.ScrollDelta = amount;
-                Call(s, e, static (h, ev) => h.OnUIScroll(ev), "UI scroll");
+                Call(s, e, s_scroll, "UI scroll");
                 e.ScrollDelta = 0f;
                 return;
             }
@@ -476,6 +495,8 @@ public sealed class UISystem : EngineSystem
 
     private void Call<T>(T handler, UIPointerEvent e, Action<T, UIPointerEvent> call, string what)
     {
+        var tracker = Engine.AllocationTracker;
+        long t = AllocationTracker.Now();
         try
         {
             call(handler, e);
@@ -484,6 +505,7 @@ public sealed class UISystem : EngineSystem
         {
             Engine.ReportException(ex, handler as EngineObject, what);
         }
+        tracker?.Add(handler?.GetType() ?? typeof(UISystem), what, t);
     }
 
     // ---- focus ----

@@ -14,7 +14,16 @@ public static class PooledEffects
     /// <summary>Seconds past an effect's longest particle life before its copy goes back.</summary>
     private const float Margin = 0.05f;
 
-    public static string PoolName(ParticleEffect template) => "Effect " + template.Name;
+    // A template's pool name, made once: every death and cancel plays through here.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ParticleEffect, string> s_poolNames = new();
+
+    public static string PoolName(ParticleEffect template)
+    {
+        if (s_poolNames.TryGetValue(template, out var name) && name.AsSpan(7).SequenceEqual(template.Name)) return name;
+        name = "Effect " + template.Name;
+        s_poolNames.AddOrUpdate(template, name);
+        return name;
+    }
 
     /// <summary>Makes the pool of a template (once), with copies whose particle buffers are ready.</summary>
     public static void Prepare(ParticleEffect? template, int size)
