@@ -18,7 +18,6 @@ using Platform = global::Platform;
 [ShortRunJob]
 public class DragFrameBench
 {
-    private const int Bridges = 12;
     private const float FrameTime = 1f / 60f;
 
     private HeadlessHost _host = null!;
@@ -30,6 +29,10 @@ public class DragFrameBench
     /// <summary>With the level's camera framing (placements per aspect, the widening check, the resize watch).</summary>
     [Params(false, true)]
     public bool Framed { get; set; }
+
+    /// <summary>Bridges in the level: the cost should grow linearly with them.</summary>
+    [Params(1, 12, 24, 48)]
+    public int Bridges { get; set; } = 12;
 
     [GlobalSetup]
     public void Setup()

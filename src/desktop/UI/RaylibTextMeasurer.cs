@@ -7,7 +7,7 @@ namespace Tarn.Desktop;
 internal sealed class RaylibTextMeasurer(FontCache fonts) : ITextMeasurer
 {
     // Measured on a large atlas: advances are whole pixels, so a big size keeps the rounding small.
-    private const float ReferenceSize = 96f;
+    private const float ReferenceSize = FontCache.MeasureSize;
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
     {

@@ -7,8 +7,10 @@ namespace Tarn.Desktop;
 /// <summary>
 /// Thick text rims drawn in one pass: for a glyph atlas and a rim width it keeps a twin atlas whose
 /// glyphs are the originals grown by the width (<see cref="GlyphDilation"/>), with the same metrics and
-/// a wider glyph padding, so the text draws through it exactly where the fill draws. Glyphs are grown
-/// when a text first needs them; rarely used twins are released beyond a limit.
+/// a wider glyph padding, so the text draws through it exactly where the fill draws. Glyphs a text
+/// needs are taken from the <see cref="RimGlyphStore"/> kept between runs, or else grown on worker
+/// threads while the caller draws the text another way, so a frame never waits for them; rarely used
+/// twins are released beyond a limit.
 /// </summary>
 internal sealed unsafe class RimFontCache : IDisposable
 {
@@ -18,28 +20,61 @@ internal sealed unsafe class RimFontCache : IDisposable
     private sealed class Entry
     {
         public Font Font;
+        public int BaseSerial;
         public int Pad;
         public float Radius;
         public float Softness;
         public long Used;
         public readonly Dictionary<int, (byte[] Pixels, int W, int H)> Grown = new();
+        public readonly Dictionary<int, Task<(byte[] Pixels, int W, int H)>> Growing = new();
     }
 
     private readonly Dictionary<(bool Bold, int Size, int Quarter, int Soft), Entry> _entries = new();
+    private readonly RimGlyphStore? _store;
     private long _clock;
 
-    // Growing glyphs is slow for big titles; a frame grows what fits in this time (always one glyph)
-    // and the rest follows in the next frames, while the caller draws the text another way.
-    private const double FrameBudgetMs = 5.0;
-    private long _frameStart;
-    private bool _grewThisFrame;
+    public RimFontCache(RimGlyphStore? store = null) => _store = store;
 
-    /// <summary>Starts a frame's time for growing glyphs.</summary>
+    /// <summary>Glyphs still being grown on worker threads.</summary>
+    public int Growing
+    {
+        get
+        {
+            int n = 0;
+            foreach (var (_, e) in _entries) n += e.Growing.Count;
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// Starts a frame: glyphs grown since the last one join their twin atlases (one upload per atlas).
+    /// Call it before anything of the frame is queued for drawing.
+    /// </summary>
     public void BeginFrame()
     {
-        _frameStart = Stopwatch.GetTimestamp();
-        _grewThisFrame = false;
+        foreach (var (key, entry) in _entries)
+        {
+            if (entry.Growing.Count == 0) continue;
+            bool added = false;
+            foreach (var (index, task) in entry.Growing)
+            {
+                if (!task.IsCompleted) continue;
+                entry.Growing.Remove(index);
+                if (!task.IsCompletedSuccessfully) continue; // asked for again by the next text that needs it
+                entry.Grown[index] = task.Result;
+                _store?.Add(StoreKey(key, entry, index), task.Result);
+                added = true;
+            }
+            if (added)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Pack(entry);
+            }
+        }
     }
+
+    private static RimGlyphStore.Key StoreKey((bool Bold, int Size, int Quarter, int Soft) key, Entry entry, int index) =>
+        new(key.Bold, key.Size, key.Quarter, key.Soft, entry.Font.Glyphs[index].Value);
 
     /// <summary>Rim width in atlas pixels is rounded to quarters, so a resize or a scale tween reuses twins.</summary>
     public static int Quarter(float radius) => Math.Max(1, (int)MathF.Round(radius * 4f));
@@ -47,17 +82,42 @@ internal sealed unsafe class RimFontCache : IDisposable
     /// <summary>
     /// The twin of <paramref name="baseFont"/> grown by about <paramref name="radius"/> atlas pixels with an
     /// edge fading over <paramref name="softness"/> pixels, holding every glyph of <paramref name="text"/>.
-    /// Queued drawing is flushed first whenever a texture is replaced or released. Null while the
-    /// frame's time for growing glyphs has run out before all of the text's glyphs were grown.
+    /// Queued drawing is flushed first whenever a texture is replaced or released. Null while some of
+    /// the text's glyphs are still being grown.
     /// </summary>
-    public Font? Get(Font baseFont, bool bold, float radius, string text, float softness = 1f)
+    public Font? Get(FontAtlas baseAtlas, bool bold, float radius, string text, float softness = 1f)
     {
+        var baseFont = baseAtlas.Font;
         int quarter = Quarter(radius), soft = Quarter(softness);
         var key = (bold, baseFont.BaseSize, quarter, soft);
+        if (_entries.TryGetValue(key, out var stale) && stale.BaseSerial != baseAtlas.Serial)
+        {
+            // The base atlas was loaded again (with more glyphs): its indices moved, so the twin goes.
+            // Its glyphs are in the store by codepoint; glyphs still growing finish into nothing.
+            Rlgl.DrawRenderBatchActive();
+            Release(stale);
+            _entries.Remove(key);
+        }
         if (!_entries.TryGetValue(key, out var entry))
         {
             entry = Create(baseFont, quarter / 4f, soft / 4f);
+            entry.BaseSerial = baseAtlas.Serial;
             _entries[key] = entry;
+            if (_store is not null)
+            {
+                // Everything kept of this twin at once, so it is packed once rather than text by text;
+                // only the glyphs this base atlas holds (a large one holds only those asked for).
+                foreach (var (cp, glyph) in _store.Twin(bold, baseFont.BaseSize, quarter, soft))
+                {
+                    int index = Raylib.GetGlyphIndex(baseFont, cp);
+                    if (baseFont.Glyphs[index].Value == cp) entry.Grown[index] = glyph;
+                }
+                if (entry.Grown.Count > 0)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Pack(entry);
+                }
+            }
             if (_entries.Count > MaxEntries)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -73,13 +133,14 @@ internal sealed unsafe class RimFontCache : IDisposable
             if (cp is ' ' or '\t' or '\n') continue;
             int index = Raylib.GetGlyphIndex(baseFont, cp);
             if (entry.Grown.ContainsKey(index)) continue;
-            if (_grewThisFrame && Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds > FrameBudgetMs)
+            if (_store is not null && _store.TryGet(StoreKey(key, entry, index), out var kept))
             {
-                complete = false;
-                break;
+                entry.Grown[index] = kept;
+                added = true;
+                continue;
             }
-            entry.Grown[index] = Grow(baseFont, index, entry);
-            added = _grewThisFrame = true;
+            complete = false;
+            if (!entry.Growing.ContainsKey(index)) entry.Growing[index] = StartGrowing(baseFont, index, entry);
         }
         if (added)
         {
@@ -111,7 +172,8 @@ internal sealed unsafe class RimFontCache : IDisposable
         return entry;
     }
 
-    private static (byte[] Pixels, int W, int H) Grow(Font baseFont, int index, Entry entry)
+    // The glyph's coverage is read here, on the frame's thread; the growing runs on a worker.
+    private static Task<(byte[] Pixels, int W, int H)> StartGrowing(Font baseFont, int index, Entry entry)
     {
         var rec = baseFont.Recs[index];
         int w = (int)rec.Width, h = (int)rec.Height;
@@ -130,7 +192,9 @@ internal sealed unsafe class RimFontCache : IDisposable
         }
         // Large glyphs need a less fine grid to place their edge within a small share of a pixel.
         int fine = Math.Max(w, h) > 120 ? 3 : 5;
-        return (GlyphDilation.Dilate(alpha, w, h, entry.Radius, entry.Pad, fine, entry.Softness), w, h);
+        float radius = entry.Radius, softness = entry.Softness;
+        int pad = entry.Pad;
+        return Task.Run(() => (GlyphDilation.Dilate(alpha, w, h, radius, pad, fine, softness), w, h));
     }
 
     // Rows of grown glyphs into one white texture whose alpha is the coverage.
@@ -217,7 +281,12 @@ internal sealed unsafe class RimFontCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, e) in _entries) Release(e);
+        foreach (var (_, e) in _entries)
+        {
+            // Growing glyphs only read their own copies, so they may finish after this; nothing waits.
+            e.Growing.Clear();
+            Release(e);
+        }
         _entries.Clear();
     }
 }

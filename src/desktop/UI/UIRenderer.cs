@@ -17,7 +17,8 @@ internal sealed partial class UIRenderer : IDisposable
     private readonly Engine _engine;
     private readonly FontCache _fonts;
     private readonly TextureCache _textures;
-    private readonly RimFontCache _rims = new();
+    private readonly RimGlyphStore _rimStore;
+    private readonly RimFontCache _rims;
     private readonly ShapeBatch _batch = new();
     private readonly List<Vector2> _outline = new();
     private readonly List<Vector2> _part = new();
@@ -33,6 +34,8 @@ internal sealed partial class UIRenderer : IDisposable
     {
         _engine = engine;
         _fonts = new FontCache(engine.Logger, boldFont, regularFont);
+        _rimStore = new RimGlyphStore(engine.DataFolder, _fonts.Files, engine.Logger);
+        _rims = new RimFontCache(_rimStore);
         _textures = new TextureCache(engine.Logger, textureFolder ?? TextureCache.DefaultFolder);
     }
 
@@ -331,7 +334,8 @@ internal sealed partial class UIRenderer : IDisposable
         if (text.Length == 0 || emSize <= 0f) return;
         float size = emSize * FontCache.LineRatio * map.Scale;
         if (size < 1f || size > 4096f) return;
-        var font = _fonts.Get(bold, size);
+        var atlas = _fonts.GetAtlas(bold, size, text);
+        var font = atlas.Font;
         float spacing = _fonts.Spacing(size);
         float angle = map.Angle;
         var pos = map.Map(topLeft);
@@ -350,7 +354,7 @@ internal sealed partial class UIRenderer : IDisposable
             {
                 // One pass through the glyphs grown a little with an edge fading over the blur.
                 float k = font.BaseSize / size;
-                if (_fonts.HasTrueType && _rims.Get(font, bold, blurPx * 0.25f * k, text, blurPx * k) is { } soft)
+                if (_fonts.HasTrueType && _rims.Get(atlas, bold, blurPx * 0.25f * k, text, blurPx * k) is { } soft)
                     DrawText(soft, text, pos + off, angle, size, spacing, sc with { A = sc.A * 0.9f });
                 else
                 {
@@ -369,15 +373,17 @@ internal sealed partial class UIRenderer : IDisposable
         {
             float w = outlineWidth * map.Scale;
             // One pass through the glyphs grown by the rim's width (in the atlas's own pixels).
-            if (_fonts.HasTrueType && _rims.Get(font, bold, w * font.BaseSize / size, text) is { } rim)
+            if (_fonts.HasTrueType && _rims.Get(atlas, bold, w * font.BaseSize / size, text) is { } rim)
                 DrawText(rim, text, pos, angle, size, spacing, oc);
             else
             {
-                // The built-in font has no glyph images to grow, and big glyphs take a few frames to
-                // grow: copies around a circle, about 2 px apart, stand in.
+                // The built-in font has no glyph images to grow: copies around a circle, about 2 px
+                // apart, stand in. For a font whose rims are still growing, one ring does for the
+                // few frames that takes.
+                bool growing = _fonts.HasTrueType;
                 for (float r = w; r > 0.5f; r -= MathF.Max(2f, w * 0.5f))
                 {
-                    int copies = Math.Clamp((int)MathF.Ceiling(MathF.Tau * r / 2f), 8, 40);
+                    int copies = growing ? 12 : Math.Clamp((int)MathF.Ceiling(MathF.Tau * r / 2f), 8, 40);
                     for (int c = 0; c < copies; c++)
                     {
                         float a = MathF.Tau * c / copies;
@@ -385,7 +391,7 @@ internal sealed partial class UIRenderer : IDisposable
                         if (upright) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
                         DrawText(font, text, at, angle, size, spacing, oc);
                     }
-                    if (r < w) break;
+                    if (r < w || growing) break;
                 }
             }
         }
@@ -407,6 +413,7 @@ internal sealed partial class UIRenderer : IDisposable
     {
         _batch.Dispose();
         _rims.Dispose();
+        _rimStore.Save();
         _fonts.Dispose();
         _textures.Dispose();
     }

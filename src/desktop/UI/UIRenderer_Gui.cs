@@ -114,13 +114,13 @@ internal sealed partial class UIRenderer
     {
         if (string.IsNullOrEmpty(text) || pixelSize <= 0f) return 0f;
         float size = pixelSize * FontCache.LineRatio * _ky;
-        var font = _fonts.Get(true, size);
+        var font = _fonts.Get(true, size, text);
         float spacing = _fonts.Spacing(size);
         var measured = Raylib.MeasureTextEx(font, text, size, spacing);
         if (measured.X / _kx > maxWidth && maxWidth > 0f)
         {
             size *= maxWidth / (measured.X / _kx);
-            font = _fonts.Get(true, size);
+            font = _fonts.Get(true, size, text);
             spacing = _fonts.Spacing(size);
             measured = Raylib.MeasureTextEx(font, text, size, spacing);
         }

@@ -5,6 +5,9 @@ namespace Tarn.Desktop;
 /// <summary>The timing report of a windowed run with a frame limit: whole frames, and how they split between update and draw.</summary>
 public sealed class WindowRunReport
 {
+    /// <summary>The frames of a start that the report judges on their own.</summary>
+    public const int StartFrames = 120;
+
     private readonly List<double> _frame = new();
     private readonly List<double> _update = new();
     private readonly List<double> _draw = new();
@@ -13,6 +16,9 @@ public sealed class WindowRunReport
 
     /// <param name="collectMs">The part of the draw spent gathering the scene's instances on the processor.</param>
     /// <param name="uiMs">The part of the draw spent drawing the UI on top.</param>
+    /// <summary>From the process's start to the end of its first drawn frame: the cold start, when known.</summary>
+    public double? StartedMs { get; set; }
+
     public void Add(double updateMs, double drawMs, double collectMs = 0, double uiMs = 0)
     {
         _ui.Add(uiMs);
@@ -29,7 +35,10 @@ public sealed class WindowRunReport
         double draw = FrameTimingSummary.FromMilliseconds(_draw).MedianMs;
         double collect = FrameTimingSummary.FromMilliseconds(_collect).MedianMs;
         double ui = FrameTimingSummary.FromMilliseconds(_ui).MedianMs;
+        // The start is judged apart: the first frame alone, then the worst of the next frames up to 120.
+        double first = _frame.Count > 0 ? _frame[0] : 0;
+        var start = FrameTimingSummary.FromMilliseconds(_frame.Skip(1).Take(StartFrames - 1).ToArray());
         return string.Create(CultureInfo.InvariantCulture,
-            $"Window run at {width}x{height}: {frame}; update median {update:0.###} ms, draw median {draw:0.###} ms (of which gathering the scene {collect:0.###} ms, the UI {ui:0.###} ms); last frame {last}");
+            $"Window run at {width}x{height}: {frame}; first frame {first:0.###} ms, frames 2-{start.Frames + 1} 95th percentile {start.P95Ms:0.###} ms; update median {update:0.###} ms, draw median {draw:0.###} ms (of which gathering the scene {collect:0.###} ms, the UI {ui:0.###} ms); last frame {last}{(StartedMs is { } s ? $"; first frame drawn {s:0.#} ms after the process started" : "")}");
     }
 }

@@ -119,16 +119,21 @@ public class BridgeAnchor : Component
     {
         var t = Transform;
         var position = t.Position;
+        Vector3? aim = null;
         if (_particleToFocus == -1 || _rod?.Rod is not { IsLoaded: true } rope)
         {
-            if (OtherAnchor is not null) LookAtSafely(t, OtherAnchor.Position);
+            if (OtherAnchor is not null) aim = OtherAnchor.Position;
         }
         else
         {
             var focus = rope.Solver!.Positions[_particleToFocus];
-            LookAtSafely(t, new Vector3(focus.X, position.Y, focus.Z));
+            aim = new Vector3(focus.X, position.Y, focus.Z);
         }
-        t.Rotate(AngleCorrection, Space.Self);
+        // One write of the final turn: a still anchor then keeps its transform's Version, so its
+        // trigger volume is not tested again against every collider each physics step.
+        var look = aim is { } p && (p - position).LengthSquared() > 1e-12f ? MathEx.LookRotation(p - position, MathEx.Up) : (Quaternion?)null;
+        if (look is { } l) t.Rotation = l * MathEx.FromEuler(AngleCorrection);
+        else t.Rotate(AngleCorrection, Space.Self); // no direction: keep the last one, turned as before
 
         if (OtherAnchor is null) return;
         float distance = Vector3.Distance(position, OtherAnchor.Position);
@@ -146,12 +151,6 @@ public class BridgeAnchor : Component
         {
             Shaker.CancelShake();
         }
-    }
-
-    private static void LookAtSafely(Transform t, Vector3 point)
-    {
-        // Looking at one's own position has no direction; keep the last one.
-        if ((point - t.Position).LengthSquared() > 1e-12f) t.LookAt(point, MathEx.Up);
     }
 
     private float MaxLenght => _rod is null ? 0f : _rod.MaxLenght;

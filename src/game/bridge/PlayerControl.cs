@@ -25,6 +25,11 @@ public class PlayerControl : MonoSingleton<PlayerControl>
 
     // Reused every release: the free platforms, nearest first.
     private readonly List<Platform> _platforms = new();
+
+    // The platforms as the current drag began: the platform under the finger is asked for every
+    // frame, and walking the whole scene for it grew with every plank of every bridge.
+    private readonly List<Platform> _dragPlatforms = new();
+    private BridgeAnchor? _dragPlatformsFor;
     private readonly List<Platform> _candidates = new();
     private Comparison<Platform>? _byDistance;
 
@@ -36,6 +41,7 @@ public class PlayerControl : MonoSingleton<PlayerControl>
     public void Select(BridgeAnchor anchor)
     {
         _currentSelection = anchor;
+        _dragPlatformsFor = null; // a new drag takes the platforms afresh
         _pointer = null;
     }
 
@@ -214,12 +220,16 @@ public class PlayerControl : MonoSingleton<PlayerControl>
     /// <summary>The platform nearest a point of the input surface, within snapping distance of its centre; never <paramref name="except"/>.</summary>
     private Platform? PlatformUnder(Vector3 point, Platform? except)
     {
-        Engine.FindAllComponents(_platforms);
+        if (_dragPlatformsFor is null || !ReferenceEquals(_dragPlatformsFor, _currentSelection))
+        {
+            Engine.FindAllComponents(_dragPlatforms);
+            _dragPlatformsFor = _currentSelection;
+        }
         float best = BridgeContext.Tuning.PlatformSnapDistance;
         Platform? found = null;
-        foreach (var p in _platforms)
+        foreach (var p in _dragPlatforms)
         {
-            if (ReferenceEquals(p, except)) continue;
+            if (ReferenceEquals(p, except) || p.IsDestroyed || p.IsDestroyPending || !p.SceneObject.ActiveInHierarchy) continue;
             var c = p.Transform.Position;
             float d = new Vector2(c.X - point.X, c.Z - point.Z).Length();
             if (d < best)
@@ -228,7 +238,6 @@ public class PlayerControl : MonoSingleton<PlayerControl>
                 found = p;
             }
         }
-        _platforms.Clear();
         return found;
     }
 

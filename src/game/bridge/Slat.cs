@@ -8,6 +8,7 @@ using Tarn.Platform;
 public class Slat : Component
 {
     private static readonly Vector3 s_ropeTurn = new(0f, -90f, 0f);
+    private static readonly Quaternion s_ropeTurnRotation = MathEx.FromEuler(s_ropeTurn);
 
     public SceneObject? LeftRope;
     public SceneObject? RightRope;
@@ -101,8 +102,11 @@ public class Slat : Component
         var t = piece.Transform;
         var scale = t.LocalScale;
         var target = previousPiece.Transform.Position;
-        if ((target - t.Position).LengthSquared() > 1e-12f) t.LookAt(target, MathEx.Up);
-        t.Rotate(s_ropeTurn, Space.Self);
-        t.LocalScale = new Vector3(Vector3.Distance(t.Position, target), scale.Y, scale.Z);
+        var position = t.Position;
+        var toward = target - position;
+        // One write of the final turn, so a piece that has not moved keeps its transform's Version.
+        if (toward.LengthSquared() > 1e-12f) t.Rotation = MathEx.LookRotation(toward, MathEx.Up) * s_ropeTurnRotation;
+        else t.Rotate(s_ropeTurn, Space.Self);
+        t.LocalScale = new Vector3(toward.Length(), scale.Y, scale.Z);
     }
 }

@@ -74,9 +74,10 @@ public class SlatManager : Component
         int count = _rod.ParticleCount;
         int step = Math.Max(1, SlatStep);
         int n = 0;
+        float rate = BridgeContext.Tuning.SlatConvergenceSpeed * Engine.Time.DeltaTime;
         for (int k = 0; k < count && n < _slats.Count - 1; k += step, n++)
-            UpdateSlat(ParticlePosition(k), ParticleOrientation(k), n);
-        UpdateSlat(ParticlePosition(count - 1), ParticleOrientation(count - 1), _slats.Count - 1);
+            UpdateSlat(ParticlePosition(k), ParticleOrientation(k), n, rate);
+        UpdateSlat(ParticlePosition(count - 1), ParticleOrientation(count - 1), _slats.Count - 1, rate);
         // A plank over the top of a platform an end rests on would lie there as a stray board: the
         // walkway shows over the water only.
         for (int i = 0; i < _slats.Count && i < _shownByDesign.Count; i++)
@@ -101,10 +102,12 @@ public class SlatManager : Component
         return dx * dx + dz * dz < r * r;
     }
 
-    public void UpdateSlat(Vector3 position, Quaternion particleOrientation, int slatIdx)
+    public void UpdateSlat(Vector3 position, Quaternion particleOrientation, int slatIdx) =>
+        UpdateSlat(position, particleOrientation, slatIdx, BridgeContext.Tuning.SlatConvergenceSpeed * Engine.Time.DeltaTime);
+
+    private void UpdateSlat(Vector3 position, Quaternion particleOrientation, int slatIdx, float k)
     {
         var t = _slats![slatIdx].Transform;
-        float k = BridgeContext.Tuning.SlatConvergenceSpeed * Engine.Time.DeltaTime;
         t.SetPositionAndRotation(MathEx.Lerp(t.Position, position, k), MathEx.Slerp(t.Rotation, particleOrientation * s_plankTurn, k));
     }
 

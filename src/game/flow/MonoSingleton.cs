@@ -13,14 +13,25 @@ public abstract class MonoSingleton<T> : Component where T : Component
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, T> s_Instances = new();
     private static readonly object s_Lock = new();
 
+    // The last answer on this thread, read without the lock: the bridge code asks once per plank per
+    // frame, and the lock and table cost more than the plank's own work. Per thread, as an engine is
+    // stepped on one thread at a time, so nothing is allocated and nothing is torn.
+    [ThreadStatic] private static Engine? t_engine;
+    [ThreadStatic] private static T? t_instance;
+
     public static T? Instance
     {
         get
         {
+            var engine = Engine.Current;
+            if (ReferenceEquals(t_engine, engine) && t_instance is { } last && EngineObject.Exists(last)) return last;
             lock (s_Lock)
             {
-                var engine = Engine.Current;
-                if (s_Instances.TryGetValue(engine, out var cached) && EngineObject.Exists(cached)) return cached;
+                if (s_Instances.TryGetValue(engine, out var cached) && EngineObject.Exists(cached))
+                {
+                    (t_engine, t_instance) = (engine, cached);
+                    return cached;
+                }
 
                 var found = new List<T>();
                 engine.FindAllComponents(found);
@@ -29,6 +40,7 @@ public abstract class MonoSingleton<T> : Component where T : Component
                 if (found.Count > 0)
                 {
                     s_Instances.AddOrUpdate(engine, found[0]);
+                    (t_engine, t_instance) = (engine, found[0]);
                     return found[0];
                 }
                 if (engine.IsEditor)
@@ -45,6 +57,10 @@ public abstract class MonoSingleton<T> : Component where T : Component
     /// </summary>
     protected override void OnDestroy()
     {
-        lock (s_Lock) s_Instances.Remove(Engine);
+        lock (s_Lock)
+        {
+            s_Instances.Remove(Engine);
+            if (ReferenceEquals(t_engine, Engine)) (t_engine, t_instance) = (null, null);
+        }
     }
 }

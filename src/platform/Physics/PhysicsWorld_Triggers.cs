@@ -49,7 +49,10 @@ public sealed partial class PhysicsWorld
             RemoveContactAt(k);
         }
 
-        // New entries: a changed trigger against every collider, a changed collider against every trigger.
+        // New entries: a changed trigger against every collider, a changed collider against the
+        // triggers near it (every trigger while there are few).
+        bool grid = UseTriggerGrid;
+        if (grid) BuildTriggerGrid();
         for (int i = 0; i < _live.Count; i++)
         {
             var c = _live[i];
@@ -58,6 +61,10 @@ public sealed partial class PhysicsWorld
             {
                 for (int j = 0; j < _live.Count; j++)
                     if (!ReferenceEquals(_live[j], c)) Consider(c, _live[j]);
+            }
+            else if (grid)
+            {
+                ConsiderNearTriggers(c);
             }
             else
             {

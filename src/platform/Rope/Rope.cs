@@ -70,6 +70,9 @@ public sealed class Rope : Component
     /// <summary>Sum of the rest lengths of the segments.</summary>
     public float RestLength => IsLoaded ? _blueprint!.RestLength : 0f;
 
+    /// <summary>The rope's place in the solver's list during a step's pin collection.</summary>
+    [CloneIgnore] internal int PinListSlot = -1;
+
     /// <summary>Bumped at every load; attachments bind again when it changes.</summary>
     internal int LoadVersion => _loadVersion;
 

@@ -27,6 +27,9 @@ public sealed partial class RopeSolver
     private int _pinCount;
     private int[] _ropePinStart = new int[8];
     private int[] _ropePinCount = new int[8];
+    private int[] _ropeFirstAttachment = new int[8];
+    private int[] _ropeLastAttachment = new int[8];
+    private int[] _attachmentNext = new int[16];
 
     /// <summary>One attached particle for one step: it moves from where it was to its target over the substeps.</summary>
     private struct Pin
@@ -168,14 +171,36 @@ public sealed partial class RopeSolver
         {
             Array.Resize(ref _ropePinStart, _ropes.Count * 2);
             Array.Resize(ref _ropePinCount, _ropes.Count * 2);
+            Array.Resize(ref _ropeFirstAttachment, _ropes.Count * 2);
+            Array.Resize(ref _ropeLastAttachment, _ropes.Count * 2);
+        }
+        // Each attachment resolves its rope once and joins that rope's list, in attachment order:
+        // asking every attachment for every rope grew with the square of the bridges.
+        for (int r = 0; r < _ropes.Count; r++)
+        {
+            _ropes[r].PinListSlot = r;
+            _ropeFirstAttachment[r] = -1;
+            _ropeLastAttachment[r] = -1;
+        }
+        if (_attachmentNext.Length < _attachments.Count) _attachmentNext = new int[Math.Max(_attachments.Count, _attachmentNext.Length * 2)];
+        for (int k = 0; k < _attachments.Count; k++)
+        {
+            var a = _attachments[k];
+            if (!a.IsActiveAndEnabled || a.ResolveRope() is not { } owner) continue;
+            int r = owner.PinListSlot;
+            if (r < 0 || r >= _ropes.Count || !ReferenceEquals(_ropes[r], owner)) continue;
+            _attachmentNext[k] = -1;
+            if (_ropeLastAttachment[r] < 0) _ropeFirstAttachment[r] = k;
+            else _attachmentNext[_ropeLastAttachment[r]] = k;
+            _ropeLastAttachment[r] = k;
         }
         for (int r = 0; r < _ropes.Count; r++)
         {
             var rope = _ropes[r];
             _ropePinStart[r] = _pinCount;
-            foreach (var a in _attachments)
+            for (int at = _ropeFirstAttachment[r]; at >= 0; at = _attachmentNext[at])
             {
-                if (!a.IsActiveAndEnabled || !ReferenceEquals(a.ResolveRope(), rope)) continue;
+                var a = _attachments[at];
                 var target = a.Target;
                 if (target is null || target.IsDestroyed) continue;
                 if (!a.EnsureBound(this, rope)) continue;
