@@ -36,7 +36,8 @@ internal static class MenuScreen
         promptText.SceneObject.AddComponent<PulseScale>();
 
         // The shop's buttons: off until the scene has a shop.
-        var side = Group(root, "Side Buttons", new Vector2(1f, 0.5f), new Vector2(-110f, 160f), new Vector2(200f, 420f));
+        // Both side buttons stand in the top band the level's framing keeps clear, beside the level pill.
+        var side = Group(root, "Side Buttons", TopRight, new Vector2(-100f, -520f), new Vector2(200f, 420f));
         var sideRect = side.SceneObject.GetComponent<UIRect>()!;
         var shop = RoundButton(sideRect, "Shop Button", Top, new Vector2(0f, -90f), 170f, UIIcons.Cart, Purple, Hex("#6A36B0"));
         // The label hangs from the button so it slides out with it when the menu hides.
@@ -51,7 +52,7 @@ internal static class MenuScreen
         Text(Stretched(soon, "Label"), "SOON", 40f);
 
         // The level gallery: the "LEVELS" button opens it over the menu, its back button closes it.
-        var levels = Rect(root, "Levels", new Vector2(0f, 0.5f), new Vector2(110f, 160f), new Vector2(200f, 260f));
+        var levels = Rect(root, "Levels", TopLeft, new Vector2(100f, -440f), new Vector2(200f, 260f));
         var levelsButton = RoundButton(levels, "Levels Button", Top, new Vector2(0f, -90f), 170f, UIIcons.Star, Orange, OrangeLip);
         Text(Rect(levels, "Label", Top, new Vector2(0f, -210f), new Vector2(220f, 60f)), "LEVELS", 48f);
         var gallery = GalleryScreen.Build(root, out var back);

@@ -76,7 +76,12 @@ public class LevelFramingTests
             var hudRects = new List<UIRect> { hud._retryButton!.Rect, hud._levelLabel!.GetComponentInParent<UIRect>()!.ParentRect! };
             var coins = f.Host.Engine.FindFirstComponent<CurrencyPanel>();
             if (coins?.GetComponent<UIRect>() is { } coinRect) hudRects.Add(coinRect);
-            var titleRects = new[] { menu.m_Title!.GetComponent<UIRect>()!, menu.m_Level!.GetComponentInParent<UIRect>()!.ParentRect! };
+            var titleRects = new List<UIRect> { menu.m_Title!.GetComponent<UIRect>()!, menu.m_Level!.GetComponentInParent<UIRect>()!.ParentRect! };
+            // The menu's round buttons (shop, levels) stand in the same band.
+            var buttons = new List<Button>();
+            menu.GetComponentsInChildren(buttons);
+            foreach (var b in buttons)
+                if (b.SceneObject.Name.EndsWith(" Button", StringComparison.Ordinal)) titleRects.Add(b.Rect);
 
             foreach (var p in f.Layout.Level!.Platforms)
                 foreach (var point in LevelCameraFit.Outline(p))
