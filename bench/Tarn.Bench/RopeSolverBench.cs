@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tarn.Platform;
 
-namespace Tarn.Bench;
+namespace Bench;
 
 /// <summary>
 /// Twelve bridges of 3.95 units at rope resolution 1 hanging between ends 3.6 apart, at the tuning

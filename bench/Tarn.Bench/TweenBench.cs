@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tarn.Platform;
 
-namespace Tarn.Bench;
+namespace Bench;
 
 /// <summary>
 /// One frame of an engine holding 5,000 objects: with no tweens (the baseline), with 5,000 running

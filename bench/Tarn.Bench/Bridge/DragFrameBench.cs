@@ -4,9 +4,8 @@ using BaseTemplate.Utils;
 using BenchmarkDotNet.Attributes;
 using Tarn.Platform;
 
-namespace Tarn.Bench.Bridge;
+namespace Bench.Bridge;
 
-using Platform = global::Platform;
 
 /// <summary>
 /// One 60 Hz frame of a level with twelve bridges while the player drags one of them: the rope

@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using System.Numerics;
 using Tarn.Platform;
 
-namespace Tarn.Bench.Core;
+namespace Bench.Core;
 
 /// <summary>One frame of a scene of 2,000 objects with 3 components each doing trivial every-frame work.</summary>
 [MemoryDiagnoser]

@@ -4,9 +4,8 @@ using BaseTemplate.Utils;
 using BenchmarkDotNet.Attributes;
 using Tarn.Platform;
 
-namespace Tarn.Bench.Crowd;
+namespace Bench.Crowd;
 
-using Platform = global::Platform;
 
 /// <summary>
 /// One 60 Hz frame of game logic while a crowd of 500 crosses an 8-unit bridge and the player drags

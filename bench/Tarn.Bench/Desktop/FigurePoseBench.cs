@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Tarn.Desktop;
 using Tarn.Platform;
 
-namespace Tarn.Bench.Desktop;
+namespace Bench.Desktop;
 
 /// <summary>
 /// The renderer's CPU work for a crowd: posing 200 stickmen (a large level's crowd and enemies) and

@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Bench.Items;
+namespace Bench.Items;
 
 /// <summary>
 /// The level gallery of the main menu at 100 levels (five worlds of two themes of ten): building

@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tarn.Platform;
 
-namespace Tarn.Bench;
+namespace Bench;
 
 /// <summary>
 /// Capsule sweeps of radius 0.5 as a bridge drag makes them, against 400 plank boxes (20 sagging

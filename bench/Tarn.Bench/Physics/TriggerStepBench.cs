@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tarn.Platform;
 
-namespace Tarn.Bench;
+namespace Bench;
 
 /// <summary>
 /// One 60 Hz frame (one physics step) of a level-sized collider set: 400 still planks, 25 platform

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tarn.Platform;
 
-namespace Tarn.Bench;
+namespace Bench;
 
 /// <summary>
 /// The level pipeline's two costs outside play: proving a shipped level with the solver (the full

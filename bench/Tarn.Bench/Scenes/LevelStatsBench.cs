@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tarn.Platform;
 
-namespace Tarn.Bench;
+namespace Bench;
 
 /// <summary>
 /// What <c>levels stats</c> and <c>levels generate</c> cost: the statistics of the largest shipped

@@ -6,7 +6,7 @@ using BaseTemplate.Utils;
 using BenchmarkDotNet.Attributes;
 using Tarn.Platform;
 
-namespace Tarn.Bench.Screens;
+namespace Bench.Screens;
 
 /// <summary>
 /// Opening the shop as the menu's button does, with 20 items in two categories: the grids cleared and

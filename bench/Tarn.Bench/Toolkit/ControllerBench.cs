@@ -3,7 +3,7 @@ using BaseTemplate.Inputs;
 using BenchmarkDotNet.Attributes;
 using Tarn.Platform;
 
-namespace Tarn.Bench;
+namespace Bench;
 
 /// <summary>
 /// The input controllers' cost per frame: one frame of an engine with 200 objects that each carry a

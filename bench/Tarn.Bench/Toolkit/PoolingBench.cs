@@ -2,7 +2,7 @@ using BaseTemplate.Managers;
 using BenchmarkDotNet.Attributes;
 using Tarn.Platform;
 
-namespace Tarn.Bench;
+namespace Bench;
 
 /// <summary>
 /// 1,000 hand-out-and-give-back cycles on a pool of 16 copies: each cycle takes a copy (activating

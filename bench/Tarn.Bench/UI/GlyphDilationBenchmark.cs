@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Tarn.Desktop;
 
-namespace Tarn.Bench.UI;
+namespace Bench.UI;
 
 /// <summary>
 /// Growing one glyph for a thick text rim, the work a title does once per atlas size when it first

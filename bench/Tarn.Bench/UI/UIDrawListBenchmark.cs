@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Bench.UI;
+namespace Bench.UI;
 
 /// <summary>
 /// The UI work of one drawn frame on a busy screen: a shop-like list of 200 rows (panel, icon, two

@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tarn.Platform;
 
-namespace Tarn.Bench.Wildlife;
+namespace Bench.Wildlife;
 
 /// <summary>
 /// One 60 Hz frame of a level's shoal: the flocking step on its grid (neighbours, goal, the shadows of

@@ -48,7 +48,7 @@ public static class CameraDemo
         var templates = new CrowdTemplates(engine);
         var builder = new PlatformBuilder(engine, templates);
         var bridges = BridgeTemplates.Create(engine);
-        var ring = new global::Platform[RingPlatforms];
+        var ring = new Platform[RingPlatforms];
         for (int i = 0; i < RingPlatforms; i++)
         {
             float a = MathF.Tau * i / RingPlatforms;

@@ -71,8 +71,8 @@ public static class DemoCrowd
     {
         public PlayerGroup? Group;
         public RodCreator? Rod;
-        public global::Platform? To;
-        public global::Platform? From;
+        public Platform? To;
+        public Platform? From;
         public float Delay = 2f;
         private bool _sent;
 

@@ -4,9 +4,8 @@ using BaseTemplate.Rendering;
 using BaseTemplate.Utils;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Bridge;
+namespace Game.Tests.Bridge;
 
-using Platform = global::Platform;
 
 /// <summary>
 /// A small level seen from above: two bridges, A–B and C–D, side by side along z, and two free

@@ -1,6 +1,6 @@
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Bridge;
+namespace Game.Tests.Bridge;
 
 public sealed class BridgeTuningTests : IDisposable
 {

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tarn.Platform;
-using static Tarn.Game.Tests.Bridge.BridgeFixture;
+using static Game.Tests.Bridge.BridgeFixture;
 
-namespace Tarn.Game.Tests.Bridge;
+namespace Game.Tests.Bridge;
 
 /// <summary>While an end is dragged the reach shows and the platform under the finger is judged; a refused drop says why.</summary>
 public class DragFeedbackTests

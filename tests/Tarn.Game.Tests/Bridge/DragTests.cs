@@ -2,11 +2,10 @@ using System.Numerics;
 using BaseTemplate.Managers;
 using BaseTemplate.Utils;
 using Tarn.Platform;
-using static Tarn.Game.Tests.Bridge.BridgeFixture;
+using static Game.Tests.Bridge.BridgeFixture;
 
-namespace Tarn.Game.Tests.Bridge;
+namespace Game.Tests.Bridge;
 
-using Platform = global::Platform;
 
 /// <summary>Drags driven by the scripted mouse through the camera, as a player's would be.</summary>
 public class DragTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Bridge;
+namespace Game.Tests.Bridge;
 
 public class InputWrapperTests
 {

@@ -3,9 +3,8 @@ using BaseTemplate.Managers;
 using BaseTemplate.Utils;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Bridge;
+namespace Game.Tests.Bridge;
 
-using Platform = global::Platform;
 
 /// <summary>One bridge along z between two platforms, with the shipped rope (a particle every 0.1).</summary>
 public sealed class MiniBridge : IDisposable

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarn.Game.Tests.Bridge;
+namespace Game.Tests.Bridge;
 
 /// <summary>Planks lie flat across the walkway, during a drag that swings the bridge round and after the drop.</summary>
 public class PlankRollTests

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Bridge;
+namespace Game.Tests.Bridge;
 
-using Platform = global::Platform;
 
 public class RodCreatorTests
 {

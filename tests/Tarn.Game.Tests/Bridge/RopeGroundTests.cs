@@ -1,7 +1,7 @@
 using System.Numerics;
-using static Tarn.Game.Tests.Bridge.BridgeFixture;
+using static Game.Tests.Bridge.BridgeFixture;
 
-namespace Tarn.Game.Tests.Bridge;
+namespace Game.Tests.Bridge;
 
 /// <summary>A long bridge moved across a short gap lies on the tops of its platforms and shows planks only over the water.</summary>
 public class RopeGroundTests

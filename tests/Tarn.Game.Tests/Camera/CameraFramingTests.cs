@@ -5,7 +5,7 @@ using BaseTemplate.UI;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Game.Tests.Camera;
+namespace Game.Tests.Camera;
 
 public class CameraFramingTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Camera;
+namespace Game.Tests.Camera;
 
 public class CameraRigTests
 {

@@ -1,6 +1,6 @@
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Camera;
+namespace Game.Tests.Camera;
 
 public class HapticsTests
 {

@@ -2,11 +2,11 @@ using System.Numerics;
 using BaseTemplate.Leveling;
 using BaseTemplate.Rendering;
 using BaseTemplate.UI;
-using Tarn.Game.Tests.Scenes;
+using Game.Tests.Scenes;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Game.Tests.Camera;
+namespace Game.Tests.Camera;
 
 /// <summary>Every shipped level, framed in the window shapes a desktop player opens.</summary>
 public class LevelFramingTests

@@ -1,7 +1,7 @@
 using BaseTemplate.Rendering;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Camera;
+namespace Game.Tests.Camera;
 
 public class MainCameraTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using BaseTemplate.Behaviours;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Camera;
+namespace Game.Tests.Camera;
 
 public class ShakeObjectTests
 {

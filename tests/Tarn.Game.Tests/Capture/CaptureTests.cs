@@ -2,7 +2,7 @@ using BaseTemplate;
 using BaseTemplate.Tools;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Capture;
+namespace Game.Tests.Capture;
 
 /// <summary>The capture's arithmetic and its walk over the items, with a stand-in renderer that paints what the camera sees.</summary>
 public sealed class CaptureTests : IDisposable

@@ -4,9 +4,8 @@ using BaseTemplate.Managers;
 using BaseTemplate.Utils;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Crowd;
+namespace Game.Tests.Crowd;
 
-using Platform = global::Platform;
 
 /// <summary>
 /// A headless level scene built from code: the level's managers, then whatever the test builds with

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Crowd;
+namespace Game.Tests.Crowd;
 
-using Platform = global::Platform;
 
 public class CrowdUnitWalkTests
 {

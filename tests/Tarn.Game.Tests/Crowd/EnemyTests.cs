@@ -2,9 +2,8 @@ using System.Numerics;
 using BaseTemplate.Utils;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Crowd;
+namespace Game.Tests.Crowd;
 
-using Platform = global::Platform;
 
 public class EnemyTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Crowd;
+namespace Game.Tests.Crowd;
 
 /// <summary>
 /// The figures must be told apart at a glance on a phone: distinct colours (also against the

@@ -3,9 +3,8 @@ using BaseTemplate.Managers;
 using BaseTemplate.Utils;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Crowd;
+namespace Game.Tests.Crowd;
 
-using Platform = global::Platform;
 
 public class GoalTests
 {

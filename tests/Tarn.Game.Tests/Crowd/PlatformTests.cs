@@ -1,9 +1,8 @@
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Crowd;
+namespace Game.Tests.Crowd;
 
 // Inside Tarn.* the bare name would mean the engine namespace.
-using Platform = global::Platform;
 
 public class PlatformTests
 {

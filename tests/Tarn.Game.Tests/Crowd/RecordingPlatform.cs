@@ -1,7 +1,7 @@
-namespace Tarn.Game.Tests.Crowd;
+namespace Game.Tests.Crowd;
 
 /// <summary>A neutral platform that counts the group's calls of its hooks.</summary>
-internal sealed class RecordingPlatform : global::Platform
+internal sealed class RecordingPlatform : Platform
 {
     public int Linked;
     public int Ended;

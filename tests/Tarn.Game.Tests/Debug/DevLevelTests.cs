@@ -4,11 +4,11 @@ using BaseTemplate.Managers;
 using BaseTemplate.Tools;
 using BaseTemplate.UI;
 using BaseTemplate.Utils;
-using Tarn.Game.Tests.Scenes;
+using Game.Tests.Scenes;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Game.Tests.Debug;
+namespace Game.Tests.Debug;
 
 /// <summary>The debug tools in the shipped game, from the entry scene, pressed through the pointer.</summary>
 public sealed class DevLevelTests : IDisposable

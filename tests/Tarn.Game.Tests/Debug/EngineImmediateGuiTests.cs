@@ -3,7 +3,7 @@ using BaseTemplate.Utils;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Game.Tests.Debug;
+namespace Game.Tests.Debug;
 
 public sealed class EngineImmediateGuiTests : IDisposable
 {

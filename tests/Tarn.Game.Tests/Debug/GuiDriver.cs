@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Game.Tests.Debug;
+namespace Game.Tests.Debug;
 
 /// <summary>
 /// Presses the immediate GUI's widgets as a player would: finds what the last GUI pass drew and

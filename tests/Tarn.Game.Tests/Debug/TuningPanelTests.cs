@@ -5,7 +5,7 @@ using BaseTemplate.Utils;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Game.Tests.Debug;
+namespace Game.Tests.Debug;
 
 /// <summary>A tuning record with a field of every kind the panel edits, and one it cannot.</summary>
 public sealed class WideTuning : TarnLevelVariable

@@ -1,7 +1,7 @@
 using BaseTemplate.Leveling;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Flow;
+namespace Game.Tests.Flow;
 
 public sealed class FlowContentTests : IDisposable
 {

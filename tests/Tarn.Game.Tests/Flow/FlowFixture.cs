@@ -5,7 +5,7 @@ using BaseTemplate.UI;
 using BaseTemplate.Utils;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Flow;
+namespace Game.Tests.Flow;
 
 /// <summary>
 /// A headless engine with an entry scene and small level scenes built from code. The build list is

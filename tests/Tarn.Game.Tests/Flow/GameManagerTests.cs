@@ -3,7 +3,7 @@ using BaseTemplate.Rendering;
 using BaseTemplate.Utils;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Flow;
+namespace Game.Tests.Flow;
 
 public sealed class GameManagerTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using BaseTemplate.Utils;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Flow;
+namespace Game.Tests.Flow;
 
 /// <summary>From the entry scene through one level to its end, checking what is stored and reported.</summary>
 public sealed class PlaythroughTests : IDisposable

@@ -1,6 +1,6 @@
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Flow;
+namespace Game.Tests.Flow;
 
 /// <summary>In-memory settings that also record every write in order, for tests of what is persisted.</summary>
 internal sealed class RecordingSettings : SettingsCache

@@ -2,7 +2,7 @@ using BaseTemplate;
 using BaseTemplate.Leveling;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Flow;
+namespace Game.Tests.Flow;
 
 public sealed class ScenePipelineTests : IDisposable
 {

@@ -3,7 +3,7 @@ using BaseTemplate.Managers;
 using BaseTemplate.Utils;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Flow;
+namespace Game.Tests.Flow;
 
 public sealed class SingletonTests
 {

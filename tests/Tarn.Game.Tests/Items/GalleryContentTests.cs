@@ -1,7 +1,7 @@
 using BaseTemplate;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Items;
+namespace Game.Tests.Items;
 
 /// <summary>The shipped gallery: derived from the level pipeline, in build-list order, every level with both thumbnails.</summary>
 public sealed class GalleryContentTests

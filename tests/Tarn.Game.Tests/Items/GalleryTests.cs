@@ -2,11 +2,11 @@ using System.Numerics;
 using BaseTemplate.Managers;
 using BaseTemplate.UI;
 using BaseTemplate.Utils;
-using Tarn.Game.Tests.Screens;
+using Game.Tests.Screens;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Game.Tests.Items;
+namespace Game.Tests.Items;
 
 /// <summary>
 /// The level gallery in the main menu: pages, theme blocks and tiles built from the stored progress,

@@ -1,7 +1,7 @@
 using BaseTemplate;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Items;
+namespace Game.Tests.Items;
 
 /// <summary>Item files with a fault are reported with their file and field and left out of the shop; the sound ones stay.</summary>
 public sealed class InventoryContentTests : IDisposable

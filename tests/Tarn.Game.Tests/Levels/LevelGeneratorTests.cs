@@ -1,4 +1,4 @@
-namespace Tarn.Game.Tests.Levels;
+namespace Game.Tests.Levels;
 
 public class LevelGeneratorTests
 {

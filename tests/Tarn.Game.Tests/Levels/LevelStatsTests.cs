@@ -1,6 +1,6 @@
-using static Tarn.Game.Tests.Scenes.LevelFixture;
+using static Game.Tests.Scenes.LevelFixture;
 
-namespace Tarn.Game.Tests.Levels;
+namespace Game.Tests.Levels;
 
 public class LevelStatsTests
 {

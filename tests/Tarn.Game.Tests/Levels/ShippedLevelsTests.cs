@@ -1,7 +1,7 @@
 using BaseTemplate.Leveling;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Levels;
+namespace Game.Tests.Levels;
 
 /// <summary>
 /// The level-file check: every shipped level loads and is winnable, the pipeline plays them all, and

@@ -3,7 +3,7 @@ using BaseTemplate.Managers;
 using BaseTemplate.Utils;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Scenes;
+namespace Game.Tests.Scenes;
 
 /// <summary>Values in the settings store that no play makes, met from the entry scene on.</summary>
 public class BadSettingsTests

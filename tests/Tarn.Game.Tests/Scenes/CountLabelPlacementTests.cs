@@ -2,7 +2,7 @@ using System.Numerics;
 using BaseTemplate.Leveling;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Scenes;
+namespace Game.Tests.Scenes;
 
 /// <summary>
 /// From every shipped level's camera, a count label floats clear of the figure standing under it: the

@@ -2,7 +2,7 @@ using BaseTemplate.Managers;
 using BaseTemplate.UI;
 using BaseTemplate.Utils;
 
-namespace Tarn.Game.Tests.Scenes;
+namespace Game.Tests.Scenes;
 
 /// <summary>The shipped game's gallery: a tile plays its level as a replay, which does not move the player's progress.</summary>
 public sealed class GalleryPlayTests

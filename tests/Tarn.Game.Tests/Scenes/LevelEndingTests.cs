@@ -1,9 +1,9 @@
 using BaseTemplate.Managers;
 using BaseTemplate.Utils;
 using Tarn.Platform;
-using static Tarn.Game.Tests.Scenes.LevelFixture;
+using static Game.Tests.Scenes.LevelFixture;
 
-namespace Tarn.Game.Tests.Scenes;
+namespace Game.Tests.Scenes;
 
 /// <summary>
 /// Whole levels, each a small file played from the entry scene with mouse drags, that end in one way

@@ -1,6 +1,6 @@
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Scenes;
+namespace Game.Tests.Scenes;
 
 public sealed class LevelErrorTests : IDisposable
 {

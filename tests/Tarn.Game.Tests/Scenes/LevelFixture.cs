@@ -1,4 +1,4 @@
-namespace Tarn.Game.Tests.Scenes;
+namespace Game.Tests.Scenes;
 
 /// <summary>Small level files written inline: a far camera that frames any fixture, defaults elsewhere.</summary>
 internal static class LevelFixture

@@ -5,7 +5,7 @@ using Tarn.Platform;
 using Tarn.Platform.UI;
 using Xunit.Abstractions;
 
-namespace Tarn.Game.Tests.Scenes;
+namespace Game.Tests.Scenes;
 
 /// <summary>
 /// Every shipped level played with the solver's moves on portrait, tall and landscape screens: at

@@ -4,9 +4,8 @@ using BaseTemplate.Utils;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Game.Tests.Scenes;
+namespace Game.Tests.Scenes;
 
-using Platform = global::Platform;
 
 /// <summary>
 /// Plays the shipped game on a headless host as a player would: the entry scene loads the level of

@@ -2,7 +2,7 @@ using BaseTemplate.Leveling;
 using BaseTemplate.Utils;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Scenes;
+namespace Game.Tests.Scenes;
 
 /// <summary>Every shipped level played from the entry scene with the solver's moves, as mouse drags.</summary>
 public class LevelPlaythroughTests

@@ -4,11 +4,10 @@ using BaseTemplate.Managers;
 using BaseTemplate.UI;
 using BaseTemplate.Utils;
 using Tarn.Platform;
-using static Tarn.Game.Tests.Scenes.LevelFixture;
+using static Game.Tests.Scenes.LevelFixture;
 
-namespace Tarn.Game.Tests.Scenes;
+namespace Game.Tests.Scenes;
 
-using Platform = global::Platform;
 
 public class LevelSceneBuilderTests
 {

@@ -1,7 +1,7 @@
 using BaseTemplate.Utils;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Scenes;
+namespace Game.Tests.Scenes;
 
 /// <summary>The game asks for its sounds at the moments a player hears them, in shipped levels played from the entry scene.</summary>
 public class LevelSoundTests

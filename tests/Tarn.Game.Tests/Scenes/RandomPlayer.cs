@@ -4,9 +4,8 @@ using BaseTemplate.Utils;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Game.Tests.Scenes;
+namespace Game.Tests.Scenes;
 
-using Platform = global::Platform;
 
 /// <summary>
 /// A careless player on a headless host, from a seed: presses, drags and releases anywhere (on a

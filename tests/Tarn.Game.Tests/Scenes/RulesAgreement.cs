@@ -1,4 +1,4 @@
-namespace Tarn.Game.Tests.Scenes;
+namespace Game.Tests.Scenes;
 
 /// <summary>The game's level state against the rules model's, after a settled move.</summary>
 internal static class RulesAgreement

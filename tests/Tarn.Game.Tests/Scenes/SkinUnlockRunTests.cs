@@ -3,7 +3,7 @@ using BaseTemplate.UI;
 using BaseTemplate.Utils;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Scenes;
+namespace Game.Tests.Scenes;
 
 /// <summary>
 /// The shipped game from a fresh install, won level after level through its real scenes and screens:

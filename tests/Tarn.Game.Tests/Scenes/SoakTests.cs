@@ -1,6 +1,6 @@
 using BaseTemplate.Utils;
 
-namespace Tarn.Game.Tests.Scenes;
+namespace Game.Tests.Scenes;
 
 /// <summary>
 /// The shipped game under careless input, from the entry scene on: no exception, no error line, no

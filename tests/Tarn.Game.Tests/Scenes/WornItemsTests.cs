@@ -1,7 +1,7 @@
 using BaseTemplate.Managers;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Scenes;
+namespace Game.Tests.Scenes;
 
 /// <summary>What the player chose in the shop is worn by the whole crowd of a shipped level, recruits included once they join; enemies and the captive keep their looks.</summary>
 public sealed class WornItemsTests

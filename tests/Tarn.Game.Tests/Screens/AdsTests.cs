@@ -3,7 +3,7 @@ using BaseTemplate.Utils;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>The ads facade: the "RV_Seen" count, the events of a request, and the demo facade's simulated video.</summary>
 public sealed class AdsTests : IDisposable

@@ -3,7 +3,7 @@ using Tarn.Platform;
 using Tarn.Platform.UI;
 using TitleDisplayMode = BaseTemplate.UI.MainMenuView.TitleDisplayMode;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>The template's base views alone in a scene without managers.</summary>
 public sealed class BaseViewTests : IDisposable

@@ -5,7 +5,7 @@ using BaseTemplate.UI;
 using BaseTemplate.Utils;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>The bonus-level offer that replaces the gauge on the pipeline's bonus wins, and the bonus scene it launches.</summary>
 public sealed class BonusOfferTests : IDisposable

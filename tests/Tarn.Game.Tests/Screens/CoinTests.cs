@@ -2,7 +2,7 @@ using BaseTemplate.Managers;
 using BaseTemplate.UI;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>The coin counter's steps towards the balance, and the coin flight's coins.</summary>
 public sealed class CoinTests : IDisposable

@@ -4,7 +4,7 @@ using BaseTemplate.Utils;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>The failure screen: its schedule, the consolation count-up and crediting, the header's gate on continue, the score stamp.</summary>
 public sealed class FailureScreenTests : IDisposable

@@ -1,6 +1,6 @@
 using BaseTemplate.Managers;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>
 /// Test-side ads facades. Both keep the facade's counting and events. <see cref="Paying"/> answers

@@ -3,7 +3,7 @@ using BaseTemplate.UI;
 using BaseTemplate.Utils;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>The reward wheel on the success screen: its zones, its two buttons and the video's outcome.</summary>
 public sealed class FortuneWheelTests : IDisposable

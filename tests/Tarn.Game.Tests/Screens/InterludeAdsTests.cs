@@ -4,7 +4,7 @@ using BaseTemplate.Utils;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>The game's own rewarded interlude: three unskippable seconds on screen, with sound, then one reward.</summary>
 public sealed class InterludeAdsTests : IDisposable

@@ -3,7 +3,7 @@ using Tarn.Platform;
 using BaseTemplate;
 using static BaseTemplate.ItemObject;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>The inventory's answers on a small shop of made-up items.</summary>
 public sealed class InventoryTests : IDisposable

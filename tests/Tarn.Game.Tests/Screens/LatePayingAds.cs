@@ -1,6 +1,6 @@
 using BaseTemplate.Managers;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>An ads facade whose every video is watched to the end and reported late, as a network may.</summary>
 public sealed class LatePayingAds : AdsManagerBase

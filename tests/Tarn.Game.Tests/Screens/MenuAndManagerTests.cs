@@ -3,7 +3,7 @@ using BaseTemplate.Utils;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>The UI manager switching the four real screens, and the main menu's play area and labels.</summary>
 public sealed class MenuAndManagerTests : IDisposable

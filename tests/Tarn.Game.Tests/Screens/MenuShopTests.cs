@@ -4,7 +4,7 @@ using BaseTemplate.UI;
 using BaseTemplate.Utils;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>The main menu with the shop in the scene: its button, its notification, the menu's hide, and gallery mode.</summary>
 public sealed class MenuShopTests : IDisposable

@@ -1,6 +1,6 @@
 using BaseTemplate.Managers;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>An ads facade whose every video is watched to the end and reported at once.</summary>
 public sealed class PayingAds : AdsManagerBase

@@ -3,7 +3,7 @@ using BaseTemplate.UI;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>The leaner template views: the puzzle HUD's level line and the simple success screen.</summary>
 public sealed class PuzzleViewTests : IDisposable

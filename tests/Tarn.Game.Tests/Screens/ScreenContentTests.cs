@@ -3,7 +3,7 @@ using BaseTemplate.Managers;
 using BaseTemplate.UI;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>The shipped screen and item content builds cleanly, and the inventory answers as its data says.</summary>
 public sealed class ScreenContentTests : IDisposable

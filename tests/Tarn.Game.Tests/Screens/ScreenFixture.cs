@@ -4,10 +4,10 @@ using BaseTemplate.Leveling;
 using BaseTemplate.Managers;
 using BaseTemplate.UI;
 using BaseTemplate.Utils;
-using Tarn.Game.Tests.Flow;
+using Game.Tests.Flow;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>
 /// A headless level scene holding the real screens of <see cref="ScreenBuilder"/> (every field at

@@ -2,7 +2,7 @@ using System.Numerics;
 using BaseTemplate.Managers;
 using BaseTemplate.Utils;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>The screens' own buttons, pressed with a pointer where a player would press them.</summary>
 public sealed class ScreenTapTests : IDisposable

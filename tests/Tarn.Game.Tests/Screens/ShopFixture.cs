@@ -4,7 +4,7 @@ using BaseTemplate.UI;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>
 /// The real screens with the real shop, a small inventory built in code (two skins to buy, a video

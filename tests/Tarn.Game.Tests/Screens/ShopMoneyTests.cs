@@ -1,6 +1,6 @@
 using BaseTemplate.UI;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>
 /// No sequence of taps makes or loses money: double taps, buying while a video plays, closing the

@@ -5,7 +5,7 @@ using BaseTemplate.Utils;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>The shop's flows as a player drives them: opening, tabs, selecting, buying with coins, unlocking by video and the bonus video.</summary>
 public sealed class ShopTests

@@ -4,7 +4,7 @@ using BaseTemplate.Utils;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>The success screen's schedule, skip, continue presses, stars and numeric score, on the real screen with default timings.</summary>
 public sealed class SuccessScreenTests : IDisposable

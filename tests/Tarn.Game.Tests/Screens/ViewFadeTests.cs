@@ -3,7 +3,7 @@ using BaseTemplate.Utils;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>Fading a view in and out: timed fades, instant jumps, fades cut short, and a stopped clock.</summary>
 public sealed class ViewFadeTests : IDisposable

@@ -4,7 +4,7 @@ using BaseTemplate.UI;
 using BaseTemplate.Utils;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Screens;
+namespace Game.Tests.Screens;
 
 /// <summary>
 /// The skin unlock gauge on the success screen's second panel: fill per win and per video, unlock,

@@ -1,7 +1,7 @@
 using BaseTemplate.AI;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Toolkit;
+namespace Game.Tests.Toolkit;
 
 public sealed class DifficultyProfileTests
 {

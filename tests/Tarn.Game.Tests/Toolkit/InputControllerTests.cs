@@ -2,7 +2,7 @@ using System.Numerics;
 using BaseTemplate.Inputs;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Toolkit;
+namespace Game.Tests.Toolkit;
 
 public sealed class InputControllerTests
 {

@@ -2,7 +2,7 @@ using BaseTemplate.Managers;
 using BaseTemplate.Utils;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Toolkit;
+namespace Game.Tests.Toolkit;
 
 public sealed class PoolingTests
 {

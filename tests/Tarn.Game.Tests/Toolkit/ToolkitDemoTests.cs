@@ -3,7 +3,7 @@ using BaseTemplate.AI;
 using BaseTemplate.Managers;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Toolkit;
+namespace Game.Tests.Toolkit;
 
 public sealed class ToolkitDemoTests
 {

@@ -3,7 +3,7 @@ using BaseTemplate.Utils;
 using Tarn.Platform;
 using Tarn.Platform.UI;
 
-namespace Tarn.Game.Tests.Toolkit;
+namespace Game.Tests.Toolkit;
 
 public sealed class UtilitiesTests
 {

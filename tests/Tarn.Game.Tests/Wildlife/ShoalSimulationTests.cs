@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarn.Game.Tests.Wildlife;
+namespace Game.Tests.Wildlife;
 
 /// <summary>The flock itself, stepped at 60 steps a second without an engine.</summary>
 public class ShoalSimulationTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Wildlife;
+namespace Game.Tests.Wildlife;
 
 /// <summary>The shoal and the shark as the game runs them: in a level's scene and in the wildlife demo.</summary>
 public sealed class WildlifeSceneTests : IDisposable

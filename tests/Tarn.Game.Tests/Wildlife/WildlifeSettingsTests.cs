@@ -1,6 +1,6 @@
 using Tarn.Platform;
 
-namespace Tarn.Game.Tests.Wildlife;
+namespace Game.Tests.Wildlife;
 
 public sealed class WildlifeSettingsTests : IDisposable
 {
