@@ -81,9 +81,9 @@ public sealed unsafe class SceneShader : IDisposable
             float shine = iEmission.a;
             if (shine > 0.0) {
                 vec3 halfway = normalize(toLight + toEye);
-                float spec = pow(max(dot(n, halfway), 0.0), mix(10.0, 36.0, shine));
+                float highlight = pow(max(dot(n, halfway), 0.0), mix(10.0, 36.0, shine));
                 lit = mix(lit, iColor.rgb * (ambient * 0.55 + uSunColor * diffuse * 0.7) + rim * 0.5 * uSkyColor * iColor.rgb, shine * 0.5);
-                lit += uSunColor * spec * (0.35 + 0.65 * shine);
+                lit += uSunColor * highlight * (0.35 + 0.65 * shine);
             }
             if (uMode == 4) {
                 // Under the surface the water takes the light's warmth and, with depth, the shape

@@ -8,20 +8,20 @@ public class UIFollowWorldPosition : Component
 {
     public SceneObject? worldObjectToFollow;
     public UIRect? canvasRect;
-    public UIRect? rectTransform;
+    public UIRect? ownRect;
 
     protected override void OnFirstFrame()
     {
-        rectTransform = GetComponent<UIRect>();
-        canvasRect = rectTransform?.Canvas?.Rect;
+        ownRect = GetComponent<UIRect>();
+        canvasRect = ownRect?.Canvas?.Rect;
     }
 
     protected override void OnFrame()
     {
-        if (worldObjectToFollow is null || worldObjectToFollow.IsDestroyed || rectTransform is null || canvasRect is null) return;
+        if (worldObjectToFollow is null || worldObjectToFollow.IsDestroyed || ownRect is null || canvasRect is null) return;
         if (Camera.Main is not { } camera) return;
         var v = camera.WorldToViewportPoint(worldObjectToFollow.Transform.Position);
         var size = canvasRect.Size;
-        rectTransform.AnchoredPosition = new System.Numerics.Vector2(v.X * size.X - size.X * 0.5f, v.Y * size.Y - size.Y * 0.5f);
+        ownRect.AnchoredPosition = new System.Numerics.Vector2(v.X * size.X - size.X * 0.5f, v.Y * size.Y - size.Y * 0.5f);
     }
 }

@@ -64,7 +64,7 @@ public static class ThumbnailCapture
         model.Name = item.label;
         var t = model.Transform;
         // Turned a little toward the camera's side, so the face and the hat's shape both read.
-        t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.35f);
+        t.LocalRotation = Quaternion.CreateFromAxisAngle(MathEx.Up, 0.35f);
         if (item.itemType == ItemLook.HatType)
         {
             t.LocalScale = new Vector3(1.9f);

@@ -67,7 +67,7 @@ public static class ToolkitDemoScene
         var barHazard = bar.AddComponent<DemoBar>();
         barHazard.HalfLength = 3f;
         var spin = bar.AddComponent<AutoRotate>();
-        spin.rotation = Vector3.UnitY;
+        spin.rotation = MathEx.Up;
         spin.speed = new Vector3(0f, 55f, 0f);
         Shape(engine, "Hub", MeshKind.Cylinder, new Vector3(0f, 0.25f, 0.4f), new Vector3(0.6f, 0.5f, 0.6f), palette.PlatformSide);
 

@@ -18,7 +18,7 @@ public class AlternativeSecondWinScreen : Component
     public const string Source = "WinScreenBonusLevel";
 
     public Button? PlayRVButton;
-    private UIGroup? _canvasGroup;
+    private UIGroup? _uiGroup;
     private const float _fadeDuration = 0.35f;
     private bool _done;
     private bool _listening;
@@ -27,11 +27,11 @@ public class AlternativeSecondWinScreen : Component
 
     protected override void OnCreate()
     {
-        _canvasGroup = GetComponent<UIGroup>();
-        if (_canvasGroup is null) return;
-        _canvasGroup.Interactable = false;
-        _canvasGroup.BlocksTouches = false;
-        _canvasGroup.Alpha = 0f;
+        _uiGroup = GetComponent<UIGroup>();
+        if (_uiGroup is null) return;
+        _uiGroup.Interactable = false;
+        _uiGroup.BlocksTouches = false;
+        _uiGroup.Alpha = 0f;
     }
 
     public virtual void Show()
@@ -41,10 +41,10 @@ public class AlternativeSecondWinScreen : Component
             PlayRVButton.Clicked += PlayRVButtonCallback;
             _listening = true;
         }
-        if (_canvasGroup is null) return;
-        _canvasGroup.Interactable = true;
-        _canvasGroup.BlocksTouches = true;
-        _canvasGroup.FadeTo(1f, _fadeDuration);
+        if (_uiGroup is null) return;
+        _uiGroup.Interactable = true;
+        _uiGroup.BlocksTouches = true;
+        _uiGroup.FadeTo(1f, _fadeDuration);
     }
 
     public virtual void PlayRVButtonCallback()

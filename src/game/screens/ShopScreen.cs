@@ -61,7 +61,7 @@ internal static class ShopScreen
         holderImage.Outline = new UIOutline(Color.White, 6f);
 
         var view = root.SceneObject.AddComponent<ShopView>();
-        view._canvasGroup = group;
+        view._uiGroup = group;
         view._contentHolder = holderImage;
         view._categoryColors = new List<Color>(CategoryColors);
 

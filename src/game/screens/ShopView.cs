@@ -20,7 +20,7 @@ public partial class ShopView : MonoSingleton<ShopView>, IShop
 
     public List<Color> _categoryColors = new();
 
-    public UIGroup? _canvasGroup;
+    public UIGroup? _uiGroup;
 
     /// <summary>The shop's background, tinted with the tab's colour.</summary>
     public Image? _contentHolder;
@@ -88,11 +88,11 @@ public partial class ShopView : MonoSingleton<ShopView>, IShop
         if (_itemHolder is { ChildCount: 0 } && FirstSelection() is { } worn) ShowPreview(worn);
 
         _opened = true;
-        if (_canvasGroup is not null)
+        if (_uiGroup is not null)
         {
-            _canvasGroup.Alpha = 1f;
-            _canvasGroup.Interactable = true;
-            _canvasGroup.BlocksTouches = true;
+            _uiGroup.Alpha = 1f;
+            _uiGroup.Interactable = true;
+            _uiGroup.BlocksTouches = true;
         }
         if (_previewCamera is not null) _previewCamera.Enabled = true;
 
@@ -111,11 +111,11 @@ public partial class ShopView : MonoSingleton<ShopView>, IShop
     public void Hide()
     {
         _opened = false;
-        if (_canvasGroup is not null)
+        if (_uiGroup is not null)
         {
-            _canvasGroup.Alpha = 0f;
-            _canvasGroup.Interactable = false;
-            _canvasGroup.BlocksTouches = false;
+            _uiGroup.Alpha = 0f;
+            _uiGroup.Interactable = false;
+            _uiGroup.BlocksTouches = false;
         }
         if (_previewCamera is not null) _previewCamera.Enabled = false;
         if (_itemHolder is not null && _itemHolder.ChildCount > 0) Engine.Destroy(_itemHolder.GetChild(0).SceneObject);

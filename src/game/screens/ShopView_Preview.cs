@@ -60,6 +60,6 @@ public partial class ShopView
     {
         if (!_opened || _itemHolder is null) return;
         _previewAngle = (_previewAngle + _previewTurnSpeed * Engine.Time.UnscaledDeltaTime) % 360f;
-        _itemHolder.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _previewAngle * MathEx.Deg2Rad);
+        _itemHolder.LocalRotation = Quaternion.CreateFromAxisAngle(MathEx.Up, _previewAngle * MathEx.Deg2Rad);
     }
 }

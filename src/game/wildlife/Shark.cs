@@ -129,12 +129,12 @@ public sealed class Shark : Component
     {
         if (_renderer is null) return;
         var f = _heading;
-        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, f));
+        var right = Vector3.Normalize(Vector3.Cross(MathEx.Up, f));
         var up = Vector3.Cross(f, right);
         // Swims with a slow sway of its body.
         float sway = MathF.Sin(Engine.Time.Time * 3f) * 0.08f;
         f = Vector3.Normalize(f + right * sway);
-        right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, f));
+        right = Vector3.Normalize(Vector3.Cross(MathEx.Up, f));
         var x = right * Length;
         var y = up * Length;
         var z = f * Length;

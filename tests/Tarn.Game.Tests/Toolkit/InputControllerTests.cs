@@ -84,7 +84,7 @@ public sealed class InputControllerTests
         host.Step();
 
         Assert.Equal(moves, l.Moves.Count);
-        Assert.All(l.Moves, m => Assert.Equal(Vector2.UnitY, m));
+        Assert.All(l.Moves, m => Assert.Equal(new Vector2(0f, 1f), m));
         Assert.Equal("start", l.Calls[0]);
         Assert.Equal("end", l.Calls[^1]);
     }

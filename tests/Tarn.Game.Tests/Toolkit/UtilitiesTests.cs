@@ -112,11 +112,11 @@ public sealed class UtilitiesTests
     {
         using var host = new HeadlessHost();
         var spinner = new SceneObject("spinner").AddComponent<AutoRotate>();
-        spinner.rotation = Vector3.UnitY;
+        spinner.rotation = MathEx.Up;
         spinner.speed = new Vector3(0f, 90f, 0f);
         var orbiter = new SceneObject("orbiter").AddComponent<AutoRotate>();
         orbiter.center = new SceneObject("centre").Transform;
-        orbiter.rotation = Vector3.UnitY;
+        orbiter.rotation = MathEx.Up;
         orbiter.speed = new Vector3(0f, 90f, 0f);
         orbiter.Transform.Position = new Vector3(2f, 0f, 0f);
         host.StepSeconds(1f);

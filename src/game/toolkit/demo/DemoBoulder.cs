@@ -18,7 +18,7 @@ public sealed class DemoBoulder : Component, IDemoHazard
         float speed = Velocity.Length();
         if (speed > 1e-4f)
         {
-            var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, Velocity));
+            var axis = Vector3.Normalize(Vector3.Cross(MathEx.Up, Velocity));
             Transform.Rotate(axis, speed / Radius * dt * MathEx.Rad2Deg, Space.World);
         }
     }

@@ -57,7 +57,7 @@ public sealed class RivalRunState : RivalState
     {
         foreach (float turn in s_turns)
         {
-            var d = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathEx.Deg2Rad));
+            var d = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(MathEx.Up, turn * MathEx.Deg2Rad));
             if (rival.HazardAt(position + d * 0.9f)) continue;
             dir = d;
             return true;

@@ -6,7 +6,7 @@ namespace BaseTemplate.Utils;
 /// <summary>Turns its object every frame: about a centre's position, or by per-axis Euler speeds.</summary>
 public class AutoRotate : Component
 {
-    public Vector3 rotation = Vector3.UnitY;
+    public Vector3 rotation = MathEx.Up;
     public Vector3 speed = new(90f);
     public Transform? center;
 
