@@ -27,9 +27,7 @@ public static class DemoScene
     /// <summary>Registers the scene and loads it at the end of the current (or next) frame.</summary>
     public static void Load(Engine engine)
     {
-        if (engine.Scenes.GetBuildIndexByPath(Path) < 0) engine.Scenes.AddToBuildList(Path);
-        engine.Scenes.RegisterSource(Path, Build);
-        engine.Scenes.LoadScene(Path);
+        engine.Scenes.LoadBuilt(Path, Build);
     }
 
     public static void Build(Scene scene)

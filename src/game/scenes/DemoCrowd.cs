@@ -30,9 +30,7 @@ public static class DemoCrowd
     /// <summary>Registers the scene and loads it at the end of the current (or next) frame.</summary>
     public static void Load(Engine engine)
     {
-        if (engine.Scenes.GetBuildIndexByPath(Path) < 0) engine.Scenes.AddToBuildList(Path);
-        engine.Scenes.RegisterSource(Path, _ => Build(engine));
-        engine.Scenes.LoadScene(Path);
+        engine.Scenes.LoadBuilt(Path, _ => Build(engine));
     }
 
     public static void Build(Engine engine)

@@ -22,9 +22,7 @@ public static class LevelDemo
 
     public static void Load(Engine engine)
     {
-        if (engine.Scenes.GetBuildIndexByPath(Path) < 0) engine.Scenes.AddToBuildList(Path);
-        engine.Scenes.RegisterSource(Path, _ => Build(engine));
-        engine.Scenes.LoadScene(Path);
+        engine.Scenes.LoadBuilt(Path, _ => Build(engine));
     }
 
     public static void Build(Engine engine)

@@ -21,9 +21,7 @@ public static class WildlifeDemo
     /// <summary>Registers the scene and loads it at the end of the current (or next) frame.</summary>
     public static void Load(Engine engine, string? contentFolder)
     {
-        if (engine.Scenes.GetBuildIndexByPath(ScenePath) < 0) engine.Scenes.AddToBuildList(ScenePath);
-        engine.Scenes.RegisterSource(ScenePath, _ => Build(engine, WildlifeSettings.Load(contentFolder)));
-        engine.Scenes.LoadScene(ScenePath);
+        engine.Scenes.LoadBuilt(ScenePath, _ => Build(engine, WildlifeSettings.Load(contentFolder)));
     }
 
     public static SharkArena Build(Engine engine, WildlifeSettings settings)

@@ -55,6 +55,17 @@ public sealed class SceneService
 
     public void RegisterSource(string path, Action<Scene> build) => _sources[path] = new DelegateSceneSource(build);
 
+    /// <summary>
+    /// A scene made in code (a demonstration): puts its path on the build list if it is not there,
+    /// makes <paramref name="build"/> its source, and loads it at the end of the current (or next) frame.
+    /// </summary>
+    public void LoadBuilt(string path, Action<Scene> build)
+    {
+        if (GetBuildIndexByPath(path) < 0) AddToBuildList(path);
+        RegisterSource(path, build);
+        LoadScene(path);
+    }
+
     public bool HasSource(string path) => _sources.ContainsKey(path);
 
     /// <summary>A source used for build-list paths that have no source of their own (the level builder).</summary>
