@@ -42,6 +42,17 @@ public sealed class CommandLineOptions
 
     private readonly Option<int?> _frames = WholeNumber("--frames", "Stop after this many frames");
 
+    private readonly Option<string> _dumpFrame = new("--dump-frame")
+    {
+        Description = "After the frames given with --frames, write the last frame's scene (meshes, instances, camera) to FILE as JSON, for the floor program bench/Tarn.DrawFloor to draw again",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<bool> _redrawUi = new("--redraw-ui")
+    {
+        Description = "Draw the UI again every frame instead of keeping its picture while it does not change (to compare pictures and timings)",
+    };
+
     private readonly Option<bool> _headless = new("--headless")
     {
         Description = "No window: step the engine --frames times at 1/60 s and print frame timings (settings stay in memory unless --data-dir is given)",
@@ -179,7 +190,7 @@ public sealed class CommandLineOptions
     {
         _root = new RootCommand("Tarn: drag the ends of rope bridges between floating platforms so the crowd can cross.")
         {
-            _dataDir, _remoteConfig, _reset, _level, _autoplay, _dev, _fullScreen, _screenshot, _frames, _headless, _size, _demo, _view, _debugPanel, _debugEnd, _ads,
+            _dataDir, _remoteConfig, _reset, _level, _autoplay, _dev, _fullScreen, _screenshot, _frames, _dumpFrame, _redrawUi, _headless, _size, _demo, _view, _debugPanel, _debugEnd, _ads,
         };
         _solve = new Command("solve", "Prove level files winnable: prints \"<file> winnable shortest=<n> solutions=<m>\" or \"<file> NOT winnable\" (or why the file cannot be read or is not a valid level); needs no display")
         {
@@ -261,6 +272,8 @@ public sealed class CommandLineOptions
             FullScreen = parsed.GetValue(_fullScreen),
             ScreenshotPath = parsed.GetValue(_screenshot),
             Frames = parsed.GetValue(_frames),
+            DumpFramePath = parsed.GetValue(_dumpFrame),
+            RedrawUi = parsed.GetValue(_redrawUi),
             Headless = parsed.GetValue(_headless),
             Demo = parsed.GetValue(_demo),
             View = parsed.GetValue(_view),
@@ -342,6 +355,17 @@ public sealed class CommandLineOptions
                 errors.Add("--screenshot needs --frames N: the number of frames to render first.");
             if (o.Headless)
                 errors.Add("--screenshot needs a window and cannot be combined with --headless.");
+        }
+        if (o.DumpFramePath is not null)
+        {
+            if (string.IsNullOrWhiteSpace(o.DumpFramePath))
+                errors.Add("--dump-frame needs a file name.");
+            else if (Path.GetDirectoryName(Path.GetFullPath(o.DumpFramePath)) is { Length: > 0 } folder && !Directory.Exists(folder))
+                errors.Add($"--dump-frame: there is no folder \"{folder}\" to write \"{Path.GetFileName(o.DumpFramePath)}\" in; create it first.");
+            if (o.Frames is null)
+                errors.Add("--dump-frame needs --frames N: the frame to write is the last one.");
+            if (o.Headless)
+                errors.Add("--dump-frame needs a window and cannot be combined with --headless.");
         }
         if (o.Demo is not null && !Demos.Contains(o.Demo))
             errors.Add($"--demo must be one of: {string.Join(", ", Demos)} (got \"{o.Demo}\").");

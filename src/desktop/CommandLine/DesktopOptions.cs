@@ -29,6 +29,12 @@ public sealed record DesktopOptions
     /// <summary>Frames to run before stopping; none runs until the window closes.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>JSON file to write the last frame's scene to (--dump-frame), for the floor program.</summary>
+    public string? DumpFramePath { get; init; }
+
+    /// <summary>Draw the UI again every frame rather than keeping its picture (--redraw-ui).</summary>
+    public bool RedrawUi { get; init; }
+
     /// <summary>Step the engine without a window, for soak runs.</summary>
     public bool Headless { get; init; }
 

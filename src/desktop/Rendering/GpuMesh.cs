@@ -21,6 +21,7 @@ public sealed unsafe class GpuMesh : IDisposable
     public GpuMesh(MeshData data)
     {
         Name = data.Name;
+        Data = data;
         IndexCount = data.Indices.Length;
         TriangleCount = data.TriangleCount;
         _vao = Rlgl.LoadVertexArray();
@@ -37,6 +38,9 @@ public sealed unsafe class GpuMesh : IDisposable
     }
 
     public string Name { get; }
+
+    /// <summary>The triangles as uploaded, for writing a frame out.</summary>
+    public MeshData Data { get; }
 
     public int IndexCount { get; }
 

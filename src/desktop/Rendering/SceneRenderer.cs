@@ -68,6 +68,11 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Milliseconds the last frame spent gathering what to draw (the processor's share, before the graphics library's).</summary>
     public double LastCollectMs { get; private set; }
 
+    /// <summary>While set, the main camera's frames are written into it as they are drawn (--dump-frame).</summary>
+    public FrameDump? Recording { get; set; }
+
+    private FrameDump? _recording;
+
     /// <summary>The camera the last frame was drawn through, for projecting world points (labels).</summary>
     public Camera? LastCamera { get; private set; }
 
@@ -94,7 +99,15 @@ public sealed partial class SceneRenderer : IDisposable
         Collect(world, camera, view, lighting, backdrop, engine.Time.Time);
         LastCollectMs = System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalMilliseconds;
         if (backdrop) DrawBackdrop(view);
-        Submit(view, lighting, engine.Time.UnscaledTime);
+        _recording = Recording;
+        _recording?.Begin(view, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _shader.Recording = _recording;
+        try { Submit(view, lighting, engine.Time.UnscaledTime); }
+        finally
+        {
+            _recording = null;
+            _shader.Recording = null;
+        }
         return true;
     }
 
@@ -195,6 +208,7 @@ public sealed partial class SceneRenderer : IDisposable
 
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        _recording?.StartBlending();
         // What swims in the sea goes under the ripples and the shadows on the surface.
         _shader.SetMode(ShadeMode.Submerged);
         foreach (var b in _submerged.Values) Draw(b);
@@ -222,6 +236,7 @@ public sealed partial class SceneRenderer : IDisposable
     private void Draw(InstanceBatch batch)
     {
         if (batch.Count == 0) return;
+        _recording?.Add(batch.Mesh, batch.Items);
         _stats.DrawCalls++;
         _stats.Instances += batch.Count;
         _stats.Triangles += batch.Mesh.Draw(batch.Items);

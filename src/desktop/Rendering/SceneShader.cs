@@ -148,6 +148,19 @@ public sealed unsafe class SceneShader : IDisposable
 
     public uint Id { get; }
 
+    /// <summary>While set, the program's source, every uniform set and every mode go into the frame being written.</summary>
+    public FrameDump? Recording
+    {
+        get => _recording;
+        set
+        {
+            _recording = value;
+            value?.Shader(Vertex, Fragment);
+        }
+    }
+
+    private FrameDump? _recording;
+
     public void Begin() => Rlgl.EnableShader(Id);
 
     public void End() => Rlgl.DisableShader();
@@ -158,6 +171,17 @@ public sealed unsafe class SceneShader : IDisposable
         // The library transposes on upload; pre-transposing sends the matrix's memory as is, which the
         // shader's column-major reading turns into the row-vector product it expects.
         Rlgl.SetUniformMatrix(_viewProjection, Matrix4x4.Transpose(viewProjection));
+        if (_recording is { } r)
+        {
+            r.Uniform("uTime", time);
+            r.Uniform("uCameraPosition", camera.X, camera.Y, camera.Z);
+            r.Uniform("uSunDirection", light.SunDirection.X, light.SunDirection.Y, light.SunDirection.Z);
+            r.Uniform("uSunColor", light.SunColor.X, light.SunColor.Y, light.SunColor.Z);
+            r.Uniform("uSkyColor", light.SkyColor.X, light.SkyColor.Y, light.SkyColor.Z);
+            r.Uniform("uGroundColor", light.GroundColor.X, light.GroundColor.Y, light.GroundColor.Z);
+            r.Uniform("uHazeColor", light.HazeColor.X, light.HazeColor.Y, light.HazeColor.Z);
+            r.Uniform("uHaze", light.HazeStart, light.HazeEnd);
+        }
         SetFloat(_time, time);
         SetVector(_camera, camera);
         SetVector(_sunDirection, light.SunDirection);
@@ -172,6 +196,8 @@ public sealed unsafe class SceneShader : IDisposable
     /// <summary>The sea's surface height, how deep one sees into it, and its colour, for the submerged pass.</summary>
     public void SetSea(float level, float clarity, Vector3 color)
     {
+        _recording?.Uniform("uSea", level, clarity);
+        _recording?.Uniform("uSeaColor", color.X, color.Y, color.Z);
         var sea = new Vector2(level, clarity);
         Rlgl.SetUniform(_sea, &sea, (int)ShaderUniformDataType.Vec2, 1);
         SetVector(_seaColor, color);
@@ -180,6 +206,7 @@ public sealed unsafe class SceneShader : IDisposable
     public void SetMode(ShadeMode mode)
     {
         int m = (int)mode;
+        _recording?.Mode(m);
         Rlgl.SetUniform(_mode, &m, (int)ShaderUniformDataType.Int, 1);
     }
 

@@ -24,6 +24,9 @@ internal sealed class ShapeBatch : IDisposable
     private readonly List<Vector2> _pts = new();
     private readonly List<Raylib_cs.Color> _cols = new();
 
+    /// <summary>While set, every triangle emitted marks the picture's tiles it touches.</summary>
+    public CachedPicture? Coverage { get; set; }
+
     /// <summary>
     /// Fills a star-shaped outline (convex ones included) given in local units, fanned from its centroid
     /// or from the given centre, with a fading band of <paramref name="feather"/> drawing units outside it.
@@ -211,7 +214,7 @@ internal sealed class ShapeBatch : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private static void TexTri(Raylib_cs.Color c, Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 d, Vector2 ud)
+    private void TexTri(Raylib_cs.Color c, Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 d, Vector2 ud)
     {
         float cross = (b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X);
         if (cross > 0f)
@@ -219,6 +222,7 @@ internal sealed class ShapeBatch : IDisposable
             (b, d) = (d, b);
             (ub, ud) = (ud, ub);
         }
+        Coverage?.Cover(a, b, d);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(ua.X, ua.Y);
         Rlgl.Vertex2f(a.X, a.Y);
@@ -320,7 +324,7 @@ internal sealed class ShapeBatch : IDisposable
         return new Vector2(d.Y, -d.X) / len * sign;
     }
 
-    private static void Tri(Vector2 a, Raylib_cs.Color ca, Vector2 b, Raylib_cs.Color cb, Vector2 c, Raylib_cs.Color cc)
+    private void Tri(Vector2 a, Raylib_cs.Color ca, Vector2 b, Raylib_cs.Color cb, Vector2 c, Raylib_cs.Color cc)
     {
         // The batch draws counter-clockwise triangles on screen (y down); fix the winding per triangle.
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
@@ -329,6 +333,7 @@ internal sealed class ShapeBatch : IDisposable
             (b, c) = (c, b);
             (cb, cc) = (cc, cb);
         }
+        Coverage?.Cover(a, b, c);
         Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
         Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);

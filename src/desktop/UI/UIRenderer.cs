@@ -63,6 +63,19 @@ internal sealed partial class UIRenderer : IDisposable
 
         var ui = _engine.GetSystem<UISystem>();
         var items = ui.BuildDrawList();
+        var gui = _engine.GetSystem<ImmediateGui>();
+        if (!DrawKept(items, gui, rw, rh))
+        {
+            DrawItems(items);
+            SetClip(null);
+            DrawGui(gui);
+        }
+        _batch.Textures();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawItems(IReadOnlyList<UIDrawItem> items)
+    {
         foreach (var item in items)
         {
             if (!item.IsScreenSpace && WorldView is null) continue;
@@ -75,10 +88,6 @@ internal sealed partial class UIRenderer : IDisposable
                 case Label label: DrawLabel(item, label, map); break;
             }
         }
-        SetClip(null);
-        DrawGui(_engine.GetSystem<ImmediateGui>());
-        _batch.Textures();
-        Rlgl.DrawRenderBatchActive();
     }
 
     private DrawMapping Mapping(in Matrix4x4 localToScreen) => new(localToScreen, _height, _kx, _ky);
@@ -401,6 +410,19 @@ internal sealed partial class UIRenderer : IDisposable
     private void DrawText(Font font, string text, Vector2 pos, float angle, float size, float spacing, Color color)
     {
         _batch.Textures();
+        if (_batch.Coverage is { } cover)
+        {
+            // The line's box, turned about its top-left corner and widened for glyphs grown into rims
+            // and for ink past the advance.
+            var extent = Raylib.MeasureTextEx(font, text, size, spacing);
+            float pad = size * 0.35f + 4f;
+            if (MathF.Abs(angle) < 0.01f) cover.Cover(pos - new Vector2(pad), pos + extent + new Vector2(pad));
+            else
+            {
+                float reach = extent.Length() + pad;
+                cover.Cover(pos - new Vector2(reach), pos + new Vector2(reach));
+            }
+        }
         Raylib.DrawTextPro(font, text, pos, Vector2.Zero, angle, size, spacing, color.ToRaylib());
     }
 
@@ -411,6 +433,7 @@ internal sealed partial class UIRenderer : IDisposable
 
     public void Dispose()
     {
+        _picture.Dispose();
         _batch.Dispose();
         _rims.Dispose();
         _rimStore.Save();

@@ -124,7 +124,7 @@ public sealed class DesktopWindow
         using var labels = new WorldLabelLayer(_engine.Logger);
         var overlay = new FrameCounterOverlay(font);
         using var targets = new RenderTargets();
-        using var ui = new UIRenderer(_engine) { RenderTargets = targets };
+        using var ui = new UIRenderer(_engine) { RenderTargets = targets, KeepPicture = !_options.RedrawUi };
         ui.Install();
         Started?.Invoke(_engine);
         _clock.Tick(); // the window's set-up is not a frame
@@ -145,6 +145,9 @@ public sealed class DesktopWindow
             frames++;
             long updated = Stopwatch.GetTimestamp();
 
+            bool last = frames == _options.Frames;
+            FrameDump? dump = last && _options.DumpFramePath is not null ? new FrameDump() : null;
+            scene.Recording = dump;
             Raylib.BeginDrawing();
             // A layer that fails to draw is a bug, but the player keeps a running game with the other layers.
             try { scene.DrawTargets(_engine, targets); }
@@ -152,12 +155,15 @@ public sealed class DesktopWindow
             bool drewScene;
             try { drewScene = scene.Draw(_engine); }
             catch (Exception e) when (ReportDrawFailure("scene", e)) { drewScene = false; }
+            scene.Recording = null;
+            long labelsStart = Stopwatch.GetTimestamp();
             if (!drewScene) Raylib.ClearBackground(ClearColor.ClearColor(_engine).ToRaylib());
             else
             {
                 try { labels.Draw(_engine, scene.LastCamera); }
                 catch (Exception e) when (ReportDrawFailure("world labels", e)) { }
             }
+            double labelsMs = drewScene ? Stopwatch.GetElapsedTime(labelsStart).TotalMilliseconds : 0;
             Overlay?.Draw(_engine, scene);
             long uiStart = Stopwatch.GetTimestamp();
             try { ui.Draw(); }
@@ -167,13 +173,13 @@ public sealed class DesktopWindow
             // development run (under the frame-rate line); demonstration screens show only themselves.
             if (_options.Demo is null && !drewScene) overlay.Draw(_engine);
             else if (_options.Demo is null && _options.Dev) overlay.DrawStats(scene.LastFrame, _engine.Screen.Height);
-            bool last = frames == _options.Frames;
             // The capture reads the frame being drawn, so it comes before the frame is presented.
             bool saved = !last || _options.ScreenshotPath is not { } path || TrySave(path);
             Raylib.EndDrawing();
-            report?.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated).TotalMilliseconds, drewScene ? scene.LastCollectMs : 0, uiMs);
+            report?.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated).TotalMilliseconds, drewScene ? scene.LastCollectMs : 0, uiMs, labelsMs);
             if (report is not null && frames == 1) report.StartedMs = SinceProcessStart();
             if (!saved) return ExitCodes.RunFailed;
+            if (dump is not null && !TryWrite(dump, _options.DumpFramePath!)) return ExitCodes.RunFailed;
             if (last) break;
         }
         if (report is not null) _output.WriteLine(report.Describe(scene.LastFrame, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
@@ -215,6 +221,26 @@ public sealed class DesktopWindow
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _error.WriteLine($"Tarn could not save the screenshot {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private bool TryWrite(FrameDump dump, string path)
+    {
+        if (dump.DrawCount == 0)
+        {
+            _error.WriteLine("Tarn could not write the frame: the last frame drew no scene (no camera).");
+            return false;
+        }
+        try
+        {
+            dump.Write(path);
+            _engine.Logger.Info($"Frame written to {Path.GetFullPath(path)}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _error.WriteLine($"Tarn could not write the frame {path}: {e.Message}");
             return false;
         }
     }
