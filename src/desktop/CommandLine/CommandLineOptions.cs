@@ -48,6 +48,11 @@ public sealed class CommandLineOptions
         HelpName = "FILE",
     };
 
+    private readonly Option<bool> _measureLayers = new("--measure-layers")
+    {
+        Description = "With --frames: every other frame draws the 3D scene alone, without the world labels and the UI, and the report sets those frames' draw median against the others': what the labels and the UI cost, measured under the same load",
+    };
+
     private readonly Option<bool> _redrawUi = new("--redraw-ui")
     {
         Description = "Draw the UI again every frame instead of keeping its picture while it does not change (to compare pictures and timings)",
@@ -190,7 +195,7 @@ public sealed class CommandLineOptions
     {
         _root = new RootCommand("Tarn: drag the ends of rope bridges between floating platforms so the crowd can cross.")
         {
-            _dataDir, _remoteConfig, _reset, _level, _autoplay, _dev, _fullScreen, _screenshot, _frames, _dumpFrame, _redrawUi, _headless, _size, _demo, _view, _debugPanel, _debugEnd, _ads,
+            _dataDir, _remoteConfig, _reset, _level, _autoplay, _dev, _fullScreen, _screenshot, _frames, _dumpFrame, _redrawUi, _measureLayers, _headless, _size, _demo, _view, _debugPanel, _debugEnd, _ads,
         };
         _solve = new Command("solve", "Prove level files winnable: prints \"<file> winnable shortest=<n> solutions=<m>\" or \"<file> NOT winnable\" (or why the file cannot be read or is not a valid level); needs no display")
         {
@@ -274,6 +279,7 @@ public sealed class CommandLineOptions
             Frames = parsed.GetValue(_frames),
             DumpFramePath = parsed.GetValue(_dumpFrame),
             RedrawUi = parsed.GetValue(_redrawUi),
+            MeasureLayers = parsed.GetValue(_measureLayers),
             Headless = parsed.GetValue(_headless),
             Demo = parsed.GetValue(_demo),
             View = parsed.GetValue(_view),
@@ -367,6 +373,8 @@ public sealed class CommandLineOptions
             if (o.Headless)
                 errors.Add("--dump-frame needs a window and cannot be combined with --headless.");
         }
+        if (o.MeasureLayers && (o.Frames is null || o.Headless))
+            errors.Add("--measure-layers needs a window and --frames N: it measures the frames of a scripted run.");
         if (o.Demo is not null && !Demos.Contains(o.Demo))
             errors.Add($"--demo must be one of: {string.Join(", ", Demos)} (got \"{o.Demo}\").");
         if (o.View is not null && o.Demo != "screens")

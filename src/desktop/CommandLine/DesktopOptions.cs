@@ -35,6 +35,9 @@ public sealed record DesktopOptions
     /// <summary>Draw the UI again every frame rather than keeping its picture (--redraw-ui).</summary>
     public bool RedrawUi { get; init; }
 
+    /// <summary>Every other frame draws the scene without the world labels and the UI (--measure-layers), for measuring what they cost.</summary>
+    public bool MeasureLayers { get; init; }
+
     /// <summary>Step the engine without a window, for soak runs.</summary>
     public bool Headless { get; init; }
 

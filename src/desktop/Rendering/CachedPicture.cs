@@ -13,8 +13,14 @@ namespace Tarn.Desktop;
 /// it gives the same pixels as drawing straight into the window, to rounding. Only the tiles the
 /// layer touched are laid over, so an empty screen costs nothing.
 /// </para>
+/// <para>
+/// The layer is laid over from a plain texture the touched tiles are copied into, not from the
+/// drawing target itself: the software renderer finishes everything queued before it samples a
+/// texture that is a drawing target, which would hold up every frame for the whole scene's pixels.
+/// Without the copy (a graphics library that does not export it) the target is sampled.
+/// </para>
 /// </summary>
-internal sealed class CachedPicture : IDisposable
+internal sealed unsafe class CachedPicture : IDisposable
 {
     /// <summary>Side of a coverage tile in pixels.</summary>
     public const int Tile = 32;
@@ -22,6 +28,7 @@ internal sealed class CachedPicture : IDisposable
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private RenderTexture2D _target;
+    private uint _plain;
     private bool _loaded;
     private int _width, _height;
     private bool[] _covered = [];
@@ -46,8 +53,9 @@ internal sealed class CachedPicture : IDisposable
     {
         if (!_loaded || width != _width || height != _height)
         {
-            if (_loaded) Raylib.UnloadRenderTexture(_target);
+            Unload();
             _target = Raylib.LoadRenderTexture(width, height);
+            if (GlCopy.Available) _plain = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
             _loaded = true;
             _width = width;
             _height = height;
@@ -97,10 +105,18 @@ internal sealed class CachedPicture : IDisposable
         if (!_drawing) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        Raylib.EndTextureMode();
         _drawing = false;
         Valid = true;
         MergeTiles();
+        if (_plain != 0)
+        {
+            // From the target (still bound for drawing) into the plain texture, touched tiles only;
+            // both keep their rows from the bottom.
+            Rlgl.EnableTexture(_plain);
+            foreach (var (x, y, w, h) in _rects) GlCopy.CopyTexSubImage2D(GlCopy.Texture2D, 0, x, _height - y - h, x, _height - y - h, w, h);
+            Rlgl.DisableTexture();
+        }
+        Raylib.EndTextureMode();
     }
 
     /// <summary>Lays the picture over the window: one textured quad per run of touched tiles.</summary>
@@ -111,11 +127,13 @@ internal sealed class CachedPicture : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.CheckRenderBatchLimit(_rects.Count * 4);
-        Rlgl.SetTexture(_target.Texture.Id);
+        Rlgl.SetTexture(_plain != 0 ? _plain : _target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        foreach (var (x, y, w, h) in _rects)
+        bool one = Environment.GetEnvironmentVariable("SCRATCH_ONE_RECT") is not null;
+        foreach (var (x0, y0, w0, h0) in _rects)
         {
+            int x = x0, y = y0, w = one ? 1 : w0, h = one ? 1 : h0;
             // The picture's rows run from the bottom.
             float u0 = x * iw, u1 = (x + w) * iw, v0 = 1f - y * ih, v1 = 1f - (y + h) * ih;
             Rlgl.TexCoord2f(u0, v0);
@@ -156,10 +174,18 @@ internal sealed class CachedPicture : IDisposable
         }
     }
 
+    private void Unload()
+    {
+        if (!_loaded) return;
+        Raylib.UnloadRenderTexture(_target);
+        if (_plain != 0) Rlgl.UnloadTexture(_plain);
+        _plain = 0;
+        _loaded = false;
+    }
+
     public void Dispose()
     {
-        if (_loaded) Raylib.UnloadRenderTexture(_target);
-        _loaded = false;
+        Unload();
         Valid = false;
     }
 }

@@ -64,20 +64,19 @@ internal sealed partial class UIRenderer : IDisposable
         var ui = _engine.GetSystem<UISystem>();
         var items = ui.BuildDrawList();
         var gui = _engine.GetSystem<ImmediateGui>();
-        if (!DrawKept(items, gui, rw, rh))
-        {
-            DrawItems(items);
-            SetClip(null);
-            DrawGui(gui);
-        }
+        DrawItemsKept(items, rw, rh);
+        SetClip(null);
+        // The immediate GUI (debug panels) changes with every hover: always drawn, over the rest.
+        DrawGui(gui);
         _batch.Textures();
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void DrawItems(IReadOnlyList<UIDrawItem> items)
+    private void DrawItems(IReadOnlyList<UIDrawItem> items, int from, int to)
     {
-        foreach (var item in items)
+        for (int i = from; i < to; i++)
         {
+            var item = items[i];
             if (!item.IsScreenSpace && WorldView is null) continue;
             if (item.Alpha <= 0.002f) continue;
             SetClip(item.Clip);

@@ -146,6 +146,8 @@ public sealed class DesktopWindow
             long updated = Stopwatch.GetTimestamp();
 
             bool last = frames == _options.Frames;
+            // Measuring the layers: odd frames, the last excepted, show the scene alone.
+            bool bare = _options.MeasureLayers && frames % 2 == 1 && !last;
             FrameDump? dump = last && _options.DumpFramePath is not null ? new FrameDump() : null;
             scene.Recording = dump;
             Raylib.BeginDrawing();
@@ -158,7 +160,7 @@ public sealed class DesktopWindow
             scene.Recording = null;
             long labelsStart = Stopwatch.GetTimestamp();
             if (!drewScene) Raylib.ClearBackground(ClearColor.ClearColor(_engine).ToRaylib());
-            else
+            else if (!bare)
             {
                 try { labels.Draw(_engine, scene.LastCamera); }
                 catch (Exception e) when (ReportDrawFailure("world labels", e)) { }
@@ -166,8 +168,11 @@ public sealed class DesktopWindow
             double labelsMs = drewScene ? Stopwatch.GetElapsedTime(labelsStart).TotalMilliseconds : 0;
             Overlay?.Draw(_engine, scene);
             long uiStart = Stopwatch.GetTimestamp();
-            try { ui.Draw(); }
-            catch (Exception e) when (ReportDrawFailure("UI", e)) { }
+            if (!bare)
+            {
+                try { ui.Draw(); }
+                catch (Exception e) when (ReportDrawFailure("UI", e)) { }
+            }
             double uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
             // Diagnostics: the frame count when there is no scene to show, the renderer's figures in a
             // development run (under the frame-rate line); demonstration screens show only themselves.
@@ -176,7 +181,7 @@ public sealed class DesktopWindow
             // The capture reads the frame being drawn, so it comes before the frame is presented.
             bool saved = !last || _options.ScreenshotPath is not { } path || TrySave(path);
             Raylib.EndDrawing();
-            report?.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated).TotalMilliseconds, drewScene ? scene.LastCollectMs : 0, uiMs, labelsMs);
+            report?.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated).TotalMilliseconds, drewScene ? scene.LastCollectMs : 0, uiMs, labelsMs, bare);
             if (report is not null && frames == 1) report.StartedMs = SinceProcessStart();
             if (!saved) return ExitCodes.RunFailed;
             if (dump is not null && !TryWrite(dump, _options.DumpFramePath!)) return ExitCodes.RunFailed;

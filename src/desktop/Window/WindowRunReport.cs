@@ -14,6 +14,7 @@ public sealed class WindowRunReport
     private readonly List<double> _collect = new();
     private readonly List<double> _ui = new();
     private readonly List<double> _labels = new();
+    private readonly List<double> _bareDraw = new();
 
     /// <param name="collectMs">The part of the draw spent gathering the scene's instances on the processor.</param>
     /// <summary>From the process's start to the end of its first drawn frame: the cold start, when known.</summary>
@@ -22,8 +23,14 @@ public sealed class WindowRunReport
     /// <param name="collectMs">The part of the draw spent gathering the scene's instances on the processor.</param>
     /// <param name="uiMs">The part of the draw spent drawing the UI on top.</param>
     /// <param name="labelsMs">The part of the draw spent drawing the world labels.</param>
-    public void Add(double updateMs, double drawMs, double collectMs = 0, double uiMs = 0, double labelsMs = 0)
+    /// <param name="bare">The frame drew the scene alone, to be set against the others: it counts apart.</param>
+    public void Add(double updateMs, double drawMs, double collectMs = 0, double uiMs = 0, double labelsMs = 0, bool bare = false)
     {
+        if (bare)
+        {
+            _bareDraw.Add(drawMs);
+            return;
+        }
         _ui.Add(uiMs);
         _labels.Add(labelsMs);
         _update.Add(updateMs);
@@ -40,10 +47,13 @@ public sealed class WindowRunReport
         double collect = FrameTimingSummary.FromMilliseconds(_collect).MedianMs;
         double ui = FrameTimingSummary.FromMilliseconds(_ui).MedianMs;
         double labels = FrameTimingSummary.FromMilliseconds(_labels).MedianMs;
+        double bare = FrameTimingSummary.FromMilliseconds(_bareDraw).MedianMs;
+        string layers = _bareDraw.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+            $"; {_bareDraw.Count} frames of the scene alone: draw median {bare:0.###} ms, so the world labels and the UI cost {draw - bare:0.###} ms");
         // The start is judged apart: the first frame alone, then the worst of the next frames up to 120.
         double first = _frame.Count > 0 ? _frame[0] : 0;
         var start = FrameTimingSummary.FromMilliseconds(_frame.Skip(1).Take(StartFrames - 1).ToArray());
         return string.Create(CultureInfo.InvariantCulture,
-            $"Window run at {width}x{height}: {frame}; first frame {first:0.###} ms, frames 2-{start.Frames + 1} 95th percentile {start.P95Ms:0.###} ms; update median {update:0.###} ms, draw median {draw:0.###} ms (of which gathering the scene {collect:0.###} ms, the world labels {labels:0.###} ms, the UI {ui:0.###} ms); last frame {last}{(StartedMs is { } s ? $"; first frame drawn {s:0.#} ms after the process started" : "")}");
+            $"Window run at {width}x{height}: {frame}; first frame {first:0.###} ms, frames 2-{start.Frames + 1} 95th percentile {start.P95Ms:0.###} ms; update median {update:0.###} ms, draw median {draw:0.###} ms (of which gathering the scene {collect:0.###} ms, the world labels {labels:0.###} ms, the UI {ui:0.###} ms); last frame {last}{layers}{(StartedMs is { } s ? $"; first frame drawn {s:0.#} ms after the process started" : "")}");
     }
 }
