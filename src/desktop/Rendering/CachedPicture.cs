@@ -76,10 +76,8 @@ internal sealed unsafe class CachedPicture : IDisposable
     /// <summary>Marks the pixels of a box (top-left origin, y down) as touched by the layer being drawn.</summary>
     public void Cover(Vector2 min, Vector2 max)
     {
-        if (!_drawing) return;
-        int x0 = Math.Max(0, (int)MathF.Floor(min.X) / Tile), y0 = Math.Max(0, (int)MathF.Floor(min.Y) / Tile);
-        int x1 = Math.Min(_columns - 1, (int)MathF.Ceiling(max.X) / Tile), y1 = Math.Min(_rows - 1, (int)MathF.Ceiling(max.Y) / Tile);
-        if (float.IsNaN(min.X) || float.IsNaN(min.Y) || float.IsNaN(max.X) || float.IsNaN(max.Y)) return;
+        if (!_drawing || !(min.X <= max.X && min.Y <= max.Y)) return; // also refuses NaN
+        int x0 = Column(min.X), y0 = Row(min.Y), x1 = Column(max.X), y1 = Row(max.Y);
         for (int y = y0; y <= y1; y++)
         {
             int row = y * _columns;
@@ -92,12 +90,9 @@ internal sealed unsafe class CachedPicture : IDisposable
         }
     }
 
-    /// <summary>Marks a triangle's box as touched.</summary>
-    public void Cover(Vector2 a, Vector2 b, Vector2 c)
-    {
-        if (!_drawing) return;
-        Cover(Vector2.Min(a, Vector2.Min(b, c)), Vector2.Max(a, Vector2.Max(b, c)));
-    }
+    private int Column(float x) => (int)Math.Clamp(x / Tile, 0f, _columns - 1);
+
+    private int Row(float y) => (int)Math.Clamp(y / Tile, 0f, _rows - 1);
 
     /// <summary>Ends drawing into the picture; it is then valid until invalidated or the size changes.</summary>
     public void EndDraw()
@@ -130,10 +125,8 @@ internal sealed unsafe class CachedPicture : IDisposable
         Rlgl.SetTexture(_plain != 0 ? _plain : _target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        bool one = Environment.GetEnvironmentVariable("SCRATCH_ONE_RECT") is not null;
-        foreach (var (x0, y0, w0, h0) in _rects)
+        foreach (var (x, y, w, h) in _rects)
         {
-            int x = x0, y = y0, w = one ? 1 : w0, h = one ? 1 : h0;
             // The picture's rows run from the bottom.
             float u0 = x * iw, u1 = (x + w) * iw, v0 = 1f - y * ih, v1 = 1f - (y + h) * ih;
             Rlgl.TexCoord2f(u0, v0);

@@ -27,6 +27,27 @@ internal sealed class ShapeBatch : IDisposable
     /// <summary>While set, every triangle emitted marks the picture's tiles it touches.</summary>
     public CachedPicture? Coverage { get; set; }
 
+    private Vector2 _min, _max;
+
+    /// <summary>The screen box of what was emitted since <see cref="BeginBounds"/>; none when nothing was.</summary>
+    public (Vector2 Min, Vector2 Max)? Bounds => _min.X <= _max.X ? (_min, _max) : null;
+
+    public void BeginBounds()
+    {
+        _min = new Vector2(float.MaxValue);
+        _max = new Vector2(float.MinValue);
+    }
+
+    /// <summary>Counts a screen box as drawn: for the bounds, and for the picture's tiles while one is drawn.</summary>
+    public void Touch(Vector2 min, Vector2 max)
+    {
+        _min = Vector2.Min(_min, min);
+        _max = Vector2.Max(_max, max);
+        Coverage?.Cover(min, max);
+    }
+
+    private void Touch(Vector2 a, Vector2 b, Vector2 c) => Touch(Vector2.Min(a, Vector2.Min(b, c)), Vector2.Max(a, Vector2.Max(b, c)));
+
     /// <summary>
     /// Fills a star-shaped outline (convex ones included) given in local units, fanned from its centroid
     /// or from the given centre, with a fading band of <paramref name="feather"/> drawing units outside it.
@@ -222,7 +243,7 @@ internal sealed class ShapeBatch : IDisposable
             (b, d) = (d, b);
             (ub, ud) = (ud, ub);
         }
-        Coverage?.Cover(a, b, d);
+        Touch(a, b, d);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(ua.X, ua.Y);
         Rlgl.Vertex2f(a.X, a.Y);
@@ -333,7 +354,7 @@ internal sealed class ShapeBatch : IDisposable
             (b, c) = (c, b);
             (cb, cc) = (cc, cb);
         }
-        Coverage?.Cover(a, b, c);
+        Touch(a, b, c);
         Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
         Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);

@@ -409,18 +409,15 @@ internal sealed partial class UIRenderer : IDisposable
     private void DrawText(Font font, string text, Vector2 pos, float angle, float size, float spacing, Color color)
     {
         _batch.Textures();
-        if (_batch.Coverage is { } cover)
+        // The line's box, turned about its top-left corner and widened for glyphs grown into rims and
+        // for ink past the advance.
+        var extent = Raylib.MeasureTextEx(font, text, size, spacing);
+        float pad = size * 0.35f + 4f;
+        if (MathF.Abs(angle) < 0.01f) _batch.Touch(pos - new Vector2(pad), pos + extent + new Vector2(pad));
+        else
         {
-            // The line's box, turned about its top-left corner and widened for glyphs grown into rims
-            // and for ink past the advance.
-            var extent = Raylib.MeasureTextEx(font, text, size, spacing);
-            float pad = size * 0.35f + 4f;
-            if (MathF.Abs(angle) < 0.01f) cover.Cover(pos - new Vector2(pad), pos + extent + new Vector2(pad));
-            else
-            {
-                float reach = extent.Length() + pad;
-                cover.Cover(pos - new Vector2(reach), pos + new Vector2(reach));
-            }
+            float reach = extent.Length() + pad;
+            _batch.Touch(pos - new Vector2(reach), pos + new Vector2(reach));
         }
         Raylib.DrawTextPro(font, text, pos, Vector2.Zero, angle, size, spacing, color.ToRaylib());
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tarn.Platform.UI;
 using Color = Tarn.Platform.Color;
 using Image = Tarn.Platform.UI.Image;
@@ -6,19 +7,39 @@ using Image = Tarn.Platform.UI.Image;
 namespace Tarn.Desktop;
 
 /// <summary>
-/// The UI's picture kept between frames: items that read the same as in the last frame are laid over
-/// the window from the kept picture instead of being drawn again. Items are compared by what the
-/// drawing reads from them, so anything that would change a pixel draws the picture again.
+/// The UI's picture kept between frames: items that read the same as lately are laid over the window
+/// from the kept picture instead of being drawn again; the few that change (a pulsing hint, a counter
+/// running up) are drawn straight over it. Items are compared by what the drawing reads from them,
+/// so anything that would change a pixel of the picture draws it again.
 /// </summary>
 internal sealed partial class UIRenderer
 {
+    /// <summary>Frames an item must stay the same before it joins the kept picture.</summary>
+    private const int QuietFrames = 2;
+
+    /// <summary>Pixels a live item's box is widened by, for the little it may move beyond where it has been.</summary>
+    private const float LiveMargin = 12f;
+
     private readonly CachedPicture _picture = new();
-    private List<ItemKey> _keys = new(), _lastKeys = new();
+    private readonly List<ItemKey> _keys = new();
+    private Dictionary<object, ItemState> _states = new(ReferenceEqualityComparer.Instance), _nextStates = new(ReferenceEqualityComparer.Instance);
+    private readonly List<bool> _live = new();
+    private readonly List<(Vector2 Min, Vector2 Max)?> _itemBounds = new();
+    private readonly List<(Vector2 Min, Vector2 Max)> _boxScratch = new();
+    // The graphics the kept picture holds, in draw order.
+    private readonly List<object> _members = new(), _nextMembers = new();
     private (int W, int H, float Height) _lastSize;
-    // How many lead items the kept picture holds.
-    private int _kept;
     // Something in the kept picture was a stand-in (a text rim still growing): draw it again next frame.
     private bool _provisional;
+
+    /// <summary>What is known of a graphic between frames.</summary>
+    private struct ItemState
+    {
+        public ItemKey Key;
+        public int Quiet; // frames since its key last changed
+        public (Vector2 Min, Vector2 Max)? Bounds;
+        public bool WasLive;
+    }
 
     /// <summary>Keep the UI's picture between frames (default); off draws it straight into the window every frame.</summary>
     public bool KeepPicture { get; set; } = true;
@@ -26,45 +47,76 @@ internal sealed partial class UIRenderer
     /// <summary>Frames whose UI was drawn again into the kept picture, for diagnostics.</summary>
     public int PictureRedraws { get; private set; }
 
-    /// <summary>
-    /// Draws the frame's items: those up to the first that changed since the last frame (or cannot be
-    /// kept) come from the kept picture, drawn again only when that run of items changed; the rest are
-    /// drawn straight over it, in order. A screen with one animated element keeps everything under it.
-    /// </summary>
     private void DrawItemsKept(IReadOnlyList<UIDrawItem> items, int rw, int rh)
     {
         // A scaled window (high density) maps drawing units and pixels apart: everything drawn straight.
-        int keep = KeepPicture && _kx == 1f && _ky == 1f ? ReadKeys(items) : 0;
+        if (!KeepPicture || _kx != 1f || _ky != 1f)
+        {
+            _picture.Invalidate();
+            _members.Clear();
+            DrawItems(items, 0, items.Count);
+            return;
+        }
+        int keepable = ReadKeys(items);
         var size = (rw, rh, _height);
         if (size != _lastSize) _picture.Invalidate();
         _lastSize = size;
-        keep = Math.Min(keep, FirstChange());
-        (_keys, _lastKeys) = (_lastKeys, _keys);
-        if (keep == 0)
+
+        _live.Clear();
+        _itemBounds.Clear();
+        _nextStates.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            var key = _keys[i];
+            var state = _states.TryGetValue(key.Graphic, out var known) ? known : new ItemState { Quiet = -1 };
+            state.Quiet = state.Quiet >= 0 && state.Key.Equals(key) ? state.Quiet + 1 : 0;
+            state.Key = key;
+            _nextStates[key.Graphic] = state;
+            _live.Add(i >= keepable || state.Quiet < QuietFrames || state.Bounds is null);
+            _itemBounds.Add(state.Bounds);
+        }
+        (_states, _nextStates) = (_nextStates, _states);
+        KeptItems.Close(CollectionsMarshal.AsSpan(_live), CollectionsMarshal.AsSpan(_itemBounds), _boxScratch);
+
+        _nextMembers.Clear();
+        for (int i = 0; i < items.Count; i++)
+            if (!_live[i]) _nextMembers.Add(_keys[i].Graphic);
+        if (_nextMembers.Count == 0)
         {
             _picture.Invalidate();
-            _kept = 0;
+            _members.Clear();
         }
         else
         {
-            if (!_picture.Valid || _provisional || keep != _kept) Redraw(items, keep, rw, rh);
+            if (!_picture.Valid || _provisional || !SameMembers()) Redraw(items, rw, rh);
             _batch.Textures();
-            if (Environment.GetEnvironmentVariable("SCRATCH_NO_COMPOSITE") is null) _picture.Composite();
+            _picture.Composite();
         }
-        DrawItems(items, keep, items.Count);
+        for (int i = 0; i < items.Count; i++)
+            if (_live[i]) DrawTracked(items, i, live: true);
     }
 
-    private void Redraw(IReadOnlyList<UIDrawItem> items, int count, int rw, int rh)
+    private bool SameMembers()
+    {
+        if (_members.Count != _nextMembers.Count) return false;
+        for (int i = 0; i < _members.Count; i++)
+            if (!ReferenceEquals(_members[i], _nextMembers[i])) return false;
+        return true;
+    }
+
+    private void Redraw(IReadOnlyList<UIDrawItem> items, int rw, int rh)
     {
         PictureRedraws++;
         _provisional = false;
-        _kept = count;
+        _members.Clear();
+        _members.AddRange(_nextMembers);
         _batch.Textures();
         _picture.BeginDraw(rw, rh);
         _batch.Coverage = _picture;
         try
         {
-            DrawItems(items, 0, count);
+            for (int i = 0; i < items.Count; i++)
+                if (!_live[i]) DrawTracked(items, i, live: false);
             SetClip(null);
             _batch.Textures();
         }
@@ -76,13 +128,25 @@ internal sealed partial class UIRenderer
         _provisional |= _rims.Growing > 0;
     }
 
-    /// <summary>The first item whose key differs from the last frame's at the same place.</summary>
-    private int FirstChange()
+    /// <summary>Draws one item and remembers its box on screen; a live item's box grows over the frames it stays live.</summary>
+    private void DrawTracked(IReadOnlyList<UIDrawItem> items, int index, bool live)
     {
-        int n = Math.Min(_keys.Count, _lastKeys.Count);
-        for (int i = 0; i < n; i++)
-            if (!_keys[i].Equals(_lastKeys[i])) return i;
-        return n;
+        _batch.BeginBounds();
+        DrawItems(items, index, index + 1);
+        var graphic = _keys[index].Graphic;
+        if (!_states.TryGetValue(graphic, out var state)) return;
+        if (_batch.Bounds is { } b)
+        {
+            if (live)
+            {
+                b = (b.Min - new Vector2(LiveMargin), b.Max + new Vector2(LiveMargin));
+                if (state.WasLive && state.Bounds is { } had) b = (Vector2.Min(had.Min, b.Min), Vector2.Max(had.Max, b.Max));
+            }
+            state.Bounds = b;
+        }
+        else state.Bounds = (new Vector2(float.MaxValue), new Vector2(float.MinValue)); // drew nothing: overlaps nothing
+        state.WasLive = live;
+        _states[graphic] = state;
     }
 
     /// <summary>
