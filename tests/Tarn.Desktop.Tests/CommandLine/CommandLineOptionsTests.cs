@@ -17,6 +17,7 @@ public class CommandLineOptionsTests
         { ["--frames", "+7"], new DesktopOptions { Frames = 7 } },
         { ["--demo", "ui", "--screenshot", "g.png", "--frames", "4"], new DesktopOptions { Demo = "ui", ScreenshotPath = "g.png", Frames = 4 } },
         { ["--dev", "--debug-panel", "Rod", "--debug-end", "winstarreward"], new DesktopOptions { Dev = true, DebugPanel = "Rod", DebugEnd = "winstarreward" } },
+        { ["--frames", "600", "--dump-frame", "frame.json", "--measure-layers", "--redraw-ui"], new DesktopOptions { Frames = 600, DumpFramePath = "frame.json", MeasureLayers = true, RedrawUi = true } },
     };
 
     [Theory]
@@ -45,6 +46,10 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--screenshot", "shot.png" }, "--screenshot needs --frames N")]
     [InlineData(new[] { "--screenshot", "/no/such/dir/x.png", "--frames", "2" }, "--screenshot: there is no folder \"/no/such/dir\" to save \"x.png\" in; create it first.")]
     [InlineData(new[] { "--headless" }, "--headless needs --frames N")]
+    [InlineData(new[] { "--dump-frame", "frame.json" }, "--dump-frame needs --frames N")]
+    [InlineData(new[] { "--dump-frame", "/no/such/dir/f.json", "--frames", "2" }, "--dump-frame: there is no folder \"/no/such/dir\" to write \"f.json\" in; create it first.")]
+    [InlineData(new[] { "--headless", "--frames", "9", "--dump-frame", "f.json" }, "--dump-frame needs a window")]
+    [InlineData(new[] { "--measure-layers" }, "--measure-layers needs a window and --frames N")]
     [InlineData(new[] { "--headless", "--frames", "9", "--screenshot", "a.png" }, "cannot be combined with --headless")]
     [InlineData(new[] { "--headless", "--frames", "9", "--fullscreen" }, "cannot be combined with --headless")]
     [InlineData(new[] { "--remote-config", "/no/such/config.json" }, "--remote-config: there is no file \"/no/such/config.json\"")]

@@ -30,6 +30,20 @@ public sealed class PngPicture
     /// <summary>How many different colours the picture holds.</summary>
     public int DistinctColors() => _pixels.Select(Pack).Distinct().Count();
 
+    /// <summary>How many pixels differ from the other picture's by more than the tolerance in some channel (alpha included).</summary>
+    public int CountDiffering(PngPicture other, int tolerance)
+    {
+        if (other.Width != Width || other.Height != Height) throw new ArgumentException($"the pictures differ in size: {Width}x{Height} and {other.Width}x{other.Height}");
+        int n = 0;
+        for (int i = 0; i < _pixels.Length; i++)
+        {
+            var a = _pixels[i];
+            var b = other._pixels[i];
+            if (Math.Abs(a.R - b.R) > tolerance || Math.Abs(a.G - b.G) > tolerance || Math.Abs(a.B - b.B) > tolerance || Math.Abs(a.A - b.A) > tolerance) n++;
+        }
+        return n;
+    }
+
     /// <summary>How many pixels of the rectangle differ from the colour by more than the tolerance in some channel.</summary>
     public int CountDiffering(Raylib_cs.Color color, int x, int y, int width, int height, int tolerance = 8)
     {

@@ -14,4 +14,21 @@ public class WindowRunReportTests
         Assert.Contains("first frame 400 ms, frames 2-120 95th percentile 30 ms", line);
         Assert.Contains("frame time median 10 ms", line);
     }
+
+    [Fact]
+    public void Frames_of_the_scene_alone_count_apart_and_give_what_the_labels_and_the_ui_cost()
+    {
+        var report = new WindowRunReport();
+        for (int i = 0; i < 100; i++)
+        {
+            report.Add(1, 7, bare: true);
+            report.Add(1, 9, uiMs: 0.5, labelsMs: 0.25);
+        }
+
+        string line = report.Describe(default, 1080, 1920);
+
+        Assert.Contains("draw median 9 ms", line);
+        Assert.Contains("the world labels 0.25 ms, the UI 0.5 ms", line);
+        Assert.Contains("100 frames of the scene alone: draw median 7 ms, so the world labels and the UI cost 2 ms", line);
+    }
 }
