@@ -14,6 +14,9 @@ namespace Tarn.Desktop;
 /// </summary>
 internal sealed partial class UIRenderer
 {
+    /// <summary>The box of an item that draws nothing: it overlaps nothing.</summary>
+    private static readonly (Vector2 Min, Vector2 Max)? Nothing = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+
     /// <summary>Frames an item must stay the same before it joins the kept picture.</summary>
     private const int QuietFrames = 2;
 
@@ -68,6 +71,13 @@ internal sealed partial class UIRenderer
         for (int i = 0; i < items.Count; i++)
         {
             var key = _keys[i];
+            if (!key.Drawn)
+            {
+                // Draws nothing: neither kept nor live. Shown again, it starts anew, live.
+                _live.Add(false);
+                _itemBounds.Add(Nothing);
+                continue;
+            }
             var state = _states.TryGetValue(key.Graphic, out var known) ? known : new ItemState { Quiet = -1 };
             state.Quiet = state.Quiet >= 0 && state.Key.Equals(key) ? state.Quiet + 1 : 0;
             state.Key = key;
@@ -80,7 +90,7 @@ internal sealed partial class UIRenderer
 
         _nextMembers.Clear();
         for (int i = 0; i < items.Count; i++)
-            if (!_live[i]) _nextMembers.Add(_keys[i].Graphic);
+            if (!_live[i] && _keys[i].Drawn) _nextMembers.Add(_keys[i].Graphic);
         if (_nextMembers.Count == 0)
         {
             _picture.Invalidate();
@@ -116,7 +126,7 @@ internal sealed partial class UIRenderer
         try
         {
             for (int i = 0; i < items.Count; i++)
-                if (!_live[i]) DrawTracked(items, i, live: false);
+                if (!_live[i] && _keys[i].Drawn) DrawTracked(items, i, live: false);
             SetClip(null);
             _batch.Textures();
         }
@@ -144,7 +154,7 @@ internal sealed partial class UIRenderer
             }
             state.Bounds = b;
         }
-        else state.Bounds = (new Vector2(float.MaxValue), new Vector2(float.MinValue)); // drew nothing: overlaps nothing
+        else state.Bounds = Nothing;
         state.WasLive = live;
         _states[graphic] = state;
     }
@@ -165,6 +175,7 @@ internal sealed partial class UIRenderer
             var key = new ItemKey { Graphic = g, Alpha = item.Alpha };
             if (!item.IsScreenSpace && WorldView is not null) keepable = Math.Min(keepable, i);
             bool drawn = (item.IsScreenSpace || WorldView is not null) && item.Alpha > 0.002f;
+            key.Drawn = drawn;
             if (drawn)
             {
                 key.LocalToWorld = item.LocalToWorld;
@@ -205,6 +216,7 @@ internal sealed partial class UIRenderer
     private record struct ItemKey
     {
         public object Graphic;
+        public bool Drawn;
         public Matrix4x4 LocalToWorld;
         public float Alpha;
         public Color Tint;
