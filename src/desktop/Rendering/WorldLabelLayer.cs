@@ -38,7 +38,8 @@ public sealed class WorldLabelLayer : IDisposable
     /// <summary>The last frame's layout, for diagnostics.</summary>
     public WorldLabelLayout Layout => _layout;
 
-    public void Draw(Engine engine, Camera? camera)
+    /// <param name="ui">The frame's UI draw list, when the caller has built it already.</param>
+    public void Draw(Engine engine, Camera? camera, IReadOnlyList<Tarn.Platform.UI.UIDrawItem>? ui = null)
     {
         if (camera is null)
         {
@@ -48,7 +49,8 @@ public sealed class WorldLabelLayer : IDisposable
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var render = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _windowPerRender = render.Y > 0 ? window.Y / render.Y : 1f;
-        _layout.Lay(engine, camera, _measure);
+        if (ui is null) _layout.Lay(engine, camera, _measure);
+        else _layout.Lay(engine, camera, _measure, ui);
         _order.Clear();
         _order.AddRange(_layout.Laid);
         // Far ones first, so a near one's rim is never cut by a far one's.

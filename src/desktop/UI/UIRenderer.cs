@@ -51,8 +51,12 @@ internal sealed partial class UIRenderer : IDisposable
     /// <summary>Makes the UI model measure text with the fonts drawn here.</summary>
     public void Install() => _engine.GetSystem<UISystem>().TextMeasurer = new RaylibTextMeasurer(_fonts);
 
+    /// <summary>Builds the frame's UI draw list, for <see cref="Draw"/> and whatever else reads it this frame (the world labels keep clear of it).</summary>
+    public IReadOnlyList<UIDrawItem> BuildDrawList() => _engine.GetSystem<UISystem>().BuildDrawList();
+
     /// <summary>Draws a frame's UI; call between the window's begin and end of drawing.</summary>
-    public void Draw()
+    /// <param name="items">The frame's draw list from <see cref="BuildDrawList"/>, when built already; none builds it.</param>
+    public void Draw(IReadOnlyList<UIDrawItem>? items = null)
     {
         int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
         if (rw <= 0 || rh <= 0) return;
@@ -61,8 +65,7 @@ internal sealed partial class UIRenderer : IDisposable
         _height = _engine.Screen.Height;
         _rims.BeginFrame();
 
-        var ui = _engine.GetSystem<UISystem>();
-        var items = ui.BuildDrawList();
+        items ??= BuildDrawList();
         var gui = _engine.GetSystem<ImmediateGui>();
         DrawItemsKept(items, rw, rh);
         SetClip(null);

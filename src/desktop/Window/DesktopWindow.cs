@@ -158,11 +158,13 @@ public sealed class DesktopWindow
             try { drewScene = scene.Draw(_engine); }
             catch (Exception e) when (ReportDrawFailure("scene", e)) { drewScene = false; }
             scene.Recording = null;
+            // One UI draw list a frame: the labels keep clear of it, the UI draws it.
+            IReadOnlyList<Tarn.Platform.UI.UIDrawItem>? uiItems = null;
             long labelsStart = Stopwatch.GetTimestamp();
             if (!drewScene) Raylib.ClearBackground(ClearColor.ClearColor(_engine).ToRaylib());
             else if (!bare)
             {
-                try { labels.Draw(_engine, scene.LastCamera); }
+                try { labels.Draw(_engine, scene.LastCamera, uiItems = ui.BuildDrawList()); }
                 catch (Exception e) when (ReportDrawFailure("world labels", e)) { }
             }
             double labelsMs = drewScene ? Stopwatch.GetElapsedTime(labelsStart).TotalMilliseconds : 0;
@@ -170,7 +172,7 @@ public sealed class DesktopWindow
             long uiStart = Stopwatch.GetTimestamp();
             if (!bare)
             {
-                try { ui.Draw(); }
+                try { ui.Draw(uiItems); }
                 catch (Exception e) when (ReportDrawFailure("UI", e)) { }
             }
             double uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;

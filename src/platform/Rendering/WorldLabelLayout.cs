@@ -46,13 +46,16 @@ public sealed class WorldLabelLayout
         new(ApproxTextMeasurer.Instance.MeasureWidth(text, lineHeight, true), lineHeight);
 
     /// <summary>Lays out the labels the camera sees against the UI of the last draw list.</summary>
-    public void Lay(Engine engine, Camera camera, Measure measure)
+    public void Lay(Engine engine, Camera camera, Measure measure) => Lay(engine, camera, measure, engine.GetSystem<UISystem>().BuildDrawList());
+
+    /// <summary>As <see cref="Lay(Engine, Camera, Measure)"/>, against a draw list the caller built for this frame already.</summary>
+    public void Lay(Engine engine, Camera camera, Measure measure, IReadOnlyList<UIDrawItem> ui)
     {
         _wanted.Clear();
         foreach (var label in engine.GetSystem<RenderWorld>().Labels)
             if (Project(label, camera, measure) is { } at) _wanted.Add(at);
         _obstacles.Clear();
-        CollectObstacles(engine.GetSystem<UISystem>().BuildDrawList(), _obstacles);
+        CollectObstacles(ui, _obstacles);
         Solve(_wanted, _obstacles, new Vector2(camera.PixelWidth, camera.PixelHeight), _laid);
         Hidden = _wanted.Count - _laid.Count;
     }
