@@ -35,6 +35,8 @@ public sealed partial class PoolingManager : MonoSingleton<PoolingManager>
             return;
         }
         var pool = new Pool(_Template, _IsExtensible, _Parent);
+        // Room for every copy handed out at once, so handing them out makes no garbage.
+        pool.ActiveList.Capacity = _Size;
         for (int i = 0; i < _Size; i++) MakeCopy(pool);
         m_Pools[_Name] = pool;
     }
@@ -122,6 +124,39 @@ public sealed partial class PoolingManager : MonoSingleton<PoolingManager>
     }
 
     public bool CheckPoolExistence(string _Name) => m_Pools.ContainsKey(_Name);
+
+    // Pools asked to settle while the scene was still being built, settled on the first frame.
+    private readonly List<string> m_ToSettle = new();
+    private bool m_Started;
+
+    /// <summary>
+    /// Runs the creation of a pool's free copies now. A copy is made inactive, and the creation of an
+    /// inactive object waits until it is first switched on, so the first hand-out of each copy would
+    /// run it in play; settled, handing copies out runs none. A scene's build holds creation back:
+    /// asked then, the pool is settled on the manager's first frame.
+    /// </summary>
+    public void Settle(string _Name)
+    {
+        if (!m_Started)
+        {
+            if (!m_ToSettle.Contains(_Name)) m_ToSettle.Add(_Name);
+            return;
+        }
+        if (!m_Pools.TryGetValue(_Name, out var pool) || pool is null) return;
+        foreach (var copy in pool.FreeStack)
+        {
+            if (!EngineObject.Exists(copy)) continue;
+            copy.SceneObject.SetActive(true);
+            copy.SceneObject.SetActive(false);
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        m_Started = true;
+        foreach (var name in m_ToSettle) Settle(name);
+        m_ToSettle.Clear();
+    }
 
     /// <summary>Free and handed-out copies of a pool (-1 for a missing or deleted one), for checks and tools.</summary>
     public (int Free, int Active) CountOf(string _Name) =>
