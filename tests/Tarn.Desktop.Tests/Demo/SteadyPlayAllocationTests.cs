@@ -94,8 +94,6 @@ public class SteadyPlayAllocationTests(ITestOutputHelper log)
         // Nothing allocates frame after frame: no part on more than one frame in a hundred.
         var steady = tracker.Top().Where(p => !p.Part.StartsWith(nameof(AutoPlay)) && p.Calls > frames / 100).ToList();
         Assert.True(steady.Count == 0, "allocating on many frames: " + string.Join(", ", steady.Select(p => $"{p.Part} {p.Bytes} B in {p.Calls} calls")));
-        // 99.1–99.3 % in a process that has played before; a fresh test process adds its one-time
-        // costs (first delegates, strings and comparers) to whichever level comes first: 98.9 % seen.
-        Assert.True(zero >= 0.985, $"only {zero:P1} of {frames} frames at 0 B");
+        Assert.True(zero >= 0.99, $"only {zero:P1} of {frames} frames at 0 B");
     }
 }
