@@ -56,6 +56,7 @@ public class SteadyPlayAllocationTests(ITestOutputHelper log)
     /// </summary>
     [Theory]
     [InlineData(10)]
+    [InlineData(14)] // recruits made on "+N" and "xN" platforms, then a fight
     [InlineData(20)]
     public void A_whole_level_through_success_and_its_screens_allocates_nothing_on_nearly_every_frame(int level)
     {

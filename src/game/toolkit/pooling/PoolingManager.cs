@@ -125,21 +125,20 @@ public sealed partial class PoolingManager : MonoSingleton<PoolingManager>
 
     public bool CheckPoolExistence(string _Name) => m_Pools.ContainsKey(_Name);
 
-    // Pools asked to settle while the scene was still being built, settled on the first frame.
+    // Pools asked to settle while creation was held back, settled by a call made for it.
     private readonly List<string> m_ToSettle = new();
-    private bool m_Started;
 
     /// <summary>
-    /// Runs the creation of a pool's free copies now. A copy is made inactive, and the creation of an
-    /// inactive object waits until it is first switched on, so the first hand-out of each copy would
-    /// run it in play; settled, handing copies out runs none. A scene's build holds creation back:
-    /// asked then, the pool is settled on the manager's first frame.
+    /// Runs the creation of a pool's free copies now, so handing them out in play runs none. A scene's
+    /// build holds creation back, and a copy made then is switched off before the build ends: it would
+    /// be created on its first hand-out. Asked during a build, the pool is settled right after it.
     /// </summary>
     public void Settle(string _Name)
     {
-        if (!m_Started)
+        if (Engine.CreatesHeldBack)
         {
             if (!m_ToSettle.Contains(_Name)) m_ToSettle.Add(_Name);
+            if (!IsCallPending(nameof(SettleHeld))) ScheduleCall(nameof(SettleHeld), 0f);
             return;
         }
         if (!m_Pools.TryGetValue(_Name, out var pool) || pool is null) return;
@@ -151,9 +150,9 @@ public sealed partial class PoolingManager : MonoSingleton<PoolingManager>
         }
     }
 
-    protected override void OnFirstFrame()
+    public void SettleHeld()
     {
-        m_Started = true;
+        if (Engine.CreatesHeldBack || m_ToSettle.Count == 0) return;
         foreach (var name in m_ToSettle) Settle(name);
         m_ToSettle.Clear();
     }
