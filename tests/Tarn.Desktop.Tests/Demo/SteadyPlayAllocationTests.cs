@@ -50,9 +50,10 @@ public class SteadyPlayAllocationTests(ITestOutputHelper log)
 
     /// <summary>
     /// A whole level from the start of play through the success screen, its reward and coin flight,
-    /// to the tap that loads the next level: the short-lived objects of play come from pools, so
-    /// only the moments themselves allocate (a press, a snap, a crowd setting off, a screen's
-    /// schedule), each on its own frame. The frame that loads the next level belongs to that level.
+    /// to the tap that loads the next level: the short-lived objects of play come from pools and
+    /// the screens are made with the level, so a moment may allocate only on its own frame (the
+    /// level's success, with its analytics events and screen schedule). The frame that loads the
+    /// next level belongs to that level.
     /// </summary>
     [Theory]
     [InlineData(10)]
