@@ -26,7 +26,7 @@ public sealed class ConfettiBurst : Component
     // Pieces in flight, and landed ones kept (inactive) for the next burst: a burst made on the
     // spot would make its 60 UI objects on the frame the screen celebrates.
     [CloneIgnore] private readonly List<Piece> _pieces = new();
-    [CloneIgnore] private readonly Stack<Piece> _spare = new();
+    [CloneIgnore] private readonly Queue<Piece> _spare = new();
     [CloneIgnore] private Random _random = new(7);
 
     public int Plays { get; private set; }
@@ -44,7 +44,7 @@ public sealed class ConfettiBurst : Component
     {
         _pieces.Capacity = Math.Max(_pieces.Capacity, Count);
         var rect = Rect;
-        while (_spare.Count + _pieces.Count < Count) _spare.Push(MakePiece(rect, Colors[_spare.Count % Colors.Length]));
+        while (_spare.Count + _pieces.Count < Count) _spare.Enqueue(MakePiece(rect, Colors[_spare.Count % Colors.Length]));
     }
 
     public void Play()
@@ -53,7 +53,7 @@ public sealed class ConfettiBurst : Component
         var rect = Rect;
         for (int i = 0; i < Count; i++)
         {
-            var p = _spare.Count > 0 ? _spare.Pop() : MakePiece(rect, Colors[i % Colors.Length]);
+            var p = _spare.Count > 0 ? _spare.Dequeue() : MakePiece(rect, Colors[i % Colors.Length]);
             if (!EngineObject.Exists(p.Rect))
             {
                 i--;
@@ -110,7 +110,7 @@ public sealed class ConfettiBurst : Component
                 // Landed: kept for the next burst.
                 p.Rect.SceneObject.SetActive(false);
                 _pieces.RemoveAt(i);
-                _spare.Push(p);
+                _spare.Enqueue(p);
             }
         }
     }
