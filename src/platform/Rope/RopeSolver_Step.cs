@@ -9,18 +9,31 @@ public sealed partial class RopeSolver
     private const float MaxTautness = 0.97f;
 
     /// <summary>
-    /// Most a pin or particle may move in one substep, in segment lengths. The pins' jerks are carried
-    /// along the rope before the length solve (see CarryPins), so what the solve must undo is a share
-    /// of a segment, not the whole move.
+    /// Most a pin or particle may move in one substep, in segment lengths, along a rope that hangs
+    /// slack: the length solve's linear model holds for about half a segment.
     /// </summary>
-    private const float TravelPerSubstep = 4f;
+    private const float SlackTravelPerSubstep = 0.5f;
 
     /// <summary>
-    /// Most a pin may swerve in one substep, in segment lengths: how far its target lies from where its
-    /// own motion was taking it. Carrying spreads a jerk along the rope but cannot turn the segments at
-    /// the pin round at once; a pin whipped back and forth takes more substeps than one that sweeps.
+    /// The same along a taut rope. Its pins' jerks are carried along it before the length solve (see
+    /// CarryPins), so what the solve must undo is a share of a segment, not the whole move.
     /// </summary>
-    private const float JerkPerSubstep = 1.5f;
+    private const float TautTravelPerSubstep = 4f;
+
+    /// <summary>
+    /// Most a pin of a taut rope may swerve in one substep, in segment lengths: how far its target lies
+    /// from where its own motion was taking it. Carrying spreads a jerk along the rope but cannot turn
+    /// the segments at the pin round at once; a pin whipped back and forth takes more substeps than one
+    /// that sweeps.
+    /// </summary>
+    private const float TautJerkPerSubstep = 1.5f;
+
+    /// <summary>
+    /// Span-to-length ratios between two pins from which a rope counts as taut: below the first it
+    /// hangs slack and its pins drag only the rope near them; above the second it turns about a still
+    /// pin as a whole, and its pins' jerks are carried along it in full.
+    /// </summary>
+    private const float SlackTautness = 0.5f, TautTautness = 0.7f;
 
     /// <summary>
     /// While its pins move, a rope takes at most this many substeps for its zigzag: the yank of a fast
@@ -116,7 +129,10 @@ public sealed partial class RopeSolver
         int substeps = _substeps;
         int most = Math.Max(_maxSubsteps, _substeps);
         float segment = rope.MinSegmentLength;
-        float need = MathF.Max(MathF.Max(travel, rope.TopSpeed * dt) / (TravelPerSubstep * segment), jerk / (JerkPerSubstep * segment));
+        float carry = CarryShare(pinStart, pinCount);
+        float travelPerSubstep = SlackTravelPerSubstep + (TautTravelPerSubstep - SlackTravelPerSubstep) * carry;
+        float jerkPerSubstep = SlackTravelPerSubstep + (TautJerkPerSubstep - SlackTravelPerSubstep) * carry;
+        float need = MathF.Max(MathF.Max(travel, rope.TopSpeed * dt) / (travelPerSubstep * segment), jerk / (jerkPerSubstep * segment));
         if (need > substeps) substeps = Math.Min(most, (int)MathF.Ceiling(need));
         // Pins that move carry the rope along and call for the tethers; a rope whose pins stay put
         // keeps its lengths through the direct solve alone.
@@ -138,7 +154,7 @@ public sealed partial class RopeSolver
         {
             float t = (sub + 1) / (float)substeps;
             bool last = sub == substeps - 1;
-            if (moving) CarryPins(s0, n, pinCount, t);
+            if (moving && carry > 0f) CarryPins(s0, n, pinCount, t, carry);
             ApplyPinPositions(pinStart, pinCount, t);
             if (moving) SolveTethers(s0, n, pinStart, pinCount);
             if (last) SolveLengths(s0, n, stretch, _maxLengthPasses * FinalPassFactor, MathF.Min(_lengthTolerance, FinalLengthTolerance));
@@ -371,7 +387,7 @@ public sealed partial class RopeSolver
     /// turns about a still pin this way; the length solve then corrects a share of a segment instead
     /// of the whole move at the pin, which is what lets a fast drag take few substeps.
     /// </summary>
-    private void CarryPins(int s0, int n, int pinCount, float t)
+    private void CarryPins(int s0, int n, int pinCount, float t, float share)
     {
         if (pinCount == 0) return;
         ref var x = ref At(_x, s0);
@@ -379,13 +395,13 @@ public sealed partial class RopeSolver
         ref float restArc = ref At(_restArc, s0);
         int end = s0 + n;
         int first = _pins[_pinOrder[0]].Index;
-        var jerk = PinJerk(_pinOrder[0], t);
+        var jerk = PinJerk(_pinOrder[0], t, share);
         for (int i = s0; i < first; i++)
             if (_w[i] > 0f) _x[i] += jerk;
         for (int k = 1; k < pinCount; k++)
         {
             int a = _pins[_pinOrder[k - 1]].Index, b = _pins[_pinOrder[k]].Index;
-            var next = PinJerk(_pinOrder[k], t);
+            var next = PinJerk(_pinOrder[k], t, share);
             float a0 = _restArc[a], span = _restArc[b] - a0;
             float inv = span > 0f ? 1f / span : 0f;
             var step = next - jerk;
@@ -400,11 +416,29 @@ public sealed partial class RopeSolver
             if (_w[i] > 0f) _x[i] += jerk;
     }
 
-    private Vector3 PinJerk(int p, float t)
+    private Vector3 PinJerk(int p, float t, float share)
     {
         ref var pin = ref _pins[p];
         var target = t >= 1f ? pin.To : Vector3.Lerp(pin.From, pin.To, t);
-        return target - _x[pin.Index];
+        return (target - _x[pin.Index]) * share;
+    }
+
+    /// <summary>How much of its pins' jerks a rope is carried by, from 0 (slack) to 1 (taut): see <see cref="SlackTautness"/>.</summary>
+    private float CarryShare(int pinStart, int pinCount)
+    {
+        float taut = 0f;
+        for (int p = pinStart; p < pinStart + pinCount; p++)
+        {
+            ref var a = ref _pins[p];
+            int next = -1;
+            for (int q = pinStart; q < pinStart + pinCount; q++)
+                if (_pins[q].Index > a.Index && (next < 0 || _pins[q].Index < _pins[next].Index)) next = q;
+            if (next < 0) continue;
+            ref var b = ref _pins[next];
+            float rest = _baseArc[b.Index] - _baseArc[a.Index];
+            if (rest > 0f) taut = MathF.Max(taut, Vector3.Distance(a.To, b.To) / rest);
+        }
+        return Math.Clamp((taut - SlackTautness) / (TautTautness - SlackTautness), 0f, 1f);
     }
 
     private void ApplyPinPositions(int start, int count, float t)
