@@ -91,7 +91,7 @@ public sealed partial class RopeSolver : EngineSystem
         set => _maxSubsteps = Math.Clamp(value, 1, 256);
     }
 
-    /// <summary>Most Newton passes of the length solve per substep; a pass after the first runs only when the one before started with a segment off by more than <see cref="LengthTolerance"/>.</summary>
+    /// <summary>Most Newton passes of the length solve per substep (eight times as many in a step's last substep); a pass after the first runs only when the one before started with a segment off by more than <see cref="LengthTolerance"/>.</summary>
     public int MaxLengthPasses
     {
         get => _maxLengthPasses;

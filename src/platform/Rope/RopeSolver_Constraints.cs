@@ -172,8 +172,9 @@ public sealed partial class RopeSolver
     /// Segment lengths of one rope, all at once: Newton steps on the length constraints, whose system
     /// along a chain is tridiagonal and solved exactly in linear time (Thomas algorithm). This is what
     /// keeps the rope from stretching under its own weight at a low substep count. A step that starts
-    /// with every segment within <see cref="LengthTolerance"/> converges quadratically and is the last;
-    /// a rope thrown further off (a fast end, a teleport) gets more, up to <see cref="MaxLengthPasses"/>.
+    /// with every segment within the tolerance converges quadratically and is the last; a rope thrown
+    /// further off (a fast end, a teleport) gets more, up to maxPasses. The last substep of a step asks
+    /// for a tighter tolerance and more passes, so that what the step leaves is at its length.
     /// </summary>
     private void SolveLengths(int s0, int n, float compliance, int maxPasses, float tolerance)
     {
