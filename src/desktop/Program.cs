@@ -49,6 +49,10 @@ public static class Program
         }
 
         using var engine = EngineSetup.Create(options, dataFolder);
+        string? content = FlowContent.FindContentFolder();
+        // The window's first frame builds the player's level: the runtime's first use of that code is
+        // made beside the window's opening instead.
+        var warmUp = !options.Headless && options.Demo is null && content is not null ? StartWarmUp(engine, options, content) : null;
         // Which rewarded-video facade the level scenes hold (--ads): chosen before the first scene.
         engine.GetSystem<AdsFacadeChoice>().Facade = options.Ads;
         // The game's debug overlays draw through the engine's immediate GUI.
@@ -61,12 +65,12 @@ public static class Program
         _ = Sounds.All;
         if (options.Demo == "ui") UIGallery.Build(engine);
         if (options.Demo == "screens") ScreensDemo.Start(engine, options.View ?? "menu", FlowContent.FindContentFolder());
-        if (options.Demo is null && StartGame(engine, FlowContent.FindContentFolder()) is { } missing)
+        if (options.Demo is null && StartGame(engine, content) is { } missing)
         {
             Console.Error.WriteLine(missing);
             return ExitCodes.RunFailed;
         }
-        return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
+        return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options, warmUp);
     }
 
     /// <summary>
@@ -96,9 +100,15 @@ public static class Program
         return HeadlessRun.Run(engine, options.Frames ?? 0, Console.Out, () => Volatile.Read(ref stop));
     }
 
-    private static int RunWindow(Engine engine, DesktopOptions options)
+    private static Task StartWarmUp(Engine engine, DesktopOptions options, string content)
     {
-        var window = new DesktopWindow(engine, options, Console.Error);
+        var size = options.WindowWidth is { } w && options.WindowHeight is { } h ? new WindowPlacement(w, h) : WindowPlacement.Load(engine.Settings, 0, 0);
+        return LevelWarmUp.Start(content, engine.Settings.GetInt(TarnLevelManager.c_LevelIdentifier, 0), size.Width, size.Height);
+    }
+
+    private static int RunWindow(Engine engine, DesktopOptions options, Task? warmUp)
+    {
+        var window = new DesktopWindow(engine, options, Console.Error) { WarmUp = warmUp };
         // Development runs show the frame rate, whatever scene or demo is up.
         if (options.Dev) FPSTracker.Install(engine);
         if (options.Demo == "scene") window.Started = DemoScene.Load;

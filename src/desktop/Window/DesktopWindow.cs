@@ -42,6 +42,12 @@ public sealed class DesktopWindow
     /// <summary>Called once the window is open, before the first frame (a demo builds its scene here).</summary>
     public Action<Engine>? Started { get; set; }
 
+    /// <summary>Work done beside the window's opening that the first frame waits for, up to <see cref="MaxWarmUpWait"/>.</summary>
+    public Task? WarmUp { get; set; }
+
+    /// <summary>A warm-up still running by then is left to finish beside the game.</summary>
+    public static readonly TimeSpan MaxWarmUpWait = TimeSpan.FromSeconds(1);
+
     private volatile bool _stopRequested;
 
     /// <summary>Closes the window after the current frame; safe to call from another thread (a signal handler).</summary>
@@ -127,6 +133,8 @@ public sealed class DesktopWindow
         using var ui = new UIRenderer(_engine) { RenderTargets = targets };
         ui.Install();
         Started?.Invoke(_engine);
+        // The first frame would otherwise compete with it for the same first-use work.
+        WarmUp?.Wait(MaxWarmUpWait);
         _clock.Tick(); // the window's set-up is not a frame
 
         // A run with a frame limit is a script (screenshots, measurements): it steps at a fixed 1/60 s,
