@@ -15,7 +15,8 @@ public sealed class DesktopWindow
     public const int DefaultHeight = 960;
     public const string Title = "Tarn";
 
-    private readonly Engine _engine;
+    private readonly GameStart _start;
+    private Engine _engine = null!; // from the game's start, once the window is open
     private readonly DesktopOptions _options;
     private readonly TextWriter _error;
     private readonly TextWriter _output;
@@ -25,9 +26,10 @@ public sealed class DesktopWindow
     private bool _fullScreen;
     private WindowPlacement _windowed = WindowPlacement.Default;
 
-    public DesktopWindow(Engine engine, DesktopOptions options, TextWriter error, TextWriter? output = null)
+    /// <param name="start">The game's set-up, running while the window opens.</param>
+    public DesktopWindow(GameStart start, DesktopOptions options, TextWriter error, TextWriter? output = null)
     {
-        _engine = engine;
+        _start = start;
         _options = options;
         _error = error;
         _output = output ?? Console.Out;
@@ -42,10 +44,10 @@ public sealed class DesktopWindow
     /// <summary>Called once the window is open, before the first frame (a demo builds its scene here).</summary>
     public Action<Engine>? Started { get; set; }
 
-    /// <summary>Work done beside the window's opening that the first frame waits for, up to <see cref="MaxWarmUpWait"/>.</summary>
-    public Task? WarmUp { get; set; }
+    private Task? _warmUp;
 
-    /// <summary>A warm-up still running by then is left to finish beside the game.</summary>
+    /// <summary>How long the first frame waits for the game's warm-up (<see cref="LevelWarmUp"/>); one
+    /// still running by then is left to finish beside the game.</summary>
     public static readonly TimeSpan MaxWarmUpWait = TimeSpan.FromSeconds(1);
 
     private volatile bool _stopRequested;
@@ -59,7 +61,8 @@ public sealed class DesktopWindow
         Raylib.SetTraceLogLevel(_options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         var asked = _options.WindowWidth is { } w && _options.WindowHeight is { } h ? new WindowPlacement(w, h) : (WindowPlacement?)null;
-        var stored = WindowPlacement.Load(_engine.Settings, 0, 0);
+        // Only a window of the remembered size waits for the settings to open.
+        var stored = asked is null ? _start.StoredPlacement.GetAwaiter().GetResult() : default;
         var first = asked ?? stored;
         Raylib.InitWindow(first.Width, first.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -68,6 +71,27 @@ public sealed class DesktopWindow
             _error.WriteLine($"Tarn could not open a window on display {display}; check that the display is running and reachable, or run under xvfb-run.");
             return ExitCodes.WindowFailed;
         }
+
+        (Engine Engine, string? Error, Task? WarmUp) game;
+        try
+        {
+            game = _start.Ready.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+        if (game.Error is { } failed)
+        {
+            _error.WriteLine(failed);
+            Raylib.CloseWindow();
+            return ExitCodes.RunFailed;
+        }
+        _engine = game.Engine;
+        _warmUp = game.WarmUp;
+        // The engine was made on the start's thread; from here on it lives on this one.
+        using var current = _engine.MakeCurrent();
 
         DesktopAudio? audio = null;
         SceneRenderer? scene = null;
@@ -134,7 +158,7 @@ public sealed class DesktopWindow
         ui.Install();
         Started?.Invoke(_engine);
         // The first frame would otherwise compete with it for the same first-use work.
-        WarmUp?.Wait(MaxWarmUpWait);
+        _warmUp?.Wait(MaxWarmUpWait);
         _clock.Tick(); // the window's set-up is not a frame
 
         // A run with a frame limit is a script (screenshots, measurements): it steps at a fixed 1/60 s,

@@ -1,0 +1,76 @@
+namespace Tarn.Desktop;
+
+/// <summary>
+/// The game's side of a window run's start, made on a thread of its own while the window opens on the
+/// main thread: opening the window and setting up the game each take a good part of the start. The
+/// engine (settings, log) comes first; the stored window placement is read from it at once, before the
+/// game touches the settings, so the window may open at it while the game starts. Nothing of the
+/// engine is handed over before the whole set-up is done.
+/// </summary>
+public sealed class GameStart : IDisposable
+{
+    private readonly TaskCompletionSource<WindowPlacement> _placement = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<(Engine Engine, string? Error, Task? WarmUp)> _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private GameStart()
+    {
+    }
+
+    /// <summary>The window placement the settings remember, known once they are open.</summary>
+    public Task<WindowPlacement> StoredPlacement => _placement.Task;
+
+    /// <summary>
+    /// The engine once the game is set up, with the error text of a game that could not start and the
+    /// work the set-up left running that the first frame should wait for.
+    /// </summary>
+    public Task<(Engine Engine, string? Error, Task? WarmUp)> Ready => _ready.Task;
+
+    /// <param name="setUp">Sets up the game in the engine: an error text when it cannot start, and work left running.</param>
+    public static GameStart Begin(DesktopOptions options, string? dataFolder, Func<Engine, (string? Error, Task? WarmUp)> setUp)
+    {
+        var start = new GameStart();
+        // A thread of its own, so the engine it made current there goes with the thread.
+        var thread = new Thread(() => start.Run(options, dataFolder, setUp)) { IsBackground = true, Name = "Game start" };
+        thread.Start();
+        return start;
+    }
+
+    private void Run(DesktopOptions options, string? dataFolder, Func<Engine, (string? Error, Task? WarmUp)> setUp)
+    {
+        Engine engine;
+        try
+        {
+            engine = EngineSetup.Create(options, dataFolder);
+            _placement.SetResult(WindowPlacement.Load(engine.Settings, 0, 0));
+        }
+        catch (Exception e)
+        {
+            _placement.TrySetException(e);
+            _ready.SetException(e);
+            return;
+        }
+        try
+        {
+            var (error, warmUp) = setUp(engine);
+            _ready.SetResult((engine, error, warmUp));
+        }
+        catch (Exception e)
+        {
+            engine.Dispose();
+            _ready.SetException(e);
+        }
+    }
+
+    /// <summary>Waits for the set-up to end and disposes the engine it made, whatever became of the run.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            Ready.GetAwaiter().GetResult().Engine.Dispose();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A set-up that failed has been reported by whoever waited for it.
+        }
+    }
+}
