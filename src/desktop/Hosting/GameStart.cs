@@ -4,13 +4,15 @@ namespace Tarn.Desktop;
 /// The game's side of a window run's start, made on a thread of its own while the window opens on the
 /// main thread: opening the window and setting up the game each take a good part of the start. The
 /// engine (settings, log) comes first; the stored window placement is read from it at once, before the
-/// game touches the settings, so the window may open at it while the game starts. Nothing of the
-/// engine is handed over before the whole set-up is done.
+/// game touches the settings, so the window may open at it while the game starts. Then the game is set
+/// up and the UI's fonts prepared. Nothing of the engine is handed over before the whole set-up is done.
 /// </summary>
 public sealed class GameStart : IDisposable
 {
     private readonly TaskCompletionSource<WindowPlacement> _placement = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly TaskCompletionSource<(Engine Engine, string? Error, Task? WarmUp)> _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private UIFonts? _fonts;
 
     private GameStart()
     {
@@ -52,6 +54,7 @@ public sealed class GameStart : IDisposable
         try
         {
             var (error, warmUp) = setUp(engine);
+            if (error is null) _fonts = PrepareFonts(engine);
             _ready.SetResult((engine, error, warmUp));
         }
         catch (Exception e)
@@ -61,12 +64,35 @@ public sealed class GameStart : IDisposable
         }
     }
 
-    /// <summary>Waits for the set-up to end and disposes the engine it made, whatever became of the run.</summary>
+    // A failure here is met again, and reported, when the renderer loads the fonts itself.
+    private static UIFonts? PrepareFonts(Engine engine)
+    {
+        try
+        {
+            return UIFonts.Load(engine.Logger, engine.DataFolder);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The UI's fonts prepared with the game, once <see cref="Ready"/>; the caller owns them.</summary>
+    internal UIFonts? TakeFonts()
+    {
+        var fonts = _fonts;
+        _fonts = null;
+        return fonts;
+    }
+
+    /// <summary>Waits for the set-up to end and disposes what it made and nobody took, whatever became of the run.</summary>
     public void Dispose()
     {
         try
         {
-            Ready.GetAwaiter().GetResult().Engine.Dispose();
+            var engine = Ready.GetAwaiter().GetResult().Engine;
+            TakeFonts()?.Dispose();
+            engine.Dispose();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -47,7 +47,9 @@ public static class LevelWarmUp
         GameScenes.Start(engine, contentFolder);
         for (int i = 0; i < MaxSteps && engine.Scenes.ActiveScene.BuildIndex <= 0; i++)
             engine.Step(FrameStep.NominalFrame);
-        // The level's first frames after its load, as the window's first frames will run them.
+        // The level's first frame after its load, as the window's first frames will run it, and the
+        // UI's layout, which the renderer asks for as it draws.
         engine.Step(FrameStep.NominalFrame);
+        engine.GetSystem<Tarn.Platform.UI.UISystem>().BuildDrawList();
     }
 }

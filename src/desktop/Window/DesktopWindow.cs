@@ -154,7 +154,7 @@ public sealed class DesktopWindow
         using var labels = new WorldLabelLayer(_engine.Logger);
         var overlay = new FrameCounterOverlay(font);
         using var targets = new RenderTargets();
-        using var ui = new UIRenderer(_engine) { RenderTargets = targets };
+        using var ui = new UIRenderer(_engine, fonts: _start.TakeFonts()) { RenderTargets = targets };
         ui.Install();
         Started?.Invoke(_engine);
         // The first frame would otherwise compete with it for the same first-use work.
