@@ -22,7 +22,7 @@ public static class LevelWarmUp
         {
             try
             {
-                Run(contentFolder, levelIndex, width, height);
+                _ = Run(contentFolder, levelIndex, width, height);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -38,7 +38,8 @@ public static class LevelWarmUp
         return done.Task;
     }
 
-    private static void Run(string contentFolder, int levelIndex, int width, int height)
+    /// <summary>The warm-up itself, on the calling thread; true when the level came up.</summary>
+    internal static bool Run(string contentFolder, int levelIndex, int width, int height)
     {
         using var engine = new Engine(new MemorySettings());
         using var current = engine.MakeCurrent();
@@ -51,5 +52,6 @@ public static class LevelWarmUp
         // UI's layout, which the renderer asks for as it draws.
         engine.Step(FrameStep.NominalFrame);
         engine.GetSystem<Tarn.Platform.UI.UISystem>().BuildDrawList();
+        return engine.Scenes.ActiveScene.BuildIndex > 0;
     }
 }

@@ -45,6 +45,8 @@ public sealed class DesktopWindow
     public Action<Engine>? Started { get; set; }
 
     private Task? _warmUp;
+    private FrameCounterOverlay? _counter;
+    private HostFont? _counterFont;
 
     /// <summary>How long the first frame waits for the game's warm-up (<see cref="LevelWarmUp"/>); one
     /// still running by then is left to finish beside the game.</summary>
@@ -110,6 +112,7 @@ public sealed class DesktopWindow
             if (!_options.IsScripted) RememberPlacement();
             _engine.Quit();
             scene?.Dispose();
+            _counterFont?.Dispose();
             audio?.Dispose();
             Raylib.CloseWindow();
         }
@@ -150,9 +153,7 @@ public sealed class DesktopWindow
         _engine.Time.RealClock = () => _clock.SecondsSinceStart;
         if (_options.FullScreen) SetFullScreen(true);
 
-        using var font = HostFont.Load((int)FrameCounterOverlay.TextSize, _engine.Logger);
         using var labels = new WorldLabelLayer(_engine.Logger);
-        var overlay = new FrameCounterOverlay(font);
         using var targets = new RenderTargets();
         using var ui = new UIRenderer(_engine, fonts: _start.TakeFonts()) { RenderTargets = targets };
         ui.Install();
@@ -197,8 +198,8 @@ public sealed class DesktopWindow
             double uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
             // Diagnostics: the frame count when there is no scene to show, the renderer's figures in a
             // development run (under the frame-rate line); demonstration screens show only themselves.
-            if (_options.Demo is null && !drewScene) overlay.Draw(_engine);
-            else if (_options.Demo is null && _options.Dev) overlay.DrawStats(scene.LastFrame, _engine.Screen.Height);
+            if (_options.Demo is null && !drewScene) Counter().Draw(_engine);
+            else if (_options.Demo is null && _options.Dev) Counter().DrawStats(scene.LastFrame, _engine.Screen.Height);
             bool last = frames == _options.Frames;
             // The capture reads the frame being drawn, so it comes before the frame is presented.
             bool saved = !last || _options.ScreenshotPath is not { } path || TrySave(path);
@@ -211,6 +212,10 @@ public sealed class DesktopWindow
         if (report is not null) _output.WriteLine(report.Describe(scene.LastFrame, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         return ExitCodes.Ok;
     }
+
+    // Its font is loaded the first time it is drawn: a player's run rarely shows it.
+    private FrameCounterOverlay Counter() =>
+        _counter ??= new FrameCounterOverlay(_counterFont = HostFont.Load((int)FrameCounterOverlay.TextSize, _engine.Logger));
 
     private static double? SinceProcessStart()
     {
