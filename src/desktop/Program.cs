@@ -116,7 +116,12 @@ public static class Program
     private static Task StartWarmUp(Engine engine, DesktopOptions options, string content)
     {
         var size = options.WindowWidth is { } w && options.WindowHeight is { } h ? new WindowPlacement(w, h) : WindowPlacement.Load(engine.Settings, 0, 0);
-        return LevelWarmUp.Start(content, engine.Settings.GetInt(TarnLevelManager.c_LevelIdentifier, 0), size.Width, size.Height);
+        int level = engine.Settings.GetInt(TarnLevelManager.c_LevelIdentifier, 0);
+        return LevelWarmUp.Start(scratch =>
+        {
+            scratch.Settings.SetInt(TarnLevelManager.c_LevelIdentifier, level);
+            GameScenes.Start(scratch, content);
+        }, size.Width, size.Height);
     }
 
     private static int RunWindow(DesktopOptions options, string? dataFolder)

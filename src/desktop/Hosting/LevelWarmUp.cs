@@ -1,20 +1,21 @@
 namespace Tarn.Desktop;
 
 /// <summary>
-/// Builds the level the player starts on in a scratch engine on a worker thread, and steps it until
-/// the level is up, while the window opens. Most of the first frame's update was the runtime's own
-/// first-use work, loading types and compiling generic code, not the game's: done here, beside the
-/// window's opening, the real engine's first frame finds it done. The scratch engine keeps its
-/// settings in memory, writes nothing and plays no sound; whatever goes wrong in it stays in its own
-/// log, since the real engine builds the level again in any case.
+/// Starts the game in a scratch engine on a worker thread, and steps it until the player's level is
+/// up, while the window opens. Most of the first frame's update was the runtime's own first-use work,
+/// loading types and compiling generic code, not the game's: done here, beside the window's opening,
+/// the real engine's first frame finds it done. The scratch engine keeps its settings in memory,
+/// writes nothing and plays no sound; whatever goes wrong in it stays in its own log, since the real
+/// engine builds the level again in any case.
 /// </summary>
 public static class LevelWarmUp
 {
     // The entry scene loads the level at the end of its first frame; a few more cover a slow remote fetch.
     private const int MaxSteps = 4;
 
-    /// <summary>Starts the warm-up for the level of this 0-based index at this screen size.</summary>
-    public static Task Start(string contentFolder, int levelIndex, int width, int height)
+    /// <param name="startGame">Registers the game's scenes in the scratch engine and loads its entry
+    /// scene, as for the player (the same level index).</param>
+    public static Task Start(Action<Engine> startGame, int width, int height)
     {
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         // A thread of its own, so what the engine code keeps per thread goes with it.
@@ -22,7 +23,7 @@ public static class LevelWarmUp
         {
             try
             {
-                _ = Run(contentFolder, levelIndex, width, height);
+                _ = Run(startGame, width, height);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -38,14 +39,13 @@ public static class LevelWarmUp
         return done.Task;
     }
 
-    /// <summary>The warm-up itself, on the calling thread; true when the level came up.</summary>
-    internal static bool Run(string contentFolder, int levelIndex, int width, int height)
+    /// <summary>The warm-up itself, on the calling thread; true when a level (past the entry scene) came up.</summary>
+    internal static bool Run(Action<Engine> startGame, int width, int height)
     {
         using var engine = new Engine(new MemorySettings());
         using var current = engine.MakeCurrent();
-        engine.Settings.SetInt(TarnLevelManager.c_LevelIdentifier, levelIndex);
         engine.Screen.SetSize(width, height);
-        GameScenes.Start(engine, contentFolder);
+        startGame(engine);
         for (int i = 0; i < MaxSteps && engine.Scenes.ActiveScene.BuildIndex <= 0; i++)
             engine.Step(FrameStep.NominalFrame);
         // The level's first frame after its load, as the window's first frames will run it, and the

@@ -49,7 +49,12 @@ public sealed class GameStartTests
     [InlineData(22)]
     public void The_warm_up_brings_the_players_level_up_in_its_own_engine(int levelIndex)
     {
-        Assert.True(LevelWarmUp.Run(FlowContent.FindContentFolder()!, levelIndex, 1080, 1920));
+        string content = FlowContent.FindContentFolder()!;
+        Assert.True(LevelWarmUp.Run(e =>
+        {
+            e.Settings.SetInt(TarnLevelManager.c_LevelIdentifier, levelIndex);
+            GameScenes.Start(e, content);
+        }, 1080, 1920));
         Assert.False(Engine.HasCurrent);
     }
 }
