@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarn.Platform;
 
 /// <summary>
@@ -12,6 +13,9 @@ public class Platform : Component
 
     /// <summary>Radius of the platform's top, in world units: the ground a bridge's rope lies on (none on a bare platform).</summary>
     public float Radius;
+
+    /// <summary>Where the crowd's count label floats, from this platform's centre, while the crowd stands here.</summary>
+    public Vector3 CrowdLabelSpot = new(0f, PlatformBuilder.LabelHeight, CountLabelSpots.CrowdDepth);
 
     /// <summary>A platform is free, and a snap candidate, exactly while this is none.</summary>
     public BridgeAnchor? CurrentAnchor => _currentAnchor;

@@ -208,7 +208,10 @@ public class PlayerGroup : MonoSingleton<PlayerGroup>, IBridgeCrowd
     private void PlaceFormationOnPlatform()
     {
         if (PositionParent is not null && CurrentPlatform is not null)
+        {
             PositionParent.Transform.Position = CurrentPlatform.Transform.Position;
+            if (UnitCountText is not null) UnitCountText.Transform.LocalPosition = CurrentPlatform.CrowdLabelSpot;
+        }
     }
 
     private static float SafeDuration(float distance, float speed) => speed > 1e-6f ? distance / speed : 0f;

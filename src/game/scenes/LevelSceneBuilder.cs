@@ -100,6 +100,13 @@ public sealed class LevelSceneBuilder : ISceneSource
         var builder = new PlatformBuilder(engine, crowdTemplates);
         var platforms = new Platform[level.Platforms.Count];
         for (int i = 0; i < platforms.Length; i++) platforms[i] = BuildPlatform(builder, level.Platforms[i]);
+        var labelSpots = CountLabelSpots.Choose(level);
+        for (int i = 0; i < platforms.Length; i++)
+        {
+            platforms[i].CrowdLabelSpot = labelSpots.Crowd[i];
+            if (CountLabelSpots.Text(level.Platforms[i]) is not null && platforms[i].Transform.Find("Label") is { } label)
+                label.LocalPosition = labelSpots.Platforms[i];
+        }
 
         // The sea and its shoal, seeded by the level index so a level's fish swim the same way each time.
         var tops = new (Vector3 Top, float Radius)[level.Platforms.Count];

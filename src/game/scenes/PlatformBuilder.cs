@@ -164,7 +164,7 @@ public sealed class PlatformBuilder
             var slots = FormationSlots.Create(formation.Transform, Math.Max(slotCount, units), spacing);
             // Behind the middle of the crowd: from the steep cameras height alone would not lift it off the
             // unit standing in the centre.
-            var label = Label(formation, 0.4f);
+            var label = Label(formation, CountLabelSpots.CrowdDepth);
             label.Text = units.ToString(CultureInfo.InvariantCulture);
             for (int i = 0; i < units; i++)
             {

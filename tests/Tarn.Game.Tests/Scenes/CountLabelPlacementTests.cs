@@ -34,14 +34,82 @@ public class CountLabelPlacementTests
             Assert.True(bottom.Y > head.Y, $"{name}: the {what} label covers the head under it");
         }
 
-        foreach (var p in level.Platforms)
+        var spots = CountLabelSpots.Choose(level).Platforms;
+        for (int i = 0; i < level.Platforms.Count; i++)
         {
             // Every kind's label sits the same way on its platform; a "+N" platform stands for them all.
+            var p = level.Platforms[i];
             var gather = builder.Gather(p.Position, 1, p.Radius, "Probe_" + p.Id);
-            Clears(p.Id, p.Position, gather.UnitCountText!);
+            var label = gather.UnitCountText!;
+            if (CountLabelSpots.Text(p) is not null) label.Transform.LocalPosition = spots[i];
+            var off = spots[i] with { Y = 0f };
+            // A label moved beside its platform floats clear of the rim rather than over the heads.
+            if (off.Length() > p.Radius) Assert.True(off.Length() > p.Radius + 0.1f, $"{name}: the {p.Id} label touches its rim");
+            else Clears(p.Id, p.Position, label);
         }
-        var start = level.Platform(level.Crowd.Platform);
-        var group = builder.PlayerGroup(builder.Neutral(start.Position, start.Radius), 1, 1);
-        Clears("crowd", start.Position, group.UnitCountText!);
+        var crowd = CountLabelSpots.Choose(level).Crowd;
+        for (int i = 0; i < level.Platforms.Count; i++)
+        {
+            var p = level.Platforms[i];
+            var stand = builder.Neutral(p.Position, p.Radius);
+            stand.CrowdLabelSpot = crowd[i];
+            var group = builder.PlayerGroup(stand, 1, 1);
+            host.Step();
+            var off = crowd[i] with { Y = 0f };
+            if (off.Length() > p.Radius) Assert.True(off.Length() > p.Radius + 0.1f, $"{name}: the crowd's label on {p.Id} touches its rim");
+            else Clears("crowd on " + p.Id, p.Position, group.UnitCountText!);
+        }
+    }
+
+    /// <summary>Every level as the player first sees it, at the portrait size: index and scene path.</summary>
+    public static TheoryData<int, string> Levels() => LevelLabelLayoutTests.Levels();
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_platform_count_label_never_floats_over_another_platform(int index, string path)
+    {
+        using var player = new LevelPlayer(index < 0 ? 4 : index);
+        player.AwaitLevel();
+        if (index < 0) player.Engine.Scenes.LoadScene(path);
+        var layout = player.AwaitLevel();
+        var camera = player.Engine.GetSystem<RenderWorld>().MainCamera ?? throw new InvalidOperationException("no main camera");
+        var tops = layout.Platforms.Select(p => Top(camera, p)).ToArray();
+        var labels = layout.Platforms.Select((p, i) => (Own: i, Label: p.Transform.Find("Label")?.SceneObject.GetComponent<WorldLabel>())).ToList();
+        labels.Add((Array.IndexOf(layout.Platforms, layout.Group!.CurrentPlatform), layout.Group.UnitCountText));
+        foreach (var (i, label) in labels)
+        {
+            if (label is null || WorldLabelLayout.Project(label, camera, WorldLabelLayout.ApproximateSize) is not { } laid) continue;
+            // The text's middle and the middles of its two halves: where a reader's eye takes it in.
+            Vector2[] probes = [laid.Anchor, laid.Anchor - new Vector2(laid.Size.X * 0.3f, 0f), laid.Anchor + new Vector2(laid.Size.X * 0.3f, 0f)];
+            for (int j = 0; j < tops.Length; j++)
+            {
+                if (j == i) continue;
+                foreach (var probe in probes)
+                    Assert.False(Inside(tops[j], probe), $"{Path.GetFileName(path)}: the label \"{label.Text}\" on {layout.Platforms[i].SceneObject.Name} floats over {layout.Platforms[j].SceneObject.Name}");
+            }
+        }
+    }
+
+    /// <summary>A platform's top as the camera shows it: its rim, in pixels.</summary>
+    private static Vector2[] Top(Tarn.Platform.Camera camera, Platform p)
+    {
+        var rim = new Vector2[24];
+        for (int k = 0; k < rim.Length; k++)
+        {
+            float a = k * MathF.Tau / rim.Length;
+            var s = camera.WorldToScreenPoint(p.Transform.Position + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * p.Radius);
+            rim[k] = new Vector2(s.X, s.Y);
+        }
+        return rim;
+    }
+
+    private static bool Inside(Vector2[] polygon, Vector2 point)
+    {
+        bool inside = false;
+        for (int a = 0, b = polygon.Length - 1; a < polygon.Length; b = a++)
+            if ((polygon[a].Y > point.Y) != (polygon[b].Y > point.Y) &&
+                point.X < polygon[b].X + (polygon[a].X - polygon[b].X) * (point.Y - polygon[b].Y) / (polygon[a].Y - polygon[b].Y))
+                inside = !inside;
+        return inside;
     }
 }
