@@ -47,8 +47,9 @@ public sealed class GameStart : IDisposable
         }
         catch (Exception e)
         {
-            _placement.TrySetException(e);
-            _ready.SetException(e);
+            var failed = Failed(e);
+            _placement.TrySetException(failed);
+            _ready.SetException(failed);
             return;
         }
         try
@@ -60,9 +61,13 @@ public sealed class GameStart : IDisposable
         catch (Exception e)
         {
             engine.Dispose();
-            _ready.SetException(e);
+            _ready.SetException(Failed(e));
         }
     }
+
+    // Wrapped, so the window's own handling (a missing graphics library, say) never takes a failure of
+    // the game's set-up for one of its own.
+    private static InvalidOperationException Failed(Exception e) => new($"Setting up the game failed: {e.Message}", e);
 
     // A failure here is met again, and reported, when the renderer loads the fonts itself.
     private static UIFonts? PrepareFonts(Engine engine)

@@ -44,6 +44,17 @@ public sealed class GameStartTests
         Assert.Null(start.TakeFonts());
     }
 
+    [Fact]
+    public async Task A_set_up_that_throws_is_handed_over_as_the_starts_own_failure()
+    {
+        using var start = GameStart.Begin(new DesktopOptions(), null, _ => throw new DllNotFoundException("libe_sqlite3"));
+
+        var failure = await Assert.ThrowsAsync<InvalidOperationException>(() => start.Ready);
+
+        Assert.IsType<DllNotFoundException>(failure.InnerException);
+        Assert.Contains("libe_sqlite3", failure.Message);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(22)]
