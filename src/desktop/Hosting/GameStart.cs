@@ -5,7 +5,8 @@ namespace Tarn.Desktop;
 /// main thread: opening the window and setting up the game each take a good part of the start. The
 /// engine (settings, log) comes first; the stored window placement is read from it at once, before the
 /// game touches the settings, so the window may open at it while the game starts. Then the game is set
-/// up and the UI's fonts prepared. Nothing of the engine is handed over before the whole set-up is done.
+/// up, the UI's fonts prepared and the audio device opened with the game's sounds made. Nothing of the
+/// engine is handed over before the whole set-up is done.
 /// </summary>
 public sealed class GameStart : IDisposable
 {
@@ -13,6 +14,7 @@ public sealed class GameStart : IDisposable
     private readonly TaskCompletionSource<(Engine Engine, string? Error, Task? WarmUp)> _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private UIFonts? _fonts;
+    private DesktopAudio? _audio;
 
     private GameStart()
     {
@@ -55,7 +57,12 @@ public sealed class GameStart : IDisposable
         try
         {
             var (error, warmUp) = setUp(engine);
-            if (error is null) _fonts = PrepareFonts(engine);
+            if (error is null)
+            {
+                _fonts = PrepareFonts(engine);
+                // The game's sounds are registered by now, so the device makes them all.
+                _audio = DesktopAudio.Open(engine.Logger, options.Dev);
+            }
             _ready.SetResult((engine, error, warmUp));
         }
         catch (Exception e)
@@ -90,6 +97,14 @@ public sealed class GameStart : IDisposable
         return fonts;
     }
 
+    /// <summary>The audio device opened with the game, once <see cref="Ready"/>; the caller owns it.</summary>
+    internal DesktopAudio? TakeAudio()
+    {
+        var audio = _audio;
+        _audio = null;
+        return audio;
+    }
+
     /// <summary>Waits for the set-up to end and disposes what it made and nobody took, whatever became of the run.</summary>
     public void Dispose()
     {
@@ -97,6 +112,7 @@ public sealed class GameStart : IDisposable
         {
             var engine = Ready.GetAwaiter().GetResult().Engine;
             TakeFonts()?.Dispose();
+            TakeAudio()?.Dispose();
             engine.Dispose();
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -101,7 +101,7 @@ public sealed class DesktopWindow
         {
             Place(asked, stored);
             WindowIcon.Apply();
-            audio = DesktopAudio.Open(_engine.Logger, _options.Dev);
+            audio = _start.TakeAudio() ?? DesktopAudio.Open(_engine.Logger, _options.Dev);
             _engine.GetSystem<SoundSystem>().Output = audio;
             scene = new SceneRenderer(_engine.Logger);
             return Loop(scene);
