@@ -5,6 +5,7 @@
 #   bench/start-up.sh [-n ROUNDS] [-f FRAMES] [-s WxH] NAME=path/to/Tarn.dll [NAME=path/to/Tarn.dll ...]
 #
 # FRAMES 1 measures the start alone; 120 or more also gives the 95th percentile of frames 2-120.
+# -s remembered opens the window at the remembered size, which waits for the settings to open.
 # Each build gets its own data folder, primed by one run that is not counted (the first run at a
 # window size grows the text rims). Without DISPLAY an Xvfb is started for the measurement.
 set -euo pipefail
@@ -30,7 +31,9 @@ cleanup() {
 trap cleanup EXIT
 if [ -z "${DISPLAY:-}" ]; then
   # The server picks a free display number and writes it once it accepts connections.
-  Xvfb -displayfd 3 -screen 0 "$(( ${size%x*} + 120 ))x$(( ${size#*x} + 80 ))x24" 3>"$work/display" >/dev/null 2>&1 &
+  screen=1200x2000
+  [ "$size" = remembered ] || screen="$(( ${size%x*} + 120 ))x$(( ${size#*x} + 80 ))"
+  Xvfb -displayfd 3 -screen 0 "${screen}x24" 3>"$work/display" >/dev/null 2>&1 &
   xvfb=$!
   for _ in $(seq 1 50); do [ -s "$work/display" ] && break; sleep 0.1; done
   export DISPLAY=:$(head -n1 "$work/display")
@@ -39,7 +42,9 @@ fi
 run() { # name dll -> one result line
   local out start end
   start=$(date +%s%N)
-  out=$(dotnet "$2" --data-dir "$work/data-$1" --size "$size" --frames "$frames" 2>&1 | grep "Window run" || true)
+  local sized=(--size "$size")
+  [ "$size" = remembered ] && sized=()
+  out=$(dotnet "$2" --data-dir "$work/data-$1" "${sized[@]}" --frames "$frames" 2>&1 | grep "Window run" || true)
   end=$(date +%s%N)
   [ -n "$out" ] || { echo "$1 failed" >&2; return; }
   local first p95 drawn
