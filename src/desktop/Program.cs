@@ -48,7 +48,26 @@ public static class Program
             return ExitCodes.BadCommandLine;
         }
 
+        if (!options.Headless) return RunWindow(options, dataFolder);
         using var engine = EngineSetup.Create(options, dataFolder);
+        if (SetUpGame(engine, options, warm: false).Error is { } missing)
+        {
+            Console.Error.WriteLine(missing);
+            return ExitCodes.RunFailed;
+        }
+        return RunHeadless(engine, options);
+    }
+
+    /// <summary>
+    /// Everything of the game's start that comes before the first frame; an error text when the game
+    /// cannot start. A window run also starts the level's warm-up (<see cref="LevelWarmUp"/>).
+    /// </summary>
+    private static (string? Error, Task? WarmUp) SetUpGame(Engine engine, DesktopOptions options, bool warm)
+    {
+        string? content = FlowContent.FindContentFolder();
+        // The window's first frame builds the player's level: the runtime's first use of that code is
+        // made beside the window's opening instead.
+        var warmUp = warm && options.Demo is null && content is not null ? StartWarmUp(engine, options, content) : null;
         // Which rewarded-video facade the level scenes hold (--ads): chosen before the first scene.
         engine.GetSystem<AdsFacadeChoice>().Facade = options.Ads;
         // The game's debug overlays draw through the engine's immediate GUI.
@@ -60,13 +79,11 @@ public static class Program
         // The game's sounds register on first use; before the audio device opens, so it makes them all up front.
         _ = Sounds.All;
         if (options.Demo == "ui") UIGallery.Build(engine);
-        if (options.Demo == "screens") ScreensDemo.Start(engine, options.View ?? "menu", FlowContent.FindContentFolder());
-        if (options.Demo is null && StartGame(engine, FlowContent.FindContentFolder()) is { } missing)
-        {
-            Console.Error.WriteLine(missing);
-            return ExitCodes.RunFailed;
-        }
-        return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
+        if (options.Demo == "screens") ScreensDemo.Start(engine, options.View ?? "menu", content);
+        if (options.Demo is null && StartGame(engine, content) is { } missing) return (missing, warmUp);
+        // Development runs show the frame rate, whatever scene or demo is up.
+        if (options.Dev && !options.Headless) FPSTracker.Install(engine);
+        return (null, warmUp);
     }
 
     /// <summary>
@@ -96,11 +113,22 @@ public static class Program
         return HeadlessRun.Run(engine, options.Frames ?? 0, Console.Out, () => Volatile.Read(ref stop));
     }
 
-    private static int RunWindow(Engine engine, DesktopOptions options)
+    private static Task StartWarmUp(Engine engine, DesktopOptions options, string content)
     {
-        var window = new DesktopWindow(engine, options, Console.Error);
-        // Development runs show the frame rate, whatever scene or demo is up.
-        if (options.Dev) FPSTracker.Install(engine);
+        var size = options.WindowWidth is { } w && options.WindowHeight is { } h ? new WindowPlacement(w, h) : WindowPlacement.Load(engine.Settings, 0, 0);
+        int level = engine.Settings.GetInt(TarnLevelManager.c_LevelIdentifier, 0);
+        return LevelWarmUp.Start(scratch =>
+        {
+            scratch.Settings.SetInt(TarnLevelManager.c_LevelIdentifier, level);
+            GameScenes.Start(scratch, content);
+        }, size.Width, size.Height);
+    }
+
+    private static int RunWindow(DesktopOptions options, string? dataFolder)
+    {
+        // The window opens on this thread while the game is set up on another.
+        using var start = GameStart.Begin(options, dataFolder, engine => SetUpGame(engine, options, warm: true));
+        var window = new DesktopWindow(start, options, Console.Error);
         if (options.Demo == "scene") window.Started = DemoScene.Load;
         if (options.Demo == "level") window.Started = LevelDemo.Load;
         if (options.Demo == "crowd") window.Started = DemoCrowd.Load;

@@ -30,11 +30,13 @@ internal sealed partial class UIRenderer : IDisposable
     // Drawing units per render pixel, and the render area's height in pixels.
     private float _kx = 1f, _ky = 1f, _height;
 
-    public UIRenderer(Engine engine, string? textureFolder = null, string? boldFont = null, string? regularFont = null)
+    /// <param name="fonts">Fonts prepared beforehand, which the renderer then owns; none loads them here.</param>
+    public UIRenderer(Engine engine, string? textureFolder = null, string? boldFont = null, string? regularFont = null, UIFonts? fonts = null)
     {
         _engine = engine;
-        _fonts = new FontCache(engine.Logger, boldFont, regularFont);
-        _rimStore = new RimGlyphStore(engine.DataFolder, _fonts.Files, engine.Logger);
+        fonts ??= UIFonts.Load(engine.Logger, engine.DataFolder, boldFont, regularFont);
+        _fonts = fonts.Cache;
+        _rimStore = fonts.RimStore;
         _rims = new RimFontCache(_rimStore);
         _textures = new TextureCache(engine.Logger, textureFolder ?? TextureCache.DefaultFolder);
     }

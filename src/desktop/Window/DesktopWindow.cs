@@ -15,7 +15,8 @@ public sealed class DesktopWindow
     public const int DefaultHeight = 960;
     public const string Title = "Tarn";
 
-    private readonly Engine _engine;
+    private readonly GameStart _start;
+    private Engine _engine = null!; // from the game's start, once the window is open
     private readonly DesktopOptions _options;
     private readonly TextWriter _error;
     private readonly TextWriter _output;
@@ -25,9 +26,10 @@ public sealed class DesktopWindow
     private bool _fullScreen;
     private WindowPlacement _windowed = WindowPlacement.Default;
 
-    public DesktopWindow(Engine engine, DesktopOptions options, TextWriter error, TextWriter? output = null)
+    /// <param name="start">The game's set-up, running while the window opens.</param>
+    public DesktopWindow(GameStart start, DesktopOptions options, TextWriter error, TextWriter? output = null)
     {
-        _engine = engine;
+        _start = start;
         _options = options;
         _error = error;
         _output = output ?? Console.Out;
@@ -42,6 +44,14 @@ public sealed class DesktopWindow
     /// <summary>Called once the window is open, before the first frame (a demo builds its scene here).</summary>
     public Action<Engine>? Started { get; set; }
 
+    private Task? _warmUp;
+    private FrameCounterOverlay? _counter;
+    private HostFont? _counterFont;
+
+    /// <summary>How long the first frame waits for the game's warm-up (<see cref="LevelWarmUp"/>); one
+    /// still running by then is left to finish beside the game.</summary>
+    public static readonly TimeSpan MaxWarmUpWait = TimeSpan.FromSeconds(1);
+
     private volatile bool _stopRequested;
 
     /// <summary>Closes the window after the current frame; safe to call from another thread (a signal handler).</summary>
@@ -53,7 +63,8 @@ public sealed class DesktopWindow
         Raylib.SetTraceLogLevel(_options.Dev ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         var asked = _options.WindowWidth is { } w && _options.WindowHeight is { } h ? new WindowPlacement(w, h) : (WindowPlacement?)null;
-        var stored = WindowPlacement.Load(_engine.Settings, 0, 0);
+        // Only a window of the remembered size waits for the settings to open.
+        var stored = asked is null ? _start.StoredPlacement.GetAwaiter().GetResult() : default;
         var first = asked ?? stored;
         Raylib.InitWindow(first.Width, first.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -63,13 +74,34 @@ public sealed class DesktopWindow
             return ExitCodes.WindowFailed;
         }
 
+        (Engine Engine, string? Error, Task? WarmUp) game;
+        try
+        {
+            game = _start.Ready.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+        if (game.Error is { } failed)
+        {
+            _error.WriteLine(failed);
+            Raylib.CloseWindow();
+            return ExitCodes.RunFailed;
+        }
+        _engine = game.Engine;
+        _warmUp = game.WarmUp;
+        // The engine was made on the start's thread; from here on it lives on this one.
+        using var current = _engine.MakeCurrent();
+
         DesktopAudio? audio = null;
         SceneRenderer? scene = null;
         try
         {
             Place(asked, stored);
             WindowIcon.Apply();
-            audio = DesktopAudio.Open(_engine.Logger, _options.Dev);
+            audio = _start.TakeAudio() ?? DesktopAudio.Open(_engine.Logger, _options.Dev);
             _engine.GetSystem<SoundSystem>().Output = audio;
             scene = new SceneRenderer(_engine.Logger);
             return Loop(scene);
@@ -80,6 +112,7 @@ public sealed class DesktopWindow
             if (!_options.IsScripted) RememberPlacement();
             _engine.Quit();
             scene?.Dispose();
+            _counterFont?.Dispose();
             audio?.Dispose();
             Raylib.CloseWindow();
         }
@@ -120,13 +153,13 @@ public sealed class DesktopWindow
         _engine.Time.RealClock = () => _clock.SecondsSinceStart;
         if (_options.FullScreen) SetFullScreen(true);
 
-        using var font = HostFont.Load((int)FrameCounterOverlay.TextSize, _engine.Logger);
         using var labels = new WorldLabelLayer(_engine.Logger);
-        var overlay = new FrameCounterOverlay(font);
         using var targets = new RenderTargets();
-        using var ui = new UIRenderer(_engine) { RenderTargets = targets, KeepPicture = !_options.RedrawUi };
+        using var ui = new UIRenderer(_engine, fonts: _start.TakeFonts()) { RenderTargets = targets, KeepPicture = !_options.RedrawUi };
         ui.Install();
         Started?.Invoke(_engine);
+        // The first frame would otherwise compete with it for the same first-use work.
+        _warmUp?.Wait(MaxWarmUpWait);
         _clock.Tick(); // the window's set-up is not a frame
 
         // A run with a frame limit is a script (screenshots, measurements): it steps at a fixed 1/60 s,
@@ -178,8 +211,8 @@ public sealed class DesktopWindow
             double uiMs = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
             // Diagnostics: the frame count when there is no scene to show, the renderer's figures in a
             // development run (under the frame-rate line); demonstration screens show only themselves.
-            if (_options.Demo is null && !drewScene) overlay.Draw(_engine);
-            else if (_options.Demo is null && _options.Dev) overlay.DrawStats(scene.LastFrame, _engine.Screen.Height);
+            if (_options.Demo is null && !drewScene) Counter().Draw(_engine);
+            else if (_options.Demo is null && _options.Dev) Counter().DrawStats(scene.LastFrame, _engine.Screen.Height);
             // The capture reads the frame being drawn, so it comes before the frame is presented.
             bool saved = !last || _options.ScreenshotPath is not { } path || TrySave(path);
             Raylib.EndDrawing();
@@ -192,6 +225,10 @@ public sealed class DesktopWindow
         if (report is not null) _output.WriteLine(report.Describe(scene.LastFrame, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         return ExitCodes.Ok;
     }
+
+    // Its font is loaded the first time it is drawn: a player's run rarely shows it.
+    private FrameCounterOverlay Counter() =>
+        _counter ??= new FrameCounterOverlay(_counterFont = HostFont.Load((int)FrameCounterOverlay.TextSize, _engine.Logger));
 
     private static double? SinceProcessStart()
     {

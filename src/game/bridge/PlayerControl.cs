@@ -48,10 +48,11 @@ public class PlayerControl : MonoSingleton<PlayerControl>
     /// <summary>The drag's reach band, target ring and refusal captions.</summary>
     public DragFeedback? Feedback => _feedback;
 
-    /// <summary>Room for every platform of the level in the release's look-ups (the level calls it when built).</summary>
+    /// <summary>Room for every platform of the level in the drag's and the release's look-ups (the level calls it when built).</summary>
     public void ReservePlatforms(int platforms)
     {
         _platforms.Capacity = Math.Max(_platforms.Capacity, platforms);
+        _dragPlatforms.Capacity = Math.Max(_dragPlatforms.Capacity, platforms);
         _candidates.Capacity = Math.Max(_candidates.Capacity, platforms);
     }
 
@@ -62,6 +63,8 @@ public class PlayerControl : MonoSingleton<PlayerControl>
         BridgeContext.InputRaycast(Engine);
         BridgeContext.BridgeCollision(Engine);
         _feedback = Engine.CreateObject("Drag Feedback").AddComponent<DragFeedback>();
+        // Made now rather than on the first release: that frame makes no garbage.
+        _byDistance = (a, b) => DistanceToSelection(a).CompareTo(DistanceToSelection(b));
     }
 
     protected override void OnFrame()

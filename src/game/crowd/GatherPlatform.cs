@@ -34,7 +34,7 @@ public class GatherPlatform : Platform
         {
             for (int made = 0; made < UnitCount; made++)
             {
-                var unit = Engine.Clone(CrowdUnitTemplate, Transform.Position, CrowdUnitTemplate.Transform.Rotation);
+                var unit = PooledUnits.Take(CrowdUnitTemplate, Transform.Position, CrowdUnitTemplate.Transform.Rotation);
                 group.AddUnit(unit);
             }
         }

@@ -29,7 +29,7 @@ public class MultPlatform : Platform
             int toMake = (Mult - 1) * n;
             for (int i = 0; i < toMake; i++)
             {
-                var unit = Engine.Clone(CrowdUnitTemplate, Transform.Position, CrowdUnitTemplate.Transform.Rotation);
+                var unit = PooledUnits.Take(CrowdUnitTemplate, Transform.Position, CrowdUnitTemplate.Transform.Rotation);
                 group.AddUnit(unit);
             }
         }

@@ -46,7 +46,15 @@ public class PlayerGroup : MonoSingleton<PlayerGroup>, IBridgeCrowd
     /// <summary>True once the count has reached 0: the level has failed and nothing brings the crowd back.</summary>
     public bool IsLost => _lost;
 
-    protected override void OnCreate() => PlaceFormationOnPlatform();
+    protected override void OnCreate()
+    {
+        PlaceFormationOnPlatform();
+        // The pulse curve and the crossing order's comparison, made now rather than on the first
+        // recruit or crossing.
+        _pulse = CrowdCurves.ThereAndBack;
+        _nearestToDestination = (a, b) =>
+            Vector3.DistanceSquared(a.Transform.Position, _crossingDestination).CompareTo(Vector3.DistanceSquared(b.Transform.Position, _crossingDestination));
+    }
 
     protected override void OnFirstFrame()
     {
@@ -65,6 +73,8 @@ public class PlayerGroup : MonoSingleton<PlayerGroup>, IBridgeCrowd
         else if (p2 == CurrentPlatform) SetPlatform(p1, currentSelectionRod);
     }
 
+    private AnimationCurve? _pulse;
+
     // The crossing order, reused: every crossing sorts the crowd nearest first.
     private readonly List<CrowdUnit> _crossingOrder = new();
     private Comparison<CrowdUnit>? _nearestToDestination;
@@ -73,6 +83,17 @@ public class PlayerGroup : MonoSingleton<PlayerGroup>, IBridgeCrowd
     /// <summary>Room in the crossing order for every formation slot (the level calls it when built).</summary>
     public void ReserveCrossing() =>
         _crossingOrder.Capacity = Math.Max(_crossingOrder.Capacity, Math.Max(_units.Count, _unitPositions.Length));
+
+    /// <summary>
+    /// Room for a crowd of this many: recruits join the crowd's list and, taking their slots, the
+    /// group's children (the level calls it when built, with the largest crowd it can make).
+    /// </summary>
+    public void ReserveCrowd(int units)
+    {
+        _units.Capacity = Math.Max(_units.Capacity, units);
+        Transform.ReserveChildren(units + 4);
+        _crossingOrder.Capacity = Math.Max(_crossingOrder.Capacity, units);
+    }
 
     public void SetPlatform(Platform platform, RodCreator currentSelectionRod)
     {
@@ -92,8 +113,7 @@ public class PlayerGroup : MonoSingleton<PlayerGroup>, IBridgeCrowd
         ReserveCrossing();
         order.AddRange(_units);
         _crossingDestination = destination;
-        order.Sort(_nearestToDestination ??= (a, b) =>
-            Vector3.DistanceSquared(a.Transform.Position, _crossingDestination).CompareTo(Vector3.DistanceSquared(b.Transform.Position, _crossingDestination)));
+        order.Sort(_nearestToDestination!);
         float delay = CrossingStartDelay;
         foreach (var unit in order)
         {
@@ -149,7 +169,7 @@ public class PlayerGroup : MonoSingleton<PlayerGroup>, IBridgeCrowd
             var t = label.Transform;
             Tween.KillAll(t);
             t.LocalScale = new Vector3(0.1f);
-            t.ScaleTo(0.075f, 0.2f).WithEase(CrowdCurves.ThereAndBack);
+            t.ScaleTo(0.075f, 0.2f).WithEase(_pulse ?? CrowdCurves.ThereAndBack);
         }
         // By reference first: the list's equality comparer would be made (and allocate) on the first death.
         int index = 0;
@@ -172,7 +192,7 @@ public class PlayerGroup : MonoSingleton<PlayerGroup>, IBridgeCrowd
         float bestDistance = float.PositiveInfinity;
         foreach (var unit in _units)
         {
-            if (alreadyUsed is not null && alreadyUsed.Contains(unit)) continue;
+            if (alreadyUsed is not null && Holds(alreadyUsed, unit)) continue;
             float d = Vector3.DistanceSquared(unit.Transform.Position, position);
             if (d < bestDistance)
             {
@@ -183,9 +203,17 @@ public class PlayerGroup : MonoSingleton<PlayerGroup>, IBridgeCrowd
         return best;
     }
 
+    // By reference: the list's equality comparer would be made (and allocate) on its first use.
+    private static bool Holds(List<CrowdUnit> units, CrowdUnit unit)
+    {
+        foreach (var u in units)
+            if (ReferenceEquals(u, unit)) return true;
+        return false;
+    }
+
     public void SmallPositionEffect()
     {
-        PositionParent?.Transform.ScaleTo(1.18f, 0.25f).WithEase(CrowdCurves.ThereAndBack);
+        PositionParent?.Transform.ScaleTo(1.18f, 0.25f).WithEase(_pulse ?? CrowdCurves.ThereAndBack);
     }
 
     public void CancelFeedback()

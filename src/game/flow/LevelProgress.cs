@@ -30,6 +30,8 @@ public sealed class LevelProgress : Component
     private Task<Knowledge>? _learning;
     private SolverState? _state;
     private int _stateIndex = -1;
+    // A move the graph says wins or loses: the state after it is made only if play goes on.
+    private LevelMove? _ended;
     private bool _lost;
 
     /// <summary>Moves that landed an end on a platform since the level started.</summary>
@@ -115,6 +117,12 @@ public sealed class LevelProgress : Component
             _state = _model.Initial;
             _stateIndex = 0; // the graph starts from the initial state
         }
+        if (_ended is { } ended)
+        {
+            _ended = null;
+            LevelRules.Apply(_model, _state, ended, out var after);
+            _state = after;
+        }
         // Loops rather than look-ups with a predicate or the default comparer: a move makes no garbage.
         int bridge = -1, target = landed is null ? LevelMove.Cancel : -1;
         for (int b = 0; b < _layout.Bridges.Length && bridge < 0; b++)
@@ -127,9 +135,17 @@ public sealed class LevelProgress : Component
             return;
         }
         var move = new LevelMove(bridge, _layout.Bridges[bridge].EndAnchor == end ? LevelMoveEnd.End : LevelMoveEnd.Start, target);
-        // A move the complete graph holds and that leads to a further state is followed there. The rest
-        // (a move that changes nothing, a win or a loss, a refused move) are played by the rules.
-        if (knowledge.Complete && _stateIndex >= 0 && Follow(knowledge, _stateIndex, move) is var to && to >= 0)
+        // A move the complete graph holds is followed there; one that wins or loses ends the level, and
+        // its state is made only if play goes on (the last snap of a level builds none). The rest (a
+        // move that changes nothing, a refused move) are played by the rules.
+        int to = knowledge.Complete && _stateIndex >= 0 ? Follow(knowledge, _stateIndex, move) : int.MinValue;
+        if (to is LevelGraph.Won or LevelGraph.Lost)
+        {
+            _ended = move;
+            _stateIndex = -1;
+            return;
+        }
+        if (to >= 0)
         {
             _stateIndex = to;
             _state = knowledge.States[to];

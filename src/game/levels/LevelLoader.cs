@@ -464,6 +464,28 @@ public static class LevelLoader
         return units;
     }
 
+    /// <summary>
+    /// The most units the level's recruit platforms can make (rather than hand over, as an army's
+    /// standing units are): every "+N", then every multiplier on the largest crowd.
+    /// </summary>
+    public static long MadeRecruits(LevelFile level)
+    {
+        long units = level.Crowd.Units, made = 0;
+        foreach (var p in level.Platforms)
+        {
+            if (p.Kind == LevelPlatformKind.Gather) made += p.Units;
+            if (p.Kind is LevelPlatformKind.Gather or LevelPlatformKind.GatherArmy) units += p.Units;
+        }
+        foreach (var p in level.Platforms)
+        {
+            if (p.Kind != LevelPlatformKind.Multiplier) continue;
+            long added = Math.Min(units * Math.Max(p.Mult - 1, 0), int.MaxValue);
+            made = Math.Min(made + added, int.MaxValue);
+            units = Math.Min(units + added, int.MaxValue);
+        }
+        return made;
+    }
+
     /// <summary>A rope that misses a kill volume keeps at least this far from it, in the horizontal plane.</summary>
     public const float RopeGrazeClearance = 0.35f;
 

@@ -174,6 +174,8 @@ public sealed class LevelSceneBuilder : ISceneSource
         PooledEffects.Prepare(crowd.DeathEffect, Math.Clamp(LevelLoader.SlotCount(level), 1, MaxPooledEffects));
         PooledEffects.Prepare(crowd.EnemyDeathEffect, Math.Clamp(enemies.Count, 0, MaxPooledEffects));
         PooledEffects.Prepare(bridges.CancelEffect, Math.Clamp(level.Bridges.Count, 1, 4));
+        // The units the recruit platforms add, up to the crowd the formation holds.
+        PooledUnits.Prepare(crowd.CrowdUnit, (int)Math.Min(LevelLoader.MadeRecruits(level), Math.Min(LevelLoader.SlotCount(level), MaxPooledUnits)));
         // A crossing sets every unit off with a few tweens at once; the success screen runs a few hundred.
         engine.GetSystem<TweenSystem>().Reserve(512 + 4 * LevelLoader.SlotCount(level));
         var effects = new List<ParticleEffect>();
@@ -185,7 +187,12 @@ public sealed class LevelSceneBuilder : ISceneSource
         engine.FindAllComponents(platforms);
         foreach (var p in platforms) _ = p.SelectingLine;
         engine.FindFirstComponent<PlayerControl>()?.ReservePlatforms(platforms.Count);
-        engine.FindFirstComponent<PlayerGroup>()?.ReserveCrossing();
+        // Found now: the crowd's first report of a unit arriving would otherwise search the scene for it.
+        var group = PlayerGroup.Instance;
+        group?.ReserveCrossing();
+        group?.ReserveCrowd(LevelLoader.SlotCount(level));
+        // Crossing units leave the formation for the level scene's roots.
+        if (group?.SceneObject.Scene is { } scene) scene.ReserveRoots(scene.RootCount + LevelLoader.SlotCount(level) + 32);
         // Systems come into being on first use; play's first sound or buzz would make them.
         _ = Sounds.All;
         engine.GetSystem<SoundSystem>().Reserve();
@@ -198,6 +205,9 @@ public sealed class LevelSceneBuilder : ISceneSource
 
     /// <summary>Enough for the largest fights; a pool that runs dry clones, as without one.</summary>
     private const int MaxPooledEffects = 48;
+
+    /// <summary>Ready recruits at most; a level that makes more clones the rest, as without a pool.</summary>
+    private const int MaxPooledUnits = 64;
 
     private static readonly Material DangerMaterial = new("Danger", new Color(0.55f, 0.05f, 0.2f, 0.45f)) { IsTransparent = true };
 

@@ -22,11 +22,14 @@ public class AlternativeSecondWinScreen : Component
     private const float _fadeDuration = 0.35f;
     private bool _done;
     private bool _listening;
+    // The button's handler, made on creation: the panel opens on a frame of its own.
+    private Action? _playRV;
 
     public bool Done => _done;
 
     protected override void OnCreate()
     {
+        _playRV = PlayRVButtonCallback;
         _uiGroup = GetComponent<UIGroup>();
         if (_uiGroup is null) return;
         _uiGroup.Interactable = false;
@@ -38,7 +41,7 @@ public class AlternativeSecondWinScreen : Component
     {
         if (PlayRVButton is not null && !_listening)
         {
-            PlayRVButton.Clicked += PlayRVButtonCallback;
+            PlayRVButton.Clicked += _playRV ??= PlayRVButtonCallback;
             _listening = true;
         }
         if (_uiGroup is null) return;

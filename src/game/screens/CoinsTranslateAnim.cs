@@ -51,7 +51,13 @@ public class CoinsTranslateAnim : Component
     /// <summary>Coins created and not yet sent on their flight.</summary>
     public IReadOnlyList<UIRect> PendingCoins => rectTransforms;
 
-    protected override void OnCreate() => rdm = new Random(0);
+    protected override void OnCreate()
+    {
+        rdm = new Random(0);
+        rectTransforms.Capacity = MaxCoins;
+        // The burst schedules the launch: made now, that frame makes no garbage.
+        ReserveCall(nameof(LaunchTranslation));
+    }
 
     protected override void OnFirstFrame()
     {
@@ -77,6 +83,7 @@ public class CoinsTranslateAnim : Component
             _landing.RemoveAt(i);
             Land(f.Coin);
         }
+        SendQueued();
     }
 
     private SceneObject TakeCoin()
@@ -126,25 +133,53 @@ public class CoinsTranslateAnim : Component
         if (n > 0) ScheduleCall(nameof(LaunchTranslation), ScatteringDuration * timeScale);
     }
 
-    public void LaunchTranslation() => StartRoutine(TranslateWithDelay());
-
-    public IEnumerator TranslateWithDelay()
+    /// <summary>
+    /// Sends the coins waiting so far on their flight, one a frame from the last made, the first at
+    /// once. A later play flies its own coins, beside these if they are still setting off.
+    /// </summary>
+    public void LaunchTranslation()
     {
         if (_endTargetPos is not null && _endPos is not null) _endTargetPos.WorldPosition = _endPos.WorldPosition;
-        // Each flight takes the coins waiting so far; a later play flies its own.
-        var coins = rectTransforms.ToArray();
+        if (rectTransforms.Count == 0) return;
+        _launches.Add((_queue.Count, _queue.Count + rectTransforms.Count));
+        for (int i = rectTransforms.Count - 1; i >= 0; i--) _queue.Add((rectTransforms[i], i));
         rectTransforms.Clear();
-        for (int i = coins.Length - 1; i >= 0; i--)
+        SendNext(_launches.Count - 1);
+    }
+
+    // Coins waiting to set off, each launch's in the order they go, with their index in the burst;
+    // and per launch the next of its coins to go and the end of its run.
+    [CloneIgnore] private readonly List<(UIRect Coin, int Index)> _queue = new(MaxCoins * 2);
+    [CloneIgnore] private readonly List<(int Next, int End)> _launches = new(4);
+
+    private void SendQueued()
+    {
+        if (_launches.Count == 0) return;
+        bool any = false;
+        for (int l = 0; l < _launches.Count; l++) any |= SendNext(l);
+        if (any) return;
+        _launches.Clear();
+        _queue.Clear();
+    }
+
+    // One coin of a launch on its way (a gone coin is passed over in the same frame); false once
+    // the launch has none left.
+    private bool SendNext(int launch)
+    {
+        var (next, end) = _launches[launch];
+        while (next < end)
         {
-            var coin = coins[i];
+            var (coin, i) = _queue[next++];
             if (!EngineObject.Exists(coin)) continue;
             float d = TranslateMinDuration + Engine.Time.TimeScale * (i * 0.01f);
-            var end = _endTargetPos?.AnchoredPosition ?? Vector2.Zero;
+            var to = _endTargetPos?.AnchoredPosition ?? Vector2.Zero;
             Tween.KillAll(coin);
             // Like a tween made now, it first moves in the next frame.
-            _landing.Add(new Flight(coin, coin.AnchoredPosition, end, Engine.Time.UnscaledTimeAsDouble, d, Engine.Time.TimeAsDouble + d));
-            yield return Wait.NextFrame;
+            _landing.Add(new Flight(coin, coin.AnchoredPosition, to, Engine.Time.UnscaledTimeAsDouble, d, Engine.Time.TimeAsDouble + d));
+            break;
         }
+        _launches[launch] = (next, end);
+        return next < end;
     }
 
     public IEnumerator DestroyWithDelay(SceneObject go, float t)

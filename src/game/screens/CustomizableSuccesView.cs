@@ -98,8 +98,11 @@ public class CustomizableSuccesView : SuccessView
     protected override void OnCreate()
     {
         if (_niceMessageImage is not null) _niceMessageImage.Picture = null;
-        // The star chime's call, made with the screen rather than when the stars land.
+        // The star chime's and the wheel's credit calls, made with the screen rather than when the
+        // stars land or the reward is claimed.
         ReserveCall(nameof(StarSound));
+        ReserveCall(nameof(PayFortuneWheelReward));
+        _panel2RvShown = UnblockPanel2RV;
     }
 
     public override void Show(bool _IsInstant)
@@ -316,9 +319,18 @@ public class CustomizableSuccesView : SuccessView
         if (_delayedRVGroup_panel2 is not null)
         {
             _delayedRVGroup_panel2.Alpha = 0f;
-            GroupFade.FadeIn(_delayedRVGroup_panel2, _RVGroupApparitionDuration, _delayedRV_Delay_panel2);
+            GroupFade.FadeInWith(_delayedRVGroup_panel2, _RVGroupApparitionDuration, _delayedRV_Delay_panel2, _panel2RvShown ??= UnblockPanel2RV);
         }
         _winScreenUnlock?.Setup();
+    }
+
+    // The second panel's video offer takes touches once faded in; its completion is made with the
+    // screen, as the panel opens on a frame of its own.
+    private Action? _panel2RvShown;
+
+    private void UnblockPanel2RV()
+    {
+        if (_delayedRVGroup_panel2 is not null) _delayedRVGroup_panel2.BlocksTouches = true;
     }
 
     public void CompleteShowTweens()
@@ -344,7 +356,7 @@ public class CustomizableSuccesView : SuccessView
         _scoreType = scoreT;
     }
 
-    public virtual void GetFortuneWheelButtonsReward(bool rv) => StartRoutine(PlayFortuneWheelCoinAnimation(rv));
+    public virtual void GetFortuneWheelButtonsReward(bool rv) => PlayFortuneWheelCoinAnimation(rv);
 
     public IEnumerator PlayTextScoreAnimationWithDelay(float delay) =>
         ResultReveal.CountUp(Engine, m_GameManager ?? GameManager.Instance, _scoreTexts, _bestScoreText, _bestScoreStamp,
@@ -392,16 +404,33 @@ public class CustomizableSuccesView : SuccessView
         gm.Currency = total + reward;
     }
 
-    public virtual IEnumerator PlayFortuneWheelCoinAnimation(bool rv)
+    /// <summary>
+    /// The wheel's reward: the coins fly at once and the balance is credited half a second later,
+    /// unless a continue has paid it already; then the screen moves on. A delayed call (made with the
+    /// screen) rather than a routine, so the claim's frame makes no garbage.
+    /// </summary>
+    public virtual void PlayFortuneWheelCoinAnimation(bool rv)
     {
         var gm = m_GameManager ?? GameManager.Instance;
-        if (gm is null) yield break;
+        if (gm is null) return;
         int total = gm.Currency;
         int amount = rv ? _fortuneWheel?.reward_multiplicated ?? gm.Reward : gm.Reward;
         _owedReward += amount;
         (rv ? _rvCoinsTranslateAnim : _regularCoinsTranslateAnim)?.PlayAnim(amount);
-        yield return Wait.Seconds(0.5f);
-        if (_owedReward >= amount)
+        _wheelPayments.Add((total, amount));
+        ScheduleCall(nameof(PayFortuneWheelReward), 0.5f);
+    }
+
+    // Claims waiting for their credit, oldest first: the balance when claimed and the amount.
+    private readonly List<(int Total, int Amount)> _wheelPayments = new(2);
+
+    public void PayFortuneWheelReward()
+    {
+        if (_wheelPayments.Count == 0) return;
+        var (total, amount) = _wheelPayments[0];
+        _wheelPayments.RemoveAt(0);
+        var gm = m_GameManager ?? GameManager.Instance;
+        if (gm is not null && _owedReward >= amount)
         {
             _owedReward -= amount;
             gm.Currency = total + amount;

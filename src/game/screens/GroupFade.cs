@@ -21,6 +21,16 @@ internal static class GroupFade
     }
 
     /// <summary>
+    /// The same fade with a completion made ahead by the caller, which lets the group take touches
+    /// again: a fade on a frame of its own then makes no closure.
+    /// </summary>
+    public static Tween FadeInWith(UIGroup group, float duration, float delay, Action unblock)
+    {
+        group.BlocksTouches = false;
+        return group.FadeTo(1f, duration).WithDelay(delay).OnDone(unblock);
+    }
+
+    /// <summary>
     /// Hides the groups of a schedule before it starts. Hidden groups take no touches until their
     /// fade-in ends; a group left at alpha 0 never does.
     /// </summary>

@@ -65,7 +65,13 @@ public class WinScreenUnlock : Component, IWinScreenUnlock
 
     private static List<ItemObject> Skins => Inventory?.winscreenUnlockableObjects ?? [];
 
-    public static string RatioKey(int index) => c_RatioKey + index.ToString(CultureInfo.InvariantCulture);
+    public static string RatioKey(int index) =>
+        (uint)index < (uint)RatioKeys.Length ? RatioKeys[index] : c_RatioKey + index.ToString(CultureInfo.InvariantCulture);
+
+    // The texts the panel shows and the keys it reads, made once: the panel opens on a frame of its own.
+    private static readonly string[] RatioKeys = Enumerable.Range(0, 32).Select(i => c_RatioKey + i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] PercentTexts = Enumerable.Range(0, 101).Select(i => i.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
+    private static readonly string[] PlusPercentTexts = Enumerable.Range(0, 101).Select(i => "+ " + PercentTexts[i]).ToArray();
 
     public int GetNextObjectIndex()
     {
@@ -113,7 +119,9 @@ public class WinScreenUnlock : Component, IWinScreenUnlock
         {
             FillTo(_currentUnlockRatio, 0.8f);
             SetText(jaugeText, Percent(_currentUnlockRatio));
-            SetText(buttonText, "+ " + fillIncrementPerRV.ToString(CultureInfo.InvariantCulture) + "%");
+            SetText(buttonText, (uint)fillIncrementPerRV < (uint)PlusPercentTexts.Length
+                ? PlusPercentTexts[fillIncrementPerRV]
+                : "+ " + fillIncrementPerRV.ToString(CultureInfo.InvariantCulture) + "%");
         }
         else
         {
@@ -233,12 +241,15 @@ public class WinScreenUnlock : Component, IWinScreenUnlock
 
     private void SetFill(float amount)
     {
-        foreach (var image in new[] { jauge_fill, thumbnail_fill })
-        {
-            if (image is null) continue;
-            Tween.KillAll(image);
-            image.FillAmount = amount;
-        }
+        SetFill(jauge_fill, amount);
+        SetFill(thumbnail_fill, amount);
+    }
+
+    private static void SetFill(Image? image, float amount)
+    {
+        if (image is null) return;
+        Tween.KillAll(image);
+        image.FillAmount = amount;
     }
 
     private void FillTo(float amount, float duration)
@@ -252,5 +263,9 @@ public class WinScreenUnlock : Component, IWinScreenUnlock
         if (label is not null) label.Text = text;
     }
 
-    private static string Percent(float ratio) => ((int)(ratio * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+    private static string Percent(float ratio)
+    {
+        int percent = (int)(ratio * 100f);
+        return (uint)percent < (uint)PercentTexts.Length ? PercentTexts[percent] : percent.ToString(CultureInfo.InvariantCulture) + "%";
+    }
 }

@@ -23,30 +23,68 @@ public sealed class ConfettiBurst : Component
 
     public float Gravity = 1700f;
 
+    // Pieces in flight, and landed ones kept (inactive) for the next burst: a burst made on the
+    // spot would make its 60 UI objects on the frame the screen celebrates.
     [CloneIgnore] private readonly List<Piece> _pieces = new();
+    [CloneIgnore] private readonly Queue<Piece> _spare = new();
     [CloneIgnore] private Random _random = new(7);
 
     public int Plays { get; private set; }
 
     public bool IsPlaying => _pieces.Count > 0;
 
+    /// <summary>Pieces kept ready for the next burst.</summary>
+    public int SparePieces => _spare.Count;
+
+    // Made on the first frame, when the screen is built with the level.
+    protected override void OnFirstFrame() => Prepare();
+
+    /// <summary>Makes the pieces of one burst ahead of it (beyond those flying or kept already).</summary>
+    public void Prepare()
+    {
+        _pieces.Capacity = Math.Max(_pieces.Capacity, Count);
+        var rect = Rect;
+        while (_spare.Count + _pieces.Count < Count) _spare.Enqueue(MakePiece(rect, Colors[_spare.Count % Colors.Length]));
+    }
+
     public void Play()
     {
         Plays++;
-        var rect = GetComponent<UIRect>() ?? SceneObject.AddComponent<UIRect>();
+        var rect = Rect;
         for (int i = 0; i < Count; i++)
         {
-            var r = rect.CreateChild("Confetti");
+            var p = _spare.Count > 0 ? _spare.Dequeue() : MakePiece(rect, Colors[i % Colors.Length]);
+            if (!EngineObject.Exists(p.Rect))
+            {
+                i--;
+                continue;
+            }
             float w = 18f + (float)_random.NextDouble() * 16f;
-            r.SizeDelta = new Vector2(w, w * 0.55f);
-            var img = r.SceneObject.AddComponent<Image>();
-            img.Sprite = Sprite.RoundedRect(4f);
-            img.Color = Colors[i % Colors.Length];
-            img.RaycastTarget = false;
+            p.Rect.SizeDelta = new Vector2(w, w * 0.55f);
+            p.Rect.AnchoredPosition = Vector2.Zero;
+            p.Rect.LocalAngle = 0f;
+            p.Image.Color = Colors[i % Colors.Length];
             float angle = MathF.PI * (0.15f + 0.7f * (float)_random.NextDouble());
             float speed = Speed * (0.45f + 0.55f * (float)_random.NextDouble());
-            _pieces.Add(new Piece(r, img, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed, ((float)_random.NextDouble() - 0.5f) * 720f));
+            p.Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed;
+            p.Spin = ((float)_random.NextDouble() - 0.5f) * 720f;
+            p.Age = 0f;
+            p.Rect.SceneObject.SetActive(true);
+            _pieces.Add(p);
         }
+    }
+
+    private UIRect Rect => GetComponent<UIRect>() ?? SceneObject.AddComponent<UIRect>();
+
+    private static Piece MakePiece(UIRect parent, Color color)
+    {
+        var r = parent.CreateChild("Confetti");
+        var img = r.SceneObject.AddComponent<Image>();
+        img.Sprite = Sprite.RoundedRect(4f);
+        img.Color = color;
+        img.RaycastTarget = false;
+        r.SceneObject.SetActive(false);
+        return new Piece(r, img);
     }
 
     protected override void OnFrame()
@@ -69,18 +107,20 @@ public sealed class ConfettiBurst : Component
             p.Image.Color = p.Image.Color.WithAlpha(MathEx.Clamp01(left * 3f));
             if (left <= 0f)
             {
-                Engine.Destroy(p.Rect.SceneObject);
+                // Landed: kept for the next burst.
+                p.Rect.SceneObject.SetActive(false);
                 _pieces.RemoveAt(i);
+                _spare.Enqueue(p);
             }
         }
     }
 
-    private sealed class Piece(UIRect rect, Image image, Vector2 velocity, float spin)
+    private sealed class Piece(UIRect rect, Image image)
     {
         public readonly UIRect Rect = rect;
         public readonly Image Image = image;
-        public readonly float Spin = spin;
-        public Vector2 Velocity = velocity;
+        public float Spin;
+        public Vector2 Velocity;
         public float Age;
     }
 }

@@ -33,6 +33,9 @@ public sealed partial class Engine
     /// <summary>Holds back creation calls until the matching <see cref="EndCreateBatch"/>.</summary>
     public void BeginCreateBatch() => _createBatchDepth++;
 
+    /// <summary>Creation calls are held back (a scene is being built): an object switched on and off now is never created.</summary>
+    public bool CreatesHeldBack => _createBatchDepth > 0;
+
     public void EndCreateBatch()
     {
         if (_createBatchDepth == 0) throw new InvalidOperationException("EndCreateBatch without BeginCreateBatch");

@@ -297,7 +297,10 @@ public sealed class Transform : Component
         return t;
     }
 
-    internal void RemoveChild(Transform child) => _children.Remove(child);
+    /// <summary>Room for this many children, made now: a parent that gathers objects in play (a crowd taking recruits) does not grow its list then.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
+    internal void RemoveChild(Transform child) => _children.RemoveSame(child);
 
     internal void ClearParentLink() => _parent = null;
 

@@ -6,11 +6,14 @@ namespace Tarn.Platform;
 /// The engine's log: lines go to the console (optional), a log file (optional) and an in-memory
 /// list that tests read. Debug lines are kept only when <see cref="KeepDebug"/> is set. The file is
 /// capped: past <see cref="MaxFileBytes"/> it becomes "name.1" (replacing the previous one) and a new
-/// file starts, so a long session never fills the disk.
+/// file starts, so a long session never fills the disk. Lines may come from several threads (a start
+/// sets the game up while the window opens): each is written whole, under a lock that is free in the
+/// usual case of one thread.
 /// </summary>
 public sealed class EngineLog : IDisposable
 {
     private readonly List<LogLine> _lines = new();
+    private readonly Lock _gate = new();
     private StreamWriter? _file;
     private long _fileBytes;
     private long _rotateAt;
@@ -37,7 +40,10 @@ public sealed class EngineLog : IDisposable
     public event Action<LogLine>? LineAdded;
 
     /// <summary>Room for that many more lines in memory (within the limit), made now rather than when a line comes.</summary>
-    public void Reserve(int lines) => _lines.EnsureCapacity(Math.Min(_lines.Count + lines, MemoryLimit));
+    public void Reserve(int lines)
+    {
+        lock (_gate) _lines.EnsureCapacity(Math.Min(_lines.Count + lines, MemoryLimit));
+    }
 
     public void Debug(string text) => Write(LogLevel.Debug, text);
 
@@ -51,21 +57,30 @@ public sealed class EngineLog : IDisposable
     {
         if (level == LogLevel.Debug && !KeepDebug) return;
         var line = new LogLine(level, text ?? "");
-        if (level == LogLevel.Error) ErrorCount++;
-        if (_lines.Count >= MemoryLimit) _lines.RemoveRange(0, MemoryLimit / 10 + 1);
-        _lines.Add(line);
-        if (WriteToConsole)
+        lock (_gate)
         {
-            var w = level >= LogLevel.Warning ? Console.Error : Console.Out;
-            w.WriteLine(line.ToString());
+            if (level == LogLevel.Error) ErrorCount++;
+            if (_lines.Count >= MemoryLimit) _lines.RemoveRange(0, MemoryLimit / 10 + 1);
+            _lines.Add(line);
+            if (WriteToConsole)
+            {
+                var w = level >= LogLevel.Warning ? Console.Error : Console.Out;
+                w.WriteLine(line.ToString());
+            }
+            if (_file is not null) WriteToFile($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {line}");
         }
-        if (_file is not null) WriteToFile($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {line}");
+        // Outside the lock: a listener may log in turn.
         LineAdded?.Invoke(line);
     }
 
     /// <summary>Also appends every line to a file (created private to the user if missing, rotated
     /// first if already too big); a link in its place is refused with a warning.</summary>
     public void OpenFile(string path)
+    {
+        lock (_gate) Open(path);
+    }
+
+    private void Open(string path)
     {
         CloseFile();
         FilePath = path;
@@ -150,7 +165,13 @@ public sealed class EngineLog : IDisposable
             if (l.Level == level) yield return l.Text;
     }
 
-    public void Clear() => _lines.Clear();
+    public void Clear()
+    {
+        lock (_gate) _lines.Clear();
+    }
 
-    public void Dispose() => CloseFile();
+    public void Dispose()
+    {
+        lock (_gate) CloseFile();
+    }
 }

@@ -40,6 +40,15 @@ public sealed class Rope : Component
     [CloneIgnore] internal float TopSpeed;
     [CloneIgnore] internal float TransverseRate;
 
+    // Sleep (see RopeSolver.Step): steps the rope has stayed still for, whether it sleeps, and what it
+    // fell asleep with. Any change of these wakes it.
+    [CloneIgnore] internal int StillSteps;
+    [CloneIgnore] internal bool Asleep;
+    [CloneIgnore] internal int SettingsVersion;
+    [CloneIgnore] internal int SleepSettingsVersion;
+    [CloneIgnore] internal int SleepPinCount;
+    [CloneIgnore] internal Vector3 SleepGravity;
+
     /// <summary>
     /// The description this rope is made from. Setting a generated description loads the rope (again);
     /// setting none, or one that is not generated, unloads it.
@@ -80,7 +89,11 @@ public sealed class Rope : Component
     public bool SelfCollisions
     {
         get => _selfCollisions;
-        set => _selfCollisions = value;
+        set
+        {
+            if (_selfCollisions != value) SettingsVersion++;
+            _selfCollisions = value;
+        }
     }
 
     /// <summary>Resistance to twisting about the rope: 0 is rigid, larger is softer.</summary>
@@ -258,7 +271,12 @@ public sealed class Rope : Component
 
     private float Sanitize(float value, float current, string what)
     {
-        if (float.IsFinite(value)) return MathF.Max(value, 0f);
+        if (float.IsFinite(value))
+        {
+            float kept = MathF.Max(value, 0f);
+            if (kept != current) SettingsVersion++;
+            return kept;
+        }
         Engine.Logger.Warning($"Rope : {what} of \"{SceneObject.Name}\" cannot be {value}; kept {current}");
         return current;
     }

@@ -54,9 +54,6 @@ public sealed partial class RopeSolver : EngineSystem
     private float[] _baseArc = Array.Empty<float>();
     private float[] _restArc = Array.Empty<float>();
 
-    // Span-to-length ratio each pin pair held last step, at the pair's first pin; -1 before the first.
-    private float[] _tautness = Array.Empty<float>();
-
     // Scratch for the constraint passes, per edge.
     private Vector3[] _lambdaShear = Array.Empty<Vector3>();
     private Vector3[] _lambdaBend = Array.Empty<Vector3>();
@@ -94,7 +91,7 @@ public sealed partial class RopeSolver : EngineSystem
         set => _maxSubsteps = Math.Clamp(value, 1, 256);
     }
 
-    /// <summary>Most Newton passes of the length solve per substep; a pass after the first runs only when the one before started with a segment off by more than <see cref="LengthTolerance"/>.</summary>
+    /// <summary>Most Newton passes of the length solve per substep (eight times as many in a step's last substep); a pass after the first runs only when the one before started with a segment off by more than <see cref="LengthTolerance"/>.</summary>
     public int MaxLengthPasses
     {
         get => _maxLengthPasses;
@@ -114,6 +111,13 @@ public sealed partial class RopeSolver : EngineSystem
         get => _iterations;
         set => _iterations = Math.Clamp(value, 1, 16);
     }
+
+    /// <summary>
+    /// Whether a rope that has stayed still for <see cref="SleepSteps"/> steps stops being simulated
+    /// until something moves it: a pin's target, a particle written from outside, a rope setting or
+    /// the solver's gravity. Bridges at rest then cost next to nothing.
+    /// </summary>
+    public bool AllowSleep { get; set; } = true;
 
     /// <summary>Particles never keep a speed above this after a substep; a teleported end cannot fling the rope away.</summary>
     public float MaxSpeed { get; set; } = 60f;
@@ -196,12 +200,13 @@ public sealed partial class RopeSolver : EngineSystem
             _invRestLength[i] = _restLength[i] > 0f ? 1f / _restLength[i] : 0f;
             _v[i] = Vector3.Zero;
             _omega[i] = Vector3.Zero;
-            _tautness[i] = -1f;
         }
         rope.MinSegmentLength = n > 1 ? MathF.Max(shortest, 1e-4f) : 1f;
         rope.RestFitted = false;
         rope.TopSpeed = 0f;
         rope.TransverseRate = 0f;
+        rope.StillSteps = 0;
+        rope.Asleep = false;
         // Keep the list sorted by first index so free runs are easy to find.
         int at = 0;
         while (at < _ropes.Count && _ropes[at].FirstSolverIndex < start) at++;
@@ -259,7 +264,6 @@ public sealed partial class RopeSolver : EngineSystem
         Array.Resize(ref _restDarboux, cap);
         Array.Resize(ref _baseArc, cap);
         Array.Resize(ref _restArc, cap);
-        Array.Resize(ref _tautness, cap);
         Array.Resize(ref _lambdaShear, cap);
         Array.Resize(ref _lambdaBend, cap);
         Array.Resize(ref _lambdaStretch, cap);

@@ -114,11 +114,28 @@ public sealed partial class RopeSolver
             float y2 = 1f - 2f * (qx * qx + qz * qz);
             float level = x1 * x1 + y2 * y2;
             if (level < 1e-6f) continue;
-            float roll = MathF.Atan2(x1, y2);
+            // A frame near upright (the usual case) takes short series instead of atan2 and sincos:
+            // within a quarter of its roll's tangent they agree to 1e-6.
+            bool small = y2 > 0f && MathF.Abs(x1) <= 0.25f * y2;
+            float roll;
+            if (small)
+            {
+                float tan = x1 / y2, t2 = tan * tan;
+                roll = tan * (1f - t2 * (1f / 3f - t2 * (1f / 5f - t2 * (1f / 7f))));
+            }
+            else roll = MathF.Atan2(x1, y2);
             float turn = -roll * level * w / (w + compliance);
+            if (MathF.Abs(turn) < 1e-7f) continue;
             // Rotate about the frame's z in world axes: q = (axis sin(turn/2), cos(turn/2)) q.
             var axis = new Vector3(2f * (qx * qz + qw * qy), 2f * (qy * qz - qw * qx), 1f - 2f * (qx * qx + qy * qy));
-            var (sin, cos) = MathF.SinCos(0.5f * turn);
+            float sin, cos;
+            if (small)
+            {
+                float a = 0.5f * turn, a2 = a * a;
+                sin = a * (1f - a2 * (1f / 6f - a2 * (1f / 120f)));
+                cos = 1f - a2 * (0.5f - a2 * (1f / 24f));
+            }
+            else (sin, cos) = MathF.SinCos(0.5f * turn);
             var r = new Quaternion(axis * sin, cos);
             qi = Quaternion.Normalize(r * qi);
         }
@@ -155,14 +172,15 @@ public sealed partial class RopeSolver
     /// Segment lengths of one rope, all at once: Newton steps on the length constraints, whose system
     /// along a chain is tridiagonal and solved exactly in linear time (Thomas algorithm). This is what
     /// keeps the rope from stretching under its own weight at a low substep count. A step that starts
-    /// with every segment within <see cref="LengthTolerance"/> converges quadratically and is the last;
-    /// a rope thrown further off (a fast end, a teleport) gets more, up to <see cref="MaxLengthPasses"/>.
+    /// with every segment within the tolerance converges quadratically and is the last; a rope thrown
+    /// further off (a fast end, a teleport) gets more, up to maxPasses. The last substep of a step asks
+    /// for a tighter tolerance and more passes, so that what the step leaves is at its length.
     /// </summary>
-    private void SolveLengths(int s0, int n, float compliance)
+    private void SolveLengths(int s0, int n, float compliance, int maxPasses, float tolerance)
     {
         Array.Clear(_lambdaStretch, s0, n);
-        for (int pass = 0; pass < _maxLengthPasses; pass++)
-            if (LengthPass(s0, n, compliance) <= _lengthTolerance) break;
+        for (int pass = 0; pass < maxPasses; pass++)
+            if (LengthPass(s0, n, compliance) <= tolerance) break;
     }
 
     /// <summary>One Newton step of the length constraints; returns the largest relative length error before it.</summary>

@@ -8,11 +8,53 @@ public sealed partial class RopeSolver
     /// <summary>Between two pins the rope never gets straighter than this span-to-length ratio (see FitRestToPins).</summary>
     private const float MaxTautness = 0.97f;
 
-    /// <summary>Below this span-to-length ratio a rope hangs freely, however fast its pins move.</summary>
-    private const float FreeTautness = 0.85f;
+    /// <summary>
+    /// Most a pin or particle may move in one substep, in segment lengths, along a rope that hangs
+    /// slack: the length solve's linear model holds for about half a segment.
+    /// </summary>
+    private const float SlackTravelPerSubstep = 0.5f;
 
-    /// <summary>How fast (ratio per second) pins pulling apart may take up the rope's slack.</summary>
-    private const float TautenRate = 0.5f;
+    /// <summary>
+    /// The same along a taut rope. Its pins' jerks are carried along it before the length solve (see
+    /// CarryPins), so what the solve must undo is a share of a segment, not the whole move.
+    /// </summary>
+    private const float TautTravelPerSubstep = 4f;
+
+    /// <summary>
+    /// Most a pin of a taut rope may swerve in one substep, in segment lengths: how far its target lies
+    /// from where its own motion was taking it. Carrying spreads a jerk along the rope but cannot turn
+    /// the segments at the pin round at once; a pin whipped back and forth takes more substeps than one
+    /// that sweeps.
+    /// </summary>
+    private const float TautJerkPerSubstep = 1.5f;
+
+    /// <summary>
+    /// Span-to-length ratios between two pins from which a rope counts as taut: below the first it
+    /// hangs slack and its pins drag only the rope near them; above the second it turns about a still
+    /// pin as a whole, and its pins' jerks are carried along it in full.
+    /// </summary>
+    private const float SlackTautness = 0.5f, TautTautness = 0.7f;
+
+    /// <summary>
+    /// While its pins move, a rope takes at most this many substeps for its zigzag: the yank of a fast
+    /// drag reads as a tension the rope never rests at, and the zigzag only matters for coming to rest.
+    /// </summary>
+    private const int MovingZigzagSubsteps = 8;
+
+    /// <summary>The last substep of a step solves the lengths until no segment is off by more than this (0.003 is 0.3 %).</summary>
+    private const float FinalLengthTolerance = 0.003f;
+
+    /// <summary>Newton passes the last substep may take to reach <see cref="FinalLengthTolerance"/>, as a multiple of <see cref="MaxLengthPasses"/>.</summary>
+    private const int FinalPassFactor = 8;
+
+    /// <summary>Top particle speed (units per second) below which a rope counts as still.</summary>
+    private const float SleepSpeed = 1e-3f;
+
+    /// <summary>Top frame turn rate (radians per second) below which a rope counts as still.</summary>
+    private const float SleepAngularSpeed = 1e-2f;
+
+    /// <summary>Steps a rope must stay still, pins unmoved, before it sleeps (one second at 60 Hz).</summary>
+    private const int SleepSteps = 60;
 
     /// <summary>Largest substep times the rope's fastest zigzag rate (radians) that still lets the rope come to rest.</summary>
     private const float MaxTransverseStep = 0.5f;
@@ -30,6 +72,7 @@ public sealed partial class RopeSolver
     private int[] _ropeFirstAttachment = new int[8];
     private int[] _ropeLastAttachment = new int[8];
     private int[] _attachmentNext = new int[16];
+    private int[] _pinOrder = new int[4];
 
     /// <summary>One attached particle for one step: it moves from where it was to its target over the substeps.</summary>
     private struct Pin
@@ -53,43 +96,55 @@ public sealed partial class RopeSolver
         {
             var rope = _ropes[r];
             if (!rope.IsActiveAndEnabled) continue;
-            SimulateRope(rope, _ropePinStart[r], _ropePinCount[r], dt);
+            if (rope.Asleep && StaysAsleep(rope, _ropePinStart[r], _ropePinCount[r])) continue;
+            rope.Asleep = false;
+            bool still = SimulateRope(rope, _ropePinStart[r], _ropePinCount[r], dt);
+            rope.StillSteps = still ? rope.StillSteps + 1 : 0;
+            if (AllowSleep && rope.StillSteps >= SleepSteps) FallAsleep(rope, _ropePinCount[r]);
             GuardRope(rope);
         }
     }
 
-    private void SimulateRope(Rope rope, int pinStart, int pinCount, float dt)
+    /// <summary>Simulates one rope for one step; true when it ended still with its pins unmoved.</summary>
+    private bool SimulateRope(Rope rope, int pinStart, int pinCount, float dt)
     {
         int s0 = rope.FirstSolverIndex;
         int n = rope.ParticleCount;
         Array.Copy(_baseW, s0, _w, s0, n);
         Array.Copy(_baseWq, s0, _wq, s0, n);
-        float travel = 0f;
+        float travel = 0f, jerk = 0f;
         for (int p = pinStart; p < pinStart + pinCount; p++)
         {
             ref var pin = ref _pins[p];
             _w[pin.Index] = 0f;
             if (pin.Orient) _wq[pin.Index] = 0f;
             travel = MathF.Max(travel, Vector3.Distance(pin.From, pin.To));
+            jerk = MathF.Max(jerk, Vector3.Distance(pin.From + _v[pin.Index] * dt, pin.To));
         }
-        FitRestToPins(rope, pinStart, pinCount, dt);
+        FitRestToPins(rope, pinStart, pinCount);
 
-        // A pin or particle that moves more than half a segment per substep outruns the length
-        // solve's linear model; such a rope takes more substeps this step.
+        // A pin or particle that moves more than a few segments per substep, or a pin that swerves
+        // more than one or two, outruns the length solve's linear model even with the pins' jerks
+        // carried along; such a rope takes more substeps.
         int substeps = _substeps;
-        float perSubstep = 0.5f * rope.MinSegmentLength;
-        float reach = MathF.Max(travel, rope.TopSpeed * dt);
-        if (reach > perSubstep * substeps)
-            substeps = Math.Min(Math.Max(_maxSubsteps, _substeps), (int)MathF.Ceiling(reach / perSubstep));
+        int most = Math.Max(_maxSubsteps, _substeps);
+        float segment = rope.MinSegmentLength;
+        float carry = CarryShare(pinStart, pinCount);
+        float travelPerSubstep = SlackTravelPerSubstep + (TautTravelPerSubstep - SlackTravelPerSubstep) * carry;
+        float jerkPerSubstep = SlackTravelPerSubstep + (TautJerkPerSubstep - SlackTravelPerSubstep) * carry;
+        float need = MathF.Max(MathF.Max(travel, rope.TopSpeed * dt) / (travelPerSubstep * segment), jerk / (jerkPerSubstep * segment));
+        if (need > substeps) substeps = Math.Min(most, (int)MathF.Ceiling(need));
+        // Pins that move carry the rope along and call for the tethers; a rope whose pins stay put
+        // keeps its lengths through the direct solve alone.
+        bool moving = travel > 0.05f * segment;
         // A taut rope of short segments carries a fast sideways zigzag (its rate grows with the
         // tension and falls with the segment length). The length solve takes the segment directions
         // as they stand, so a substep long against that rate feeds the zigzag instead of damping it,
         // and a thin rope never comes to rest; such a rope takes substeps short enough for it.
         float stable = rope.TransverseRate * dt / MaxTransverseStep;
-        if (stable > substeps) substeps = Math.Min(Math.Max(_maxSubsteps, _substeps), (int)MathF.Ceiling(stable));
-        // Tethers only matter while a pin outpaces the rope; a rope whose pins stay put keeps its
-        // lengths through the direct solve alone.
-        bool tethers = travel > 0.05f * rope.MinSegmentLength;
+        if (moving) stable = MathF.Min(stable, MovingZigzagSubsteps);
+        if (stable > substeps) substeps = Math.Min(most, (int)MathF.Ceiling(stable));
+        if (moving) SortPins(pinStart, pinCount);
         float h = dt / substeps;
         float damp = 1f / (1f + MathF.Max(rope.Damping, 0f) * h);
         float stretch = rope.StretchCompliance / (h * h);
@@ -97,16 +152,22 @@ public sealed partial class RopeSolver
         PredictPositions(s0, n, h, damp);
         for (int sub = 0; sub < substeps; sub++)
         {
-            ApplyPinPositions(pinStart, pinCount, (sub + 1) / (float)substeps);
-            if (tethers) SolveTethers(s0, n, pinStart, pinCount);
-            SolveLengths(s0, n, stretch);
+            float t = (sub + 1) / (float)substeps;
+            bool last = sub == substeps - 1;
+            if (moving && carry > 0f) CarryPins(s0, n, pinCount, t, carry);
+            ApplyPinPositions(pinStart, pinCount, t);
+            if (moving) SolveTethers(s0, n, pinStart, pinCount);
+            if (last) SolveLengths(s0, n, stretch, _maxLengthPasses * FinalPassFactor, MathF.Min(_lengthTolerance, FinalLengthTolerance));
+            else SolveLengths(s0, n, stretch, _maxLengthPasses, _lengthTolerance);
             if (rope.SelfCollisions) SolveSelfCollisions(s0, n);
-            if (sub < substeps - 1) UpdateVelocitiesAndPredict(s0, n, h, damp);
+            if (!last) UpdateVelocitiesAndPredict(s0, n, h, damp);
             else rope.TopSpeed = UpdateLinearVelocities(s0, n, h);
         }
         // The tension swings with the rope's own motion; the rate falls back slowly, so the substep
         // count does not flip between two values every other step.
-        rope.TransverseRate = MathF.Max(TransverseRate(s0, n, h), rope.TransverseRate * RateDecay);
+        // A drag's yank is no tension the rope rests at: the reading waits until the pins are still.
+        float rate = moving ? 0f : TransverseRate(s0, n, h);
+        rope.TransverseRate = MathF.Max(rate, rope.TransverseRate * RateDecay);
         DampZigzag(s0, n);
 
         // The frames follow once per step: stretch-shear turns each frame onto its segment, bend-twist
@@ -125,7 +186,41 @@ public sealed partial class RopeSolver
             SolveStretchShear(s0, n, shear);
         }
         SolveRighting(s0, n, rope.RightingCompliance * invDt2);
-        UpdateAngularVelocities(s0, n, dt);
+        float turnRate = UpdateAngularVelocities(s0, n, dt);
+        return travel == 0f && rope.TopSpeed < SleepSpeed && turnRate < SleepAngularSpeed;
+    }
+
+    // A still rope stops: exactly at rest, so that any velocity found on it later came from outside.
+    private void FallAsleep(Rope rope, int pinCount)
+    {
+        int s0 = rope.FirstSolverIndex, n = rope.ParticleCount;
+        Array.Clear(_v, s0, n);
+        Array.Clear(_omega, s0, n);
+        Array.Copy(_x, s0, _prevX, s0, n);
+        Array.Copy(_q, s0, _prevQ, s0, n);
+        rope.Asleep = true;
+        rope.SleepSettingsVersion = rope.SettingsVersion;
+        rope.SleepPinCount = pinCount;
+        rope.SleepGravity = Gravity;
+    }
+
+    /// <summary>
+    /// A sleeping rope sleeps on while nothing has touched it: same settings and gravity, the same
+    /// pins at the same targets, and every particle where the last step left it, at rest.
+    /// </summary>
+    private bool StaysAsleep(Rope rope, int pinStart, int pinCount)
+    {
+        if (!AllowSleep || rope.SettingsVersion != rope.SleepSettingsVersion || pinCount != rope.SleepPinCount || Gravity != rope.SleepGravity) return false;
+        for (int p = pinStart; p < pinStart + pinCount; p++)
+        {
+            ref var pin = ref _pins[p];
+            if (pin.To != _x[pin.Index]) return false;
+            if (pin.Orient && MathF.Abs(Quaternion.Dot(pin.ToRotation, _q[pin.Index])) < 1f - 1e-6f) return false;
+        }
+        int s0 = rope.FirstSolverIndex, n = rope.ParticleCount;
+        for (int i = s0; i < s0 + n; i++)
+            if (_x[i] != _safeX[i] || _v[i] != Vector3.Zero || _omega[i] != Vector3.Zero || _q[i] != _safeQ[i]) return false;
+        return true;
     }
 
     /// <summary>
@@ -230,12 +325,11 @@ public sealed partial class RopeSolver
     /// An inextensible rope cannot be pulled straight between two pins: tension and sideways speed
     /// grow without bound as the slack goes, and no step size resolves that. So the stretch of rope
     /// between two pins lengthens evenly, as a real rope gives under strain, whenever its
-    /// span-to-length ratio would pass <see cref="MaxTautness"/>. Pins pulled apart fast would still
-    /// snap the slack out in a frame or two and whip the middle over the ends; above
-    /// <see cref="FreeTautness"/> the ratio may rise only by <see cref="TautenRate"/> per second, the
-    /// rope giving meanwhile and recovering its length as the pull ends.
+    /// span-to-length ratio would pass <see cref="MaxTautness"/>, and recovers its length as the pull
+    /// ends. Pins pulled apart fast within that ratio need no give: their jerk is carried along the
+    /// rope (see CarryPins), so the slack goes without the middle whipping over the ends.
     /// </summary>
-    private void FitRestToPins(Rope rope, int pinStart, int pinCount, float dt)
+    private void FitRestToPins(Rope rope, int pinStart, int pinCount)
     {
         int s0 = rope.FirstSolverIndex;
         int n = rope.ParticleCount;
@@ -252,15 +346,8 @@ public sealed partial class RopeSolver
             float rest = _baseArc[b.Index] - _baseArc[a.Index];
             if (rest <= 0f) continue;
             float span = Vector3.Distance(a.To, b.To);
-            // How taut the rope is held now, from where its pinned particles are: a rope whose
-            // particles were written back (a cancelled drag) is taken as it stands.
-            ref float held = ref _tautness[a.Index];
-            float working = _restArc[b.Index] - _restArc[a.Index];
-            float now = held >= 0f && working > 0f ? Vector3.Distance(a.From, b.From) / working : -1f;
-            float limit = now >= 0f ? Math.Clamp(now + TautenRate * dt, FreeTautness, MaxTautness) : MaxTautness;
-            float scale = span > limit * rest ? span / (limit * rest) : 1f;
-            held = span / (scale * rest);
-            if (scale <= 1f) continue;
+            if (span <= MaxTautness * rest) continue;
+            float scale = span / (MaxTautness * rest);
             if (!fitted) Array.Copy(_baseRestLength, s0, _restLength, s0, n);
             fitted = true;
             for (int e = a.Index; e < b.Index; e++) _restLength[e] = _baseRestLength[e] * scale;
@@ -275,6 +362,83 @@ public sealed partial class RopeSolver
             if (i < s0 + n - 1) arc += _restLength[i];
             _invRestLength[i] = _restLength[i] > 0f ? 1f / _restLength[i] : 0f;
         }
+    }
+
+    // The rope's pins in order along it, into _pinOrder (a rope has a handful at most).
+    private void SortPins(int pinStart, int pinCount)
+    {
+        if (_pinOrder.Length < pinCount) _pinOrder = new int[Math.Max(pinCount, 2 * _pinOrder.Length)];
+        for (int k = 0; k < pinCount; k++)
+        {
+            int p = pinStart + k, j = k;
+            while (j > 0 && _pins[_pinOrder[j - 1]].Index > _pins[p].Index)
+            {
+                _pinOrder[j] = _pinOrder[j - 1];
+                j--;
+            }
+            _pinOrder[j] = p;
+        }
+    }
+
+    /// <summary>
+    /// Before a substep's pins move, each free particle takes a share of their jerk (where a pin goes
+    /// against where its own motion was taking it): all of it at the pin, falling linearly along the
+    /// rope to none at the next pin, and all of the nearest pin's beyond the last one. A taut rope
+    /// turns about a still pin this way; the length solve then corrects a share of a segment instead
+    /// of the whole move at the pin, which is what lets a fast drag take few substeps.
+    /// </summary>
+    private void CarryPins(int s0, int n, int pinCount, float t, float share)
+    {
+        if (pinCount == 0) return;
+        ref var x = ref At(_x, s0);
+        ref float w = ref At(_w, s0);
+        ref float restArc = ref At(_restArc, s0);
+        int end = s0 + n;
+        int first = _pins[_pinOrder[0]].Index;
+        var jerk = PinJerk(_pinOrder[0], t, share);
+        for (int i = s0; i < first; i++)
+            if (_w[i] > 0f) _x[i] += jerk;
+        for (int k = 1; k < pinCount; k++)
+        {
+            int a = _pins[_pinOrder[k - 1]].Index, b = _pins[_pinOrder[k]].Index;
+            var next = PinJerk(_pinOrder[k], t, share);
+            float a0 = _restArc[a], span = _restArc[b] - a0;
+            float inv = span > 0f ? 1f / span : 0f;
+            var step = next - jerk;
+            for (int i = a + 1; i < b; i++)
+            {
+                if (Unsafe.Add(ref w, i - s0) <= 0f) continue;
+                Unsafe.Add(ref x, i - s0) += jerk + step * ((Unsafe.Add(ref restArc, i - s0) - a0) * inv);
+            }
+            jerk = next;
+        }
+        for (int i = _pins[_pinOrder[pinCount - 1]].Index + 1; i < end; i++)
+            if (_w[i] > 0f) _x[i] += jerk;
+    }
+
+    private Vector3 PinJerk(int p, float t, float share)
+    {
+        ref var pin = ref _pins[p];
+        var target = t >= 1f ? pin.To : Vector3.Lerp(pin.From, pin.To, t);
+        return (target - _x[pin.Index]) * share;
+    }
+
+    /// <summary>How much of its pins' jerks a rope is carried by, from 0 (slack) to 1 (taut): see <see cref="SlackTautness"/>.</summary>
+    private float CarryShare(int pinStart, int pinCount)
+    {
+        float taut = 0f;
+        for (int p = pinStart; p < pinStart + pinCount; p++)
+        {
+            ref var a = ref _pins[p];
+            int next = -1;
+            for (int q = pinStart; q < pinStart + pinCount; q++)
+                if (_pins[q].Index > a.Index && (next < 0 || _pins[q].Index < _pins[next].Index)) next = q;
+            if (next < 0) continue;
+            ref var b = ref _pins[next];
+            float rest = _baseArc[b.Index] - _baseArc[a.Index];
+            if (rest > 0f) taut = MathF.Max(taut, Vector3.Distance(a.To, b.To) / rest);
+        }
+        return Math.Clamp((taut - SlackTautness) / (TautTautness - SlackTautness), 0f, 1f);
     }
 
     private void ApplyPinPositions(int start, int count, float t)
@@ -386,8 +550,10 @@ public sealed partial class RopeSolver
         }
     }
 
-    private void UpdateAngularVelocities(int s0, int n, float h)
+    /// <summary>Angular velocities from the step's turn; returns the top rate.</summary>
+    private float UpdateAngularVelocities(int s0, int n, float h)
     {
+        float top2 = 0f;
         ref var q = ref At(_q, s0);
         ref var pq = ref At(_prevQ, s0);
         ref var omega = ref At(_omega, s0);
@@ -406,9 +572,15 @@ public sealed partial class RopeSolver
             float dw = a.W * b.W + a.X * b.X + a.Y * b.Y + a.Z * b.Z;
             var oi = new Vector3(dx, dy, dz) * (dw < 0f ? -2f * invH : 2f * invH);
             float a2 = oi.LengthSquared();
-            if (a2 > maxAngular2) oi *= maxAngular / MathF.Sqrt(a2);
+            if (a2 > maxAngular2)
+            {
+                oi *= maxAngular / MathF.Sqrt(a2);
+                a2 = maxAngular2;
+            }
+            top2 = MathF.Max(top2, a2);
             Unsafe.Add(ref omega, i) = oi;
         }
+        return MathF.Sqrt(top2);
     }
 
     // A rope whose state stopped being finite (or flew off) goes back to its last good state, at rest.

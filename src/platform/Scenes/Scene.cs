@@ -41,11 +41,17 @@ public sealed class Scene
         return l;
     }
 
+    /// <summary>
+    /// Room for this many root objects, made now: objects that leave their parent in play (a crowd
+    /// setting off across a bridge) join the roots, which must not grow on that frame.
+    /// </summary>
+    public void ReserveRoots(int roots) => _roots.EnsureCapacity(roots);
+
     internal IReadOnlyList<SceneObject> Roots => _roots;
 
     internal void AddRoot(SceneObject o) => _roots.Add(o);
 
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void RemoveRoot(SceneObject o) => _roots.RemoveSame(o);
 
     internal int IndexOfRoot(SceneObject o) => _roots.IndexOf(o);
 

@@ -11,6 +11,14 @@ public sealed class DelayedCallService
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
+    // One look-up delegate for scheduling and reserving, made with the type: a lambda's delegate is
+    // otherwise made on its first use, which would be the first call a level schedules in play.
+    private static readonly Func<(Type, string), MethodInfo?> Find = static k => FindMethod(k.Item1, k.Item2);
+
+    static DelayedCallService()
+    {
+    }
+
     private readonly Engine _engine;
     private const int MaxFree = 256;
     // Sized for a busy scene up front: growing them would allocate in the frame that schedules.
@@ -24,7 +32,7 @@ public sealed class DelayedCallService
 
     internal void Schedule(Component target, string name, float delay, float interval)
     {
-        var method = Methods.GetOrAdd((target.GetType(), name), static k => FindMethod(k.Item1, k.Item2));
+        var method = Methods.GetOrAdd((target.GetType(), name), Find);
         if (method is null)
         {
             _engine.Logger.Warning($"Trying to call {name} on {target.GetType().Name}, which has no parameterless operation of that name");
@@ -52,7 +60,7 @@ public sealed class DelayedCallService
     internal void Reserve(Component target, string name)
     {
         if (_free.Count >= MaxFree) return;
-        var method = Methods.GetOrAdd((target.GetType(), name), static k => FindMethod(k.Item1, k.Item2));
+        var method = Methods.GetOrAdd((target.GetType(), name), Find);
         if (method is null) return;
         foreach (var c in _free)
             if (ReferenceEquals(c.Target, target) && c.Name == name) return;

@@ -181,6 +181,15 @@ public readonly struct Tween : IEquatable<Tween>
         return new Tween(node);
     }
 
+    /// <summary>A tween of a kind the node writes itself (the UI kinds), on the component it drives.</summary>
+    internal static Tween Create(Component target, TweenKind kind, Vector4 end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var node = target.Engine.GetSystem<TweenSystem>().Rent(kind, target, duration);
+        node.To = end;
+        return new Tween(node);
+    }
+
     public bool Equals(Tween other) => ReferenceEquals(_node, other._node) && _id == other._id;
 
     public override bool Equals(object? obj) => obj is Tween t && Equals(t);

@@ -16,4 +16,9 @@ internal enum TweenKind
     Color,
     Sequence,
     Callback,
+    /// <summary>A UI rectangle's anchored position, written directly: the moves and fades a screen
+    /// makes by the dozen (a coin burst, a schedule of groups) make no getter and setter closures.</summary>
+    AnchoredPosition,
+    GroupAlpha,
+    FillAmount,
 }

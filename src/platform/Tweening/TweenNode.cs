@@ -127,6 +127,12 @@ internal sealed partial class TweenNode
             case TweenKind.Vector3: From = Pack(((Func<Vector3>)Getter!)()); break;
             case TweenKind.Quaternion: From = Pack(((Func<Quaternion>)Getter!)()); break;
             case TweenKind.Color: From = Pack(((Func<Color>)Getter!)()); break;
+            case TweenKind.AnchoredPosition:
+                var p = ((UI.UIRect)Target!).AnchoredPosition;
+                From = new Vector4(p.X, p.Y, 0f, 0f);
+                break;
+            case TweenKind.GroupAlpha: From = new Vector4(((UI.UIGroup)Target!).Alpha, 0f, 0f, 0f); break;
+            case TweenKind.FillAmount: From = new Vector4(((UI.Image)Target!).FillAmount, 0f, 0f, 0f); break;
             case TweenKind.Sequence: BeginSequence(); return;
             default: return;
         }
@@ -221,6 +227,9 @@ internal sealed partial class TweenNode
             case TweenKind.Vector2: ((Action<Vector2>)Setter!)(new Vector2(v.X, v.Y)); break;
             case TweenKind.Vector3: ((Action<Vector3>)Setter!)(new Vector3(v.X, v.Y, v.Z)); break;
             case TweenKind.Color: ((Action<Color>)Setter!)(new Color(v.X, v.Y, v.Z, v.W)); break;
+            case TweenKind.AnchoredPosition: ((UI.UIRect)Target!).AnchoredPosition = new Vector2(v.X, v.Y); break;
+            case TweenKind.GroupAlpha: ((UI.UIGroup)Target!).Alpha = v.X; break;
+            case TweenKind.FillAmount: ((UI.Image)Target!).FillAmount = v.X; break;
         }
     }
 

@@ -34,10 +34,13 @@ public sealed class UISystem : EngineSystem
     {
     }
 
-    private readonly List<Canvas> _canvases = new();
-    private readonly List<Canvas> _sorted = new();
-    private readonly List<UIPressable> _pressables = new();
-    private readonly List<(UIGraphic Graphic, Color Tint)> _tints = new();
+    // Room up front for the screens of a level: a panel shown for the first time registers its
+    // canvases and controls, which must not grow these lists on that frame.
+    private readonly List<Canvas> _canvases = new(16);
+    private readonly List<Canvas> _sorted = new(16);
+    private readonly List<UIPressable> _pressables = new(128);
+    // Room up front: the first control shown pressed would otherwise grow the list on its frame.
+    private readonly List<(UIGraphic Graphic, Color Tint)> _tints = new(16);
     private readonly List<UIDrawItem> _items = new();
     private readonly List<IUIGestureObserver> _observers = new();
     private readonly UIPointerEvent _event = new();

@@ -5,7 +5,8 @@ namespace Tarn.Platform.UI;
 /// <summary>
 /// Tweens of UI values on the engine's tween core. The target of each is the component it drives,
 /// so <see cref="Tween.KillAll"/> and <see cref="Tween.IsRunning"/> take that component, and
-/// destroying its scene object stops the tween quietly.
+/// destroying its scene object stops the tween quietly. The anchored move, the group fade and the
+/// image fill are written by the tween core itself, without closures: screens make them by the dozen.
 /// </summary>
 public static class UITweens
 {
@@ -13,7 +14,7 @@ public static class UITweens
     public static Tween AnchoredMoveTo(this UIRect rect, Vector2 end, float duration)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        return Tween.To(rect, () => rect.AnchoredPosition, p => rect.AnchoredPosition = p, end, duration);
+        return Tween.Create(rect, TweenKind.AnchoredPosition, new Vector4(end.X, end.Y, 0f, 0f), duration);
     }
 
     /// <summary>Moves only the horizontal part of the anchored position.</summary>
@@ -41,7 +42,7 @@ public static class UITweens
     public static Tween FadeTo(this UIGroup group, float alpha, float duration)
     {
         ArgumentNullException.ThrowIfNull(group);
-        return Tween.To(group, () => group.Alpha, a => group.Alpha = a, alpha, duration);
+        return Tween.Create(group, TweenKind.GroupAlpha, new Vector4(alpha, 0f, 0f, 0f), duration);
     }
 
     /// <summary>Fades a graphic's colour alpha, leaving its colour channels alone.</summary>
@@ -62,7 +63,7 @@ public static class UITweens
     public static Tween FillTo(this Image image, float amount, float duration)
     {
         ArgumentNullException.ThrowIfNull(image);
-        return Tween.To(image, () => image.FillAmount, f => image.FillAmount = f, amount, duration);
+        return Tween.Create(image, TweenKind.FillAmount, new Vector4(amount, 0f, 0f, 0f), duration);
     }
 
     /// <summary>Scrolls a scroll view to a normalised position (0,0 bottom-left, 1,1 top-right).</summary>

@@ -50,12 +50,14 @@ public class SteadyPlayAllocationTests(ITestOutputHelper log)
 
     /// <summary>
     /// A whole level from the start of play through the success screen, its reward and coin flight,
-    /// to the tap that loads the next level: the short-lived objects of play come from pools, so
-    /// only the moments themselves allocate (a press, a snap, a crowd setting off, a screen's
-    /// schedule), each on its own frame. The frame that loads the next level belongs to that level.
+    /// to the tap that loads the next level: the short-lived objects of play come from pools and
+    /// the screens are made with the level, so a moment may allocate only on its own frame (the
+    /// level's success, with its analytics events and screen schedule). The frame that loads the
+    /// next level belongs to that level.
     /// </summary>
     [Theory]
     [InlineData(10)]
+    [InlineData(14)] // recruits made on "+N" and "xN" platforms, then a fight
     [InlineData(20)]
     public void A_whole_level_through_success_and_its_screens_allocates_nothing_on_nearly_every_frame(int level)
     {
@@ -94,8 +96,6 @@ public class SteadyPlayAllocationTests(ITestOutputHelper log)
         // Nothing allocates frame after frame: no part on more than one frame in a hundred.
         var steady = tracker.Top().Where(p => !p.Part.StartsWith(nameof(AutoPlay)) && p.Calls > frames / 100).ToList();
         Assert.True(steady.Count == 0, "allocating on many frames: " + string.Join(", ", steady.Select(p => $"{p.Part} {p.Bytes} B in {p.Calls} calls")));
-        // 99.1–99.3 % in a process that has played before; a fresh test process adds its one-time
-        // costs (first delegates, strings and comparers) to whichever level comes first: 98.9 % seen.
-        Assert.True(zero >= 0.985, $"only {zero:P1} of {frames} frames at 0 B");
+        Assert.True(zero >= 0.99, $"only {zero:P1} of {frames} frames at 0 B");
     }
 }

@@ -19,6 +19,8 @@ public class RopeGroundTests
         f.Host.StepSeconds(3f);
 
         var rope = f.Bridge1.Rod!;
+        for (int k = 0; k < 8; k++) Console.WriteLine($"DBG {k} {rope.Solver!.Positions[rope.SolverIndices[k]]}");
+        Console.WriteLine($"DBG start {f.Bridge1.StartAnchor!.Transform.Position} end {f.Bridge1.EndAnchor!.Transform.Position}");
         int onTops = 0;
         foreach (int i in rope.SolverIndices)
         {

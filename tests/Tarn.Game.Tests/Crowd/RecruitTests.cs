@@ -1,4 +1,5 @@
 using System.Numerics;
+using BaseTemplate.Managers;
 using Tarn.Platform;
 
 namespace Game.Tests.Crowd;
@@ -20,7 +21,7 @@ public class RecruitTests
     /// a bridge S–P. The formation is the fewest whole rings that hold the starting units (the first
     /// ring holds 6), so the recruits need slots on new rings.
     /// </summary>
-    private static (CrowdFixture F, Level L) Build(string kind, int amount, int units)
+    private static (CrowdFixture F, Level L) Build(string kind, int amount, int units, int pooled = 0)
     {
         var l = new Level();
         var f = new CrowdFixture(f =>
@@ -45,6 +46,11 @@ public class RecruitTests
             }
             f.Builder.PlayerGroup(l.Start, units, slotCount: units);
             l.Rod = f.Bridge(l.Start, l.Parking);
+            if (pooled > 0)
+            {
+                f.Engine.CreateObject("Pools").AddComponent<PoolingManager>();
+                PooledUnits.Prepare(f.Templates.CrowdUnit, pooled);
+            }
         }, t =>
         {
             t.UnitMoveSpeed = 6f;
@@ -109,6 +115,51 @@ public class RecruitTests
         Assert.Same(l.Recruit, f.Group.CurrentPlatform);
         Assert.Equal(grown, f.Group.UnitCount);
         Assert.Equal(grown, f.Group.Units.Count);
+    }
+
+    [Theory]
+    [InlineData("gather", 3, 3)]
+    [InlineData("gather", 3, 5)]
+    [InlineData("gather", 3, 1)] // a pool that runs dry clones the rest
+    [InlineData("mult", 2, 4)]
+    public void Recruits_come_ready_from_the_levels_pool_and_join_like_clones(string kind, int amount, int pooled)
+    {
+        var (f, l) = Build(kind, amount, units: 4, pooled);
+        using var _ = f;
+        var pools = PoolingManager.Instance!;
+        string pool = PooledUnits.PoolName(f.Templates.CrowdUnit);
+        var copies = new HashSet<CrowdUnit>();
+        foreach (var t in pools.Transform.Children)
+            if (t.SceneObject.GetComponent<CrowdUnit>() is { } copy) copies.Add(copy);
+        Assert.Equal((pooled, 0), pools.CountOf(pool));
+        var starting = f.Group.Units.ToList();
+
+        Cross(f, l.Rod, l.Parking, l.Recruit);
+
+        int made = kind == "gather" ? amount : 4 * (amount - 1);
+        var recruits = f.Group.Units.Except(starting).ToList();
+        Assert.Equal(made, recruits.Count);
+        Assert.Equal(Math.Min(made, pooled), recruits.Count(copies.Contains));
+        Assert.Equal((Math.Max(pooled - made, 0), Math.Min(made, pooled)), pools.CountOf(pool));
+        // Pooled or cloned, a recruit is the template's unit: its name, the crowd's colour, its own
+        // slot on the recruit platform, under the crowd.
+        var crowd = f.Templates.Palette.Crowd;
+        Assert.All(recruits, u =>
+        {
+            Assert.Equal(f.Templates.CrowdUnit.SceneObject.Name, u.SceneObject.Name);
+            Assert.True(u.SceneObject.ActiveInHierarchy);
+            Assert.Same(f.Group.Transform, u.Transform.Parent);
+            Assert.Same(crowd, u.MainRenderer!.DrawnMaterial);
+            Assert.True(Vector3.Distance(u.Transform.Position, l.Recruit.Transform.Position) < 3f);
+        });
+        Assert.Equal(4 + made, f.Group.Units.Select(u => u.Transform.Position).Distinct().Count());
+
+        // They cross with the rest.
+        Cross(f, l.Rod, l.Start, l.Parking);
+        Cross(f, l.Rod, l.Recruit, l.Start);
+        Assert.Same(l.Start, f.Group.CurrentPlatform);
+        Assert.Equal(4 + made, f.Group.UnitCount);
+        Assert.All(f.Group.Units, u => Assert.True(Vector3.Distance(u.Transform.Position, l.Start.Transform.Position) < 3f));
     }
 
     [Fact]

@@ -15,6 +15,13 @@ public sealed class PoolingTests
     {
     }
 
+    private sealed class Counted : Component
+    {
+        public int Created;
+
+        protected override void OnCreate() => Created++;
+    }
+
     private sealed class Fixture : IDisposable
     {
         public readonly HeadlessHost Host = new();
@@ -62,6 +69,35 @@ public sealed class PoolingTests
             Assert.Null(fourth);
             Assert.Equal(["No free instance available in pool : tokens"], f.Lines(LogLevel.Warning));
         }
+    }
+
+    [Fact]
+    public void A_pool_settled_while_a_scene_is_built_has_its_copies_created_once_right_after_the_build()
+    {
+        using var f = new Fixture();
+        var engine = f.Host.Engine;
+        var template = engine.CreateTemplate("Counted").AddComponent<Counted>();
+        List<Counted> Copies() => f.Manager.Transform.Children.Select(c => c.SceneObject.GetComponent<Counted>()).OfType<Counted>().ToList();
+
+        // A build holds creation back, and the copies are switched off before it ends.
+        engine.BeginCreateBatch();
+        f.Manager.CreatePool("built", template, 2, false, null);
+        f.Manager.Settle("built");
+        engine.EndCreateBatch();
+        var copies = Copies();
+        Assert.Equal(2, copies.Count);
+        Assert.All(copies, c => Assert.Equal(0, c.Created));
+
+        f.Host.Step();
+        Assert.All(copies, c => Assert.Equal(1, c.Created));
+        Assert.All(copies, c => Assert.False(c.SceneObject.ActiveSelf));
+        Assert.Equal((2, 0), f.Manager.CountOf("built"));
+
+        // Handed out, a settled copy runs no creation again.
+        var got = f.Manager.GetInstance<Counted>("built")!;
+        f.Host.Step();
+        Assert.True(got.SceneObject.ActiveSelf);
+        Assert.All(copies, c => Assert.Equal(1, c.Created));
     }
 
     [Fact]

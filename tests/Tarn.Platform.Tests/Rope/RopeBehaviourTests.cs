@@ -144,6 +144,85 @@ public class RopeBehaviourTests
         Assert.True(rig.Rope.GetMaxWorkingStrain() < 0.01f, $"strain at rest {rig.Rope.GetMaxWorkingStrain():P2}");
     }
 
+    /// <summary>
+    /// The drag control moves a held end a fifth of the way to the pointer each frame, and the pointer
+    /// may be anywhere within the bridge's reach. Flicked across that reach as fast as a pointer can
+    /// go, or swept round it, a rope pulled no further than its own length keeps every segment within
+    /// 1 % of its built length, at the shipped thickness and the tuning record's thinner default.
+    /// </summary>
+    [Theory]
+    [InlineData(0.05f, 1)]
+    [InlineData(0.05f, 10)]
+    [InlineData(0.05f, 0)]
+    [InlineData(0.025f, 1)]
+    [InlineData(0.025f, 10)]
+    [InlineData(0.025f, 30)]
+    [InlineData(0.025f, 0)]
+    public void An_end_flicked_as_fast_as_the_drag_control_moves_it_keeps_the_rope_at_its_length(float thickness, int flickFrames)
+    {
+        using var rig = RopeRig.Bridge(length: 3.95f, span: 3.6f, thickness: thickness);
+        rig.Step(300);
+        var pivot = rig.Start.Position;
+        float reach = Vector3.Distance(pivot, rig.End.Position);
+        var near = pivot + reach * new Vector3(1f, 0f, 0f);
+        var far = pivot + reach * new Vector3(-0.6f, 0f, 0.8f);
+        float worst = 0f, fastest = 0f;
+        for (int f = 1; f <= 240; f++)
+        {
+            var pointer = flickFrames == 0
+                ? pivot + reach * new Vector3(MathF.Cos(0.5f * f), 0f, MathF.Sin(0.5f * f))
+                : (f / flickFrames) % 2 == 0 ? near : far;
+            var from = rig.End.Position;
+            rig.End.Position = Vector3.Lerp(from, pointer, 0.2f);
+            fastest = MathF.Max(fastest, Vector3.Distance(from, rig.End.Position));
+            rig.Step();
+            worst = MathF.Max(worst, rig.Rope.GetMaxSegmentStrain());
+        }
+        Assert.True(fastest > 0.9f, $"the end moved at most {fastest} a frame");
+        Assert.True(worst <= 0.01f, $"stretched {worst:P2} while dragged");
+        Assert.True(rig.AllFinite());
+    }
+
+    /// <summary>
+    /// A rope at rest sleeps (it stops being simulated, exactly still) and wakes for anything that
+    /// would move it: its pin's target, a particle given a velocity from outside, a change of gravity
+    /// or of its own settings.
+    /// </summary>
+    [Theory]
+    [InlineData("pin")]
+    [InlineData("velocity")]
+    [InlineData("gravity")]
+    [InlineData("setting")]
+    public void A_rope_at_rest_sleeps_until_something_moves_it(string wake)
+    {
+        using var rig = RopeRig.Bridge(length: 3.95f, span: 3.6f);
+        var solver = rig.Solver;
+        int frames = 0;
+        while (!rig.Rope.Asleep && frames < 30 * 60)
+        {
+            rig.Step();
+            frames++;
+        }
+        Assert.True(rig.Rope.Asleep, "never fell asleep");
+        var before = rig.Positions.ToArray();
+        rig.Step(30);
+        Assert.Equal(before, rig.Positions.ToArray());
+        Assert.Equal(0f, rig.MaxSpeed());
+
+        int middle = rig.Rope.FirstSolverIndex + rig.Rope.ParticleCount / 2;
+        switch (wake)
+        {
+            case "pin": rig.End.Position += new Vector3(0f, 0f, 0.5f); break;
+            case "velocity": solver.Velocities[middle] = new Vector3(0f, 0f, 1f); break;
+            case "gravity": solver.Gravity = new Vector3(0f, 0f, -9.81f); break;
+            default: rig.Rope.Damping = 0.5f; rig.Rope.BendCompliance = 0.5f; break;
+        }
+        rig.Step(10);
+        Assert.False(rig.Rope.Asleep);
+        if (wake != "setting") Assert.True(Vector3.Distance(before[middle - rig.Rope.FirstSolverIndex], rig.Positions[middle - rig.Rope.FirstSolverIndex]) > 1e-3f, "the rope did not move");
+        Assert.True(Vector3.Distance(rig.Last, rig.End.Position) < 1e-3f);
+    }
+
     [Fact]
     public void An_end_pulled_beyond_the_rope_length_stretches_it_evenly_and_it_recovers()
     {

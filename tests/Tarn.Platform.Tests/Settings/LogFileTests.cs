@@ -110,4 +110,31 @@ public sealed class LogFileTests : IDisposable
         Assert.StartsWith("Stopped writing the log file /dev/full: ", Assert.Single(log.TextsAt(LogLevel.Warning)));
         Assert.Equal(["first", "second"], log.TextsAt(LogLevel.Info));
     }
+
+    [Fact]
+    public void Lines_written_from_two_threads_at_once_are_all_kept_whole_in_memory_and_in_the_file()
+    {
+        const int PerThread = 2_000;
+        using (var log = new EngineLog())
+        {
+            log.OpenFile(LogPath);
+            using var go = new Barrier(2);
+            void Write(string who)
+            {
+                go.SignalAndWait();
+                for (int i = 0; i < PerThread; i++) log.Info($"{who} {i}");
+            }
+            var other = new Thread(() => Write("worker"));
+            other.Start();
+            Write("main");
+            other.Join();
+
+            Assert.Equal(2 * PerThread, log.Lines.Count);
+            foreach (var who in new[] { "main", "worker" })
+                Assert.Equal(Enumerable.Range(0, PerThread).Select(i => $"{who} {i}"), log.Lines.Select(l => l.Text).Where(t => t.StartsWith(who + " ", StringComparison.Ordinal)));
+        }
+        var file = File.ReadAllLines(LogPath);
+        Assert.Equal(2 * PerThread, file.Length);
+        Assert.All(file, l => Assert.Matches(@"^\S+ \S+ \[Info\] (main|worker) \d+$", l));
+    }
 }

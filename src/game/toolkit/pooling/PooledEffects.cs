@@ -46,6 +46,7 @@ public static class PooledEffects
             fx.Reserve(fx.BurstCount + (int)MathF.Ceiling(fx.EmissionRate * fx.Duration));
             pools.FreeInstance(name, fx, false);
         }
+        pools.Settle(name);
     }
 
     /// <summary>Plays the template's effect at a point: a pooled copy when one is free, otherwise a clone.</summary>

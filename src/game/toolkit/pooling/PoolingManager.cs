@@ -35,6 +35,8 @@ public sealed partial class PoolingManager : MonoSingleton<PoolingManager>
             return;
         }
         var pool = new Pool(_Template, _IsExtensible, _Parent);
+        // Room for every copy handed out at once, so handing them out makes no garbage.
+        pool.ActiveList.Capacity = _Size;
         for (int i = 0; i < _Size; i++) MakeCopy(pool);
         m_Pools[_Name] = pool;
     }
@@ -122,6 +124,38 @@ public sealed partial class PoolingManager : MonoSingleton<PoolingManager>
     }
 
     public bool CheckPoolExistence(string _Name) => m_Pools.ContainsKey(_Name);
+
+    // Pools asked to settle while creation was held back, settled by a call made for it.
+    private readonly List<string> m_ToSettle = new();
+
+    /// <summary>
+    /// Runs the creation of a pool's free copies now, so handing them out in play runs none. A scene's
+    /// build holds creation back, and a copy made then is switched off before the build ends: it would
+    /// be created on its first hand-out. Asked during a build, the pool is settled right after it.
+    /// </summary>
+    public void Settle(string _Name)
+    {
+        if (Engine.CreatesHeldBack)
+        {
+            if (!m_ToSettle.Contains(_Name)) m_ToSettle.Add(_Name);
+            if (!IsCallPending(nameof(SettleHeld))) ScheduleCall(nameof(SettleHeld), 0f);
+            return;
+        }
+        if (!m_Pools.TryGetValue(_Name, out var pool) || pool is null) return;
+        foreach (var copy in pool.FreeStack)
+        {
+            if (!EngineObject.Exists(copy)) continue;
+            copy.SceneObject.SetActive(true);
+            copy.SceneObject.SetActive(false);
+        }
+    }
+
+    public void SettleHeld()
+    {
+        if (Engine.CreatesHeldBack || m_ToSettle.Count == 0) return;
+        foreach (var name in m_ToSettle) Settle(name);
+        m_ToSettle.Clear();
+    }
 
     /// <summary>Free and handed-out copies of a pool (-1 for a missing or deleted one), for checks and tools.</summary>
     public (int Free, int Active) CountOf(string _Name) =>
