@@ -13,6 +13,7 @@ namespace Tarn.Desktop;
 public sealed partial class SceneRenderer : IDisposable
 {
     private readonly SceneShader _shader = new();
+    private readonly BackdropShader _backdrop = new();
     private readonly Dictionary<MeshKind, GpuMesh> _builtIn = new();
     private readonly Dictionary<FigureShape, GpuMesh> _figureShapes = new();
     private readonly ConditionalWeakTable<Tarn.Platform.Mesh, GpuMesh?> _custom = new();
@@ -98,11 +99,14 @@ public sealed partial class SceneRenderer : IDisposable
         long collecting = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(world, camera, view, lighting, backdrop, engine.Time.Time);
         LastCollectMs = System.Diagnostics.Stopwatch.GetElapsedTime(collecting).TotalMilliseconds;
-        if (backdrop) DrawBackdrop(view);
+        // The backdrop goes in behind the solids (Submit); until then the window shows the horizon's colour.
+        if (backdrop) Raylib.ClearBackground(SceneLighting.Horizon.ToRaylib());
+        // Without its own program the backdrop is drawn first, with the library's, which sits at the near end.
+        if (backdrop && !_backdrop.Valid) DrawBackdrop(view);
         _recording = Recording;
         _recording?.Begin(view, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _shader.Recording = _recording;
-        try { Submit(view, lighting, engine.Time.UnscaledTime); }
+        try { Submit(view, lighting, engine.Time.UnscaledTime, backdrop && _backdrop.Valid); }
         finally
         {
             _recording = null;
@@ -150,13 +154,21 @@ public sealed partial class SceneRenderer : IDisposable
     /// The sky and the sea, drawn flat behind everything: a sky gradient above the horizon and the water
     /// below it, light toward the horizon and deeper near the viewer. A full-screen pass of plain colour
     /// is the cheapest thing a software renderer can draw; the waves on it are small instanced ripples.
+    /// Drawn after the solids and before anything blended, at the far end of the depth range, it fills
+    /// only the pixels the solids left: the same picture as drawing it first, for less.
     /// </summary>
     private void DrawBackdrop(in CameraView view)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Raylib.ClearBackground(SceneLighting.Horizon.ToRaylib());
-        // The backdrop covers the window, so nothing shows through it: blending it would only cost time.
+        // The backdrop covers what is left of the window, so nothing shows through it: blending it would only cost time.
         Rlgl.DisableColorBlend();
+        bool own = _backdrop.Valid;
+        if (own)
+        {
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            Raylib.BeginShaderMode(_backdrop.Shader);
+        }
         float horizon = HorizonRow(view, h);
         int sky = (int)Math.Clamp(horizon, 0, h);
         if (sky > 0) Raylib.DrawRectangleGradientV(0, 0, w, sky, SceneLighting.SkyTop.ToRaylib(), SceneLighting.Horizon.ToRaylib());
@@ -169,6 +181,12 @@ public sealed partial class SceneRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+        if (own)
+        {
+            Raylib.EndShaderMode();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
     }
 
     /// <summary>The window row (from the top) of the horizon: where the view's flat forward direction meets the sky.</summary>
@@ -189,7 +207,7 @@ public sealed partial class SceneRenderer : IDisposable
         return null;
     }
 
-    private void Submit(in CameraView view, in SceneLighting lighting, float time)
+    private void Submit(in CameraView view, in SceneLighting lighting, float time, bool backdrop = false)
     {
         Rlgl.DrawRenderBatchActive(); // the sky goes first
         Rlgl.EnableDepthTest();
@@ -205,6 +223,12 @@ public sealed partial class SceneRenderer : IDisposable
         // Solids first: the water behind them is then rejected by the depth test before it is shaded.
         _shader.SetMode(ShadeMode.Lit);
         foreach (var b in _opaque.Values) Draw(b);
+        if (backdrop)
+        {
+            _shader.End();
+            DrawBackdrop(view);
+            _shader.Begin();
+        }
 
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -273,6 +297,7 @@ public sealed partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         _shader.Dispose();
+        _backdrop.Dispose();
         foreach (var m in _builtIn.Values) m.Dispose();
         foreach (var (shape, m) in _figureShapes)
             if (shape != FigureShape.Box) m.Dispose();
