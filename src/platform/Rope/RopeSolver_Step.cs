@@ -338,9 +338,7 @@ public sealed partial class RopeSolver
         {
             // Pair each pin with the next pin along the rope.
             ref var a = ref _pins[p];
-            int next = -1;
-            for (int q = pinStart; q < pinStart + pinCount; q++)
-                if (_pins[q].Index > a.Index && (next < 0 || _pins[q].Index < _pins[next].Index)) next = q;
+            int next = NextPin(a.Index, pinStart, pinCount);
             if (next < 0) continue;
             ref var b = ref _pins[next];
             float rest = _baseArc[b.Index] - _baseArc[a.Index];
@@ -430,9 +428,7 @@ public sealed partial class RopeSolver
         for (int p = pinStart; p < pinStart + pinCount; p++)
         {
             ref var a = ref _pins[p];
-            int next = -1;
-            for (int q = pinStart; q < pinStart + pinCount; q++)
-                if (_pins[q].Index > a.Index && (next < 0 || _pins[q].Index < _pins[next].Index)) next = q;
+            int next = NextPin(a.Index, pinStart, pinCount);
             if (next < 0) continue;
             ref var b = ref _pins[next];
             float rest = _baseArc[b.Index] - _baseArc[a.Index];
@@ -613,5 +609,14 @@ public sealed partial class RopeSolver
             rope.UnstableReported = true;
             Engine?.Logger.Warning($"RopeSolver : rope \"{rope.Name}\" became unstable and was put back to its last stable state");
         }
+    }
+
+    /// <summary>The pin of a rope's run that comes next along the rope after the particle <paramref name="index"/>; -1 at the last.</summary>
+    private int NextPin(int index, int pinStart, int pinCount)
+    {
+        int next = -1;
+        for (int q = pinStart; q < pinStart + pinCount; q++)
+            if (_pins[q].Index > index && (next < 0 || _pins[q].Index < _pins[next].Index)) next = q;
+        return next;
     }
 }
